@@ -1,0 +1,30 @@
+using Threadline.Platform;
+
+namespace Threadline.Desktop;
+
+/// <summary>The --headless mode: the scene stepped on the fixed 30 fps clock, no window, no Raylib.</summary>
+internal static class HeadlessRun
+{
+    public static int Run(World world, HostOptions o)
+    {
+        world.Screen.Width = o.Width;
+        world.Screen.Height = o.Height;
+        world.LoadSceneNow(o.Scene, new SceneOptions(o.Seed, o.Demo));
+        int frames = o.Frames ?? 300;
+        var demo = world.Get<IDemoScript>();
+        for (int i = 0; i < frames; i++)
+        {
+            world.Step(1f / Math.Max(1, world.TargetFrameRate));
+            if (demo is { IsFinished: true }) break;
+        }
+        if (o.Screenshot is not null) Console.Error.WriteLine("threadline: --screenshot needs a window; ignored with --headless.");
+        int errors = world.Log.Entries.Count(e => e.Level == LogLevel.Error);
+        Console.WriteLine($"headless: scene {world.ActiveScene.Name}, {world.FrameCount} frames, {world.Time:0.00} s of game time, {errors} error line(s)");
+        if (demo is not null)
+        {
+            Console.WriteLine(demo.Report);
+            return demo.Succeeded ? 0 : 1;
+        }
+        return 0;
+    }
+}

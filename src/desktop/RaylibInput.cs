@@ -1,0 +1,78 @@
+using System.Numerics;
+using Raylib_cs;
+using Threadline.Platform;
+using Key = Threadline.Platform.Key;
+
+namespace Threadline.Desktop;
+
+/// <summary>Reads Raylib's keyboard, mouse and gamepad into the world's input state at the start of each frame.</summary>
+internal sealed class RaylibInput : FrameSystem
+{
+    private static readonly (Key Key, KeyboardKey Ray)[] keys = BuildKeys();
+    private bool firstMouse = true;
+
+    public override FramePhase Phase => FramePhase.BeginFrame;
+    public override int Order => -100;
+
+    public override void Run()
+    {
+        var s = World.Input;
+        foreach (var (key, ray) in keys) s.SetKey(key, Raylib.IsKeyDown(ray));
+        s.PointerPosition = Raylib.GetMousePosition();
+        var delta = Raylib.GetMouseDelta();
+        // The first delta after the window gains the pointer jumps from wherever it was: ignore it.
+        if (firstMouse) { delta = Vector2.Zero; firstMouse = false; }
+        s.PointerDelta = delta;
+        s.Wheel = Raylib.GetMouseWheelMove();
+        s.SetPointerButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        s.SetPointerButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        s.SetPointerButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+
+        float h = Axis(KeyboardKey.D, KeyboardKey.A), v = Axis(KeyboardKey.W, KeyboardKey.S);
+        float camH = Axis(KeyboardKey.Right, KeyboardKey.Left), camV = Axis(KeyboardKey.Up, KeyboardKey.Down);
+        bool jump = Raylib.IsKeyDown(KeyboardKey.Space), climb = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            h = Pick(h, Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+            v = Pick(v, -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            camH = Pick(camH, Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX));
+            camV = Pick(camV, -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+            jump |= Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
+            climb |= Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger1) || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger1);
+        }
+        if (Raylib.IsMouseButtonDown(MouseButton.Right))
+        {
+            camH = Pick(camH, delta.X * 0.1f);
+            camV = Pick(camV, -delta.Y * 0.1f);
+        }
+        s.SetAxis("Horizontal", h);
+        s.SetAxis("Vertical", v);
+        s.SetAxis("Horizontal Camera", camH);
+        s.SetAxis("Vertical Camera", camV);
+        s.SetButton("Jump", jump);
+        s.SetButton("Climb", climb);
+    }
+
+    private static float Axis(KeyboardKey plus, KeyboardKey minus) =>
+        (Raylib.IsKeyDown(plus) ? 1f : 0f) - (Raylib.IsKeyDown(minus) ? 1f : 0f);
+
+    private static float Pick(float a, float b) => MathF.Abs(b) > MathF.Abs(a) && MathF.Abs(b) > 0.15f ? b : a;
+
+    private static (Key, KeyboardKey)[] BuildKeys()
+    {
+        var list = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((Key.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        list.AddRange([
+            (Key.Space, KeyboardKey.Space), (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter),
+            (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.UpArrow, KeyboardKey.Up), (Key.DownArrow, KeyboardKey.Down),
+            (Key.LeftArrow, KeyboardKey.Left), (Key.RightArrow, KeyboardKey.Right),
+        ]);
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,76 @@
+using Raylib_cs;
+using Threadline.Platform;
+
+namespace Threadline.Desktop;
+
+/// <summary>The window host: a Raylib window at the game's frame rate, the scene drawn from the main camera, input from keyboard, mouse and gamepad.</summary>
+internal static class WindowHost
+{
+    public static int Run(World world, HostOptions o)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (o.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(o.Width, o.Height, "Threadline");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("threadline: no window could be opened (is there a display?). Try --headless.");
+            return 4;
+        }
+        // Escape is the game's own key (it opens the pause panel); only closing the window quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        world.AddSystem(new RaylibInput());
+        var renderer = new SceneRenderer();
+        var drawSystem = world.AddSystem(new DrawSystem(renderer));
+        try
+        {
+            UpdateScreen(world);
+            world.LoadSceneNow(o.Scene, new SceneOptions(o.Seed, o.Demo));
+            int frame = 0;
+            int fps = -1;
+            while (!Raylib.WindowShouldClose())
+            {
+                if (fps != world.TargetFrameRate) { fps = world.TargetFrameRate; Raylib.SetTargetFPS(fps); }
+                UpdateScreen(world);
+                // A stall (window drag, debugger) is taken as one long frame, capped so physics stays sane.
+                float dt = Math.Min(Raylib.GetFrameTime(), 0.25f);
+                if (frame == 0) dt = 1f / Math.Max(1, fps);
+                Raylib.BeginDrawing();
+                world.Step(dt);
+                frame++;
+                var demo = world.Get<IDemoScript>();
+                bool last = (o.Frames.HasValue && frame >= o.Frames.Value) || demo is { IsFinished: true };
+                // Read the frame back before the buffers swap, while it is still the one drawn.
+                if (last && o.Screenshot is not null) Screenshot.Save(o.Screenshot);
+                Raylib.EndDrawing();
+                if (last) break;
+            }
+            var script = world.Get<IDemoScript>();
+            if (script is not null)
+            {
+                Console.WriteLine(script.Report);
+                return script.Succeeded ? 0 : 1;
+            }
+            _ = drawSystem;
+            return 0;
+        }
+        finally
+        {
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void UpdateScreen(World world)
+    {
+        world.Screen.Width = Raylib.GetScreenWidth();
+        world.Screen.Height = Raylib.GetScreenHeight();
+    }
+
+    private sealed class DrawSystem(SceneRenderer renderer) : FrameSystem
+    {
+        public override FramePhase Phase => FramePhase.Draw;
+        public override void Run() => renderer.Draw(World);
+    }
+}

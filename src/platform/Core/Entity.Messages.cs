@@ -1,0 +1,78 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Threadline.Platform;
+
+// Named messages: a call by operation name to every component of one entity.
+public sealed partial class Entity
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> messageTargets = new();
+
+    /// <summary>
+    /// Calls the operation <paramref name="methodName"/> on every component of this entity that has one
+    /// taking no argument or one argument that <paramref name="argument"/> fits. Hidden entities receive nothing.
+    /// When no component has the operation, one log line says so and nothing else happens.
+    /// </summary>
+    /// <returns>The number of components that received the message.</returns>
+    public int SendMessage(string methodName, object? argument = null)
+    {
+        ArgumentNullException.ThrowIfNull(methodName);
+        if (destroyed || (world is not null && !activeInHierarchy)) return 0;
+        int received = 0;
+        var snapshot = components.ToArray();
+        foreach (var c in snapshot)
+        {
+            if (c.IsDestroyed) continue;
+            foreach (var m in MessageTargets(c.GetType(), methodName))
+            {
+                var ps = m.GetParameters();
+                object?[]? args;
+                if (ps.Length == 0) args = null;
+                else if (Fits(ps[0].ParameterType, argument)) args = [argument];
+                else continue;
+                received++;
+                try { m.Invoke(c, args); }
+                catch (TargetInvocationException tie) when (tie.InnerException is not null)
+                {
+                    if (world is not null) world.ReportError(tie.InnerException, c);
+                    else throw;
+                }
+                break;
+            }
+        }
+        if (received == 0) Log.Info($"SendMessage {methodName} has no receiver!");
+        return received;
+    }
+
+    private static bool Fits(Type p, object? arg) =>
+        arg is null ? !p.IsValueType || Nullable.GetUnderlyingType(p) is not null : p.IsInstanceOfType(arg);
+
+    internal static MethodInfo[] MessageTargets(Type t, string name) => messageTargets.GetOrAdd((t, name), static key =>
+    {
+        var (type, n) = key;
+        var found = new List<MethodInfo>();
+        for (var x = type; x is not null && x != typeof(object); x = x.BaseType)
+            foreach (var m in x.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (m.Name == n && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition
+                    && !found.Exists(f => f.GetBaseDefinition() == m.GetBaseDefinition()))
+                    found.Add(m);
+        // Prefer one-argument forms so an argument is delivered when a method takes it.
+        found.Sort((a, b) => b.GetParameters().Length.CompareTo(a.GetParameters().Length));
+        return found.ToArray();
+    });
+
+    /// <summary>The first active entity with this name in the current world's loaded scenes.</summary>
+    public static Entity? Find(string name) => Engine.World?.Find(name);
+
+    /// <summary>The first active entity with this tag.</summary>
+    public static Entity? FindWithTag(string tag) => Engine.World?.FindWithTag(tag);
+
+    /// <summary>Every active entity with this tag.</summary>
+    public static List<Entity> FindGameObjectsWithTag(string tag) => Engine.World?.FindAllWithTag(tag) ?? new List<Entity>();
+
+    /// <summary>The first component of type <typeparamref name="T"/> in the current world's loaded scenes.</summary>
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => Engine.World?.FindComponent<T>(includeInactive);
+
+    /// <summary>The template at a resource path, or null.</summary>
+    public static Entity? LoadTemplate(string path) => Engine.RequireWorld.Templates.Load(path);
+}

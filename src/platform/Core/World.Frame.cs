@@ -1,0 +1,142 @@
+namespace Threadline.Platform;
+
+// The frame loop and the clock that feeds timed calls, routines and tweens.
+public sealed partial class World
+{
+    private float timeScale = 1f;
+    private float fixedAccumulator;
+    private bool inFixedStep;
+
+    /// <summary>Seconds of game time in a physics step.</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>The most physics steps one frame may take, so a long frame cannot spiral.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 8;
+
+    /// <summary>The frame rate the game asks the host for (the game asks for 30).</summary>
+    public int TargetFrameRate { get; set; } = 30;
+
+    /// <summary>Game-time scale: 0 freezes timed calls, scaled waits, tweens and physics.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = float.IsFinite(value) && value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be finite and not negative.");
+    }
+
+    /// <summary>Game seconds of the current frame (the fixed step inside FixedUpdate).</summary>
+    public float DeltaTime => inFixedStep ? FixedDeltaTime * timeScale : ScaledFrameDelta;
+
+    private float ScaledFrameDelta { get; set; }
+
+    /// <summary>Real seconds of the current frame.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Game seconds since the world began.</summary>
+    public float Time { get; private set; }
+
+    /// <summary>Real seconds since the world began.</summary>
+    public float UnscaledTime { get; private set; }
+
+    /// <summary>Frames begun since the world began.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>True while the physics steps of the frame run.</summary>
+    public bool InFixedStep => inFixedStep;
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds, in the order <see cref="FramePhase"/> documents.</summary>
+    public void Step(float unscaledDelta)
+    {
+        if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0) unscaledDelta = 0;
+        Engine.SetCurrent(this);
+        FrameCount++;
+        UnscaledDeltaTime = unscaledDelta;
+        ScaledFrameDelta = unscaledDelta * timeScale;
+        Time += ScaledFrameDelta;
+        UnscaledTime += unscaledDelta;
+
+        ApplyPendingChanges();
+        RunSystems(FramePhase.BeginFrame);
+        RunPhysics();
+        RunUpdate();
+        RunSystems(FramePhase.Input);
+        RunLateUpdate();
+        RunSystems(FramePhase.Animation);
+        TimedCalls.Run();
+        RunDelayedDestroys();
+        Routines.Run(endOfFrame: false);
+        RunSystems(FramePhase.Tweens);
+        RunSystems(FramePhase.Draw);
+        Routines.Run(endOfFrame: true);
+        RunSystems(FramePhase.EndFrame);
+        Input.EndFrame();
+        if (pendingLoad is not null) PerformPendingLoad();
+    }
+
+    private void RunPhysics()
+    {
+        fixedAccumulator += ScaledFrameDelta;
+        float step = FixedDeltaTime;
+        if (step <= 0) return;
+        int steps = 0;
+        // A little slack so that 0.02 s accumulated out of float sums still counts as one step.
+        while (fixedAccumulator >= step - 1e-6f)
+        {
+            if (steps == MaxFixedStepsPerFrame)
+            {
+                fixedAccumulator = 0; // drop the backlog rather than spiral
+                break;
+            }
+            fixedAccumulator -= step;
+            steps++;
+            inFixedStep = true;
+            try
+            {
+                int n = fixedList.Count;
+                for (int i = 0; i < n; i++)
+                {
+                    var c = fixedList[i];
+                    if (c is null) continue;
+                    try { c.InvokeFixedUpdate(); }
+                    catch (Exception ex) { ReportError(ex, c); }
+                }
+                RunSystems(FramePhase.FixedStep);
+            }
+            finally { inFixedStep = false; }
+        }
+    }
+
+    private void RunUpdate()
+    {
+        int n = updateList.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = updateList[i];
+            if (c is null) continue;
+            try { c.InvokeUpdate(); }
+            catch (Exception ex) { ReportError(ex, c); }
+        }
+    }
+
+    private void RunLateUpdate()
+    {
+        int n = lateList.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = lateList[i];
+            if (c is null) continue;
+            try { c.InvokeLateUpdate(); }
+            catch (Exception ex) { ReportError(ex, c); }
+        }
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var s = systems[i];
+            if (s.Phase != phase) continue;
+            try { s.Run(); }
+            catch (Exception ex) { ReportError(ex, s); }
+        }
+    }
+}

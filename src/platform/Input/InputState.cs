@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace Threadline.Platform;
+
+/// <summary>
+/// What the player is pressing this frame: keys, named buttons and axes, and the pointer. A host (the window
+/// or a test) writes it before the frame's updates; the game reads it through <see cref="Input"/>.
+/// Presses and releases of a frame are cleared at the frame's end.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> held = new();
+    private readonly HashSet<Key> down = new();
+    private readonly HashSet<Key> up = new();
+    private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
+    private readonly HashSet<string> buttonsHeld = new(StringComparer.Ordinal);
+    private readonly HashSet<string> buttonsDown = new(StringComparer.Ordinal);
+    private readonly HashSet<string> buttonsUp = new(StringComparer.Ordinal);
+    private readonly bool[] pointerHeld = new bool[3];
+    private readonly bool[] pointerDown = new bool[3];
+    private readonly bool[] pointerUp = new bool[3];
+
+    /// <summary>Pointer position in screen pixels, origin top left.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>Pointer movement this frame in pixels.</summary>
+    public Vector2 PointerDelta { get; set; }
+
+    /// <summary>Mouse wheel movement this frame.</summary>
+    public float Wheel { get; set; }
+
+    public void Press(Key key)
+    {
+        if (held.Add(key)) down.Add(key);
+    }
+
+    public void Release(Key key)
+    {
+        if (held.Remove(key)) up.Add(key);
+    }
+
+    /// <summary>Sets a key's held state, recording a press or release when it changes.</summary>
+    public void SetKey(Key key, bool isHeld)
+    {
+        if (isHeld) Press(key); else Release(key);
+    }
+
+    public bool GetKey(Key key) => held.Contains(key);
+    public bool GetKeyDown(Key key) => down.Contains(key);
+    public bool GetKeyUp(Key key) => up.Contains(key);
+
+    /// <summary>Sets a named axis, clamped to -1..1; a non-finite value reads as 0.</summary>
+    public void SetAxis(string name, float value) => axes[name] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+
+    /// <summary>A named axis in -1..1, 0 when nothing sets it.</summary>
+    public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
+
+    /// <summary>Sets a named button's held state.</summary>
+    public void SetButton(string name, bool isHeld)
+    {
+        if (isHeld) { if (buttonsHeld.Add(name)) buttonsDown.Add(name); }
+        else if (buttonsHeld.Remove(name)) buttonsUp.Add(name);
+    }
+
+    public bool GetButton(string name) => buttonsHeld.Contains(name);
+    public bool GetButtonDown(string name) => buttonsDown.Contains(name);
+    public bool GetButtonUp(string name) => buttonsUp.Contains(name);
+
+    /// <summary>Sets a pointer button (0 left, 1 right, 2 middle).</summary>
+    public void SetPointerButton(int button, bool isHeld)
+    {
+        if ((uint)button > 2) return;
+        if (isHeld && !pointerHeld[button]) pointerDown[button] = true;
+        if (!isHeld && pointerHeld[button]) pointerUp[button] = true;
+        pointerHeld[button] = isHeld;
+    }
+
+    public bool GetPointer(int button) => (uint)button <= 2 && pointerHeld[button];
+    public bool GetPointerDown(int button) => (uint)button <= 2 && pointerDown[button];
+    public bool GetPointerUp(int button) => (uint)button <= 2 && pointerUp[button];
+
+    internal void EndFrame()
+    {
+        if (down.Count > 0) down.Clear();
+        if (up.Count > 0) up.Clear();
+        if (buttonsDown.Count > 0) buttonsDown.Clear();
+        if (buttonsUp.Count > 0) buttonsUp.Clear();
+        Array.Clear(pointerDown);
+        Array.Clear(pointerUp);
+        PointerDelta = Vector2.Zero;
+        Wheel = 0;
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace Threadline.Platform;
+
+/// <summary>A perspective camera looking along its entity's forward. The main camera is the first active one tagged "MainCamera".</summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClip { get; set; } = 0.3f;
+    public float FarClip { get; set; } = 1000f;
+
+    /// <summary>The sky colour the view is cleared to.</summary>
+    public Color Background { get; set; } = new(0.53f, 0.72f, 0.9f);
+
+    /// <summary>Width over height of the screen.</summary>
+    public float Aspect
+    {
+        get
+        {
+            var s = World?.Screen;
+            return s is null || s.Height <= 0 ? 16f / 9f : (float)s.Width / s.Height;
+        }
+    }
+
+    /// <summary>The first active, enabled camera tagged "MainCamera" (else any active camera), or null.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            var w = Engine.World;
+            if (w is null) return null;
+            Camera? any = null;
+            foreach (var c in w.FindComponents<Camera>())
+            {
+                if (!c.IsActiveAndEnabled) continue;
+                if (c.Entity.Tag == "MainCamera") return c;
+                any ??= c;
+            }
+            return any;
+        }
+    }
+
+    /// <summary>The ray from the camera through a screen point in pixels (origin top left), starting on the near plane.</summary>
+    public Ray ScreenPointToRay(Vector2 screenPoint)
+    {
+        var s = World?.Screen ?? new ScreenInfo();
+        float nx = s.Width > 0 ? screenPoint.X / s.Width * 2f - 1f : 0f;
+        float ny = s.Height > 0 ? 1f - screenPoint.Y / s.Height * 2f : 0f;
+        float tan = MathF.Tan(FieldOfView * 0.5f * Maths.Deg2Rad);
+        var local = new Vector3(nx * tan * Aspect, ny * tan, 1f);
+        var dir = Vector3.Normalize(Transform.TransformDirection(local));
+        return new Ray(Transform.Position + dir * NearClip, dir);
+    }
+
+    /// <summary>The screen point (pixels, origin top left) and depth of a world point; depth is negative behind the camera.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var s = World?.Screen ?? new ScreenInfo();
+        var local = Transform.InverseTransformDirection(world - Transform.Position);
+        float tan = MathF.Tan(FieldOfView * 0.5f * Maths.Deg2Rad);
+        if (MathF.Abs(local.Z) < 1e-6f) local.Z = 1e-6f;
+        float nx = local.X / (local.Z * tan * Aspect);
+        float ny = local.Y / (local.Z * tan);
+        return new Vector3((nx + 1f) / 2f * s.Width, (1f - ny) / 2f * s.Height, local.Z);
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Threadline.Platform;
+
+/// <summary>
+/// Triangle geometry in local space: positions, normals, texture coordinates and indices. The primitives
+/// follow the usual sizes: a 1 m cube, a sphere 1 m across, a capsule and a cylinder 1 m across and 2 m
+/// tall, and a 10 m square plane facing up, all centred on the origin.
+/// </summary>
+public sealed class Mesh
+{
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices)
+    {
+        if (vertices.Length != normals.Length || vertices.Length != uvs.Length)
+            throw new ArgumentException("Vertices, normals and texture coordinates must have the same count.");
+        if (indices.Length % 3 != 0) throw new ArgumentException("Indices must come in triangles.");
+        foreach (var i in indices)
+            if ((uint)i >= vertices.Length) throw new ArgumentException($"Index {i} is outside the {vertices.Length} vertices.");
+        Name = name; Vertices = vertices; Normals = normals; Uvs = uvs; Indices = indices;
+        var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
+        foreach (var v in vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        BoundsMin = vertices.Length > 0 ? min : Vector3.Zero;
+        BoundsMax = vertices.Length > 0 ? max : Vector3.Zero;
+    }
+
+    public string Name { get; }
+    public Vector3[] Vertices { get; }
+    public Vector3[] Normals { get; }
+    public Vector2[] Uvs { get; }
+    public int[] Indices { get; }
+    public Vector3 BoundsMin { get; }
+    public Vector3 BoundsMax { get; }
+
+    private static Mesh? cube, sphere, capsule, cylinder, plane, quad;
+
+    public static Mesh Cube => cube ??= MeshBuilder.Box(Vector3.One, "Cube");
+    public static Mesh Sphere => sphere ??= MeshBuilder.Sphere(0.5f, 16, 24, "Sphere");
+    public static Mesh Capsule => capsule ??= MeshBuilder.Capsule(0.5f, 2f, 12, 20, "Capsule");
+    public static Mesh Cylinder => cylinder ??= MeshBuilder.Cylinder(0.5f, 2f, 20, "Cylinder");
+    public static Mesh Plane => plane ??= MeshBuilder.Plane(10f, "Plane");
+
+    /// <summary>A 1 m square facing -Z (toward a camera looking along +Z), for billboards.</summary>
+    public static Mesh Quad => quad ??= MeshBuilder.Quad(1f, "Quad");
+}

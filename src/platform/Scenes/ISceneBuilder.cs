@@ -1,0 +1,12 @@
+namespace Threadline.Platform;
+
+/// <summary>Builds a named scene's entities into the world's freshly made active scene.</summary>
+/// <remarks>Classes with a parameterless constructor are found by <see cref="SceneRegistry.RegisterAll(System.Reflection.Assembly)"/>.</remarks>
+public interface ISceneBuilder
+{
+    /// <summary>The name the scene is loaded by.</summary>
+    string SceneName { get; }
+
+    /// <summary>Creates the scene's entities. <see cref="Engine.World"/> is the world being built.</summary>
+    void Build(World world, SceneOptions options);
+}
