@@ -61,7 +61,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
     }
 
-    public void Draw(World world)
+    public void Draw(World world, IReadOnlyList<IDrawPass> passes)
     {
         var cam = Camera.Main;
         var bg = cam?.Background ?? new Color(0.1f, 0.1f, 0.12f);
@@ -89,6 +89,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var scene in world.LoadedScenes)
             foreach (var root in scene.RootEntities) Collect(root);
         foreach (var r in renderers) DrawOne(r);
+        foreach (var p in passes) p.Draw3D(world, rc, this);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }

@@ -22,7 +22,10 @@ internal static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         world.AddSystem(new RaylibInput());
         var renderer = new SceneRenderer();
-        var drawSystem = world.AddSystem(new DrawSystem(renderer));
+        var passes = Discover<IDrawPass>().OrderBy(p => p.Order).ToList();
+        var services = Discover<IHostService>();
+        foreach (var svc in services) svc.Attach(world);
+        var drawSystem = world.AddSystem(new DrawSystem(renderer, passes));
         try
         {
             UpdateScreen(world);
@@ -57,6 +60,8 @@ internal static class WindowHost
         }
         finally
         {
+            foreach (var p in passes) p.Dispose();
+            foreach (var svc in services) svc.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
         }
@@ -68,9 +73,20 @@ internal static class WindowHost
         world.Screen.Height = Raylib.GetScreenHeight();
     }
 
-    private sealed class DrawSystem(SceneRenderer renderer) : FrameSystem
+    private static List<T> Discover<T>() where T : class =>
+        typeof(WindowHost).Assembly.GetTypes()
+            .Where(t => !t.IsAbstract && !t.IsInterface && typeof(T).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
+            .Select(t => (T)Activator.CreateInstance(t)!)
+            .ToList();
+
+    private sealed class DrawSystem(SceneRenderer renderer, List<IDrawPass> passes) : FrameSystem
     {
         public override FramePhase Phase => FramePhase.Draw;
-        public override void Run() => renderer.Draw(World);
+
+        public override void Run()
+        {
+            renderer.Draw(World, passes);
+            foreach (var p in passes) p.Draw2D(World, renderer);
+        }
     }
 }
