@@ -1,0 +1,103 @@
+namespace Threadline.Tests.core;
+
+public sealed class ManagerVarsTests : IDisposable
+{
+    private static readonly string Authored = File.ReadAllText(DataFiles.PathOf(ManagerVars.ResourcePath));
+
+    public ManagerVarsTests() => ManagerVars.ResetForTests();
+
+    public void Dispose() => ManagerVars.ResetForTests();
+
+    [Fact]
+    public void The_authored_asset_holds_what_the_game_relies_on()
+    {
+        var mv = ManagerVars.GetManagerVars();
+        Assert.True(mv.achievementInfos.Length >= 3);
+        Assert.True(mv.playerInfo.skinInfos.Length >= 2);
+        Assert.Equal(2, mv.playerInfo.SkillP.Length);
+        Assert.Contains(mv.res.effectInfo, e => e.effectType == JinnegEffectType.恢复效果);
+        Assert.Contains(mv.res.effectInfo, e => e.effectType == JinnegEffectType.升级特效);
+        Assert.All(mv.audioInfo, a => Assert.NotNull(a.audioClip));
+        Assert.NotNull(mv.playerInfo.nowUseMarital);
+    }
+
+    [Fact]
+    public void Loading_again_returns_the_same_object_so_changes_are_seen_everywhere_within_a_run()
+    {
+        var first = ManagerVars.GetManagerVars();
+        int coins = first.playerInfo.playerCoin;
+        first.playerInfo.playerCoin += 50;
+        first.playerInfo.skinInfos[1].isLock = true;      // value records are changed in place
+        first.playerInfo.skillS[0].islock = false;
+        var again = ManagerVars.GetManagerVars();
+        Assert.Same(first, again);
+        Assert.Equal(coins + 50, again.playerInfo.playerCoin);
+        Assert.True(again.playerInfo.skinInfos[1].isLock);
+        Assert.False(again.playerInfo.skillS[0].islock);
+    }
+
+    [Fact]
+    public void A_new_run_starts_from_the_authored_values()
+    {
+        var first = ManagerVars.GetManagerVars();
+        int coins = first.playerInfo.playerCoin;
+        first.playerInfo.playerCoin = 1;
+        ManagerVars.ResetForTests();                        // as a restart of the process
+        Assert.Equal(coins, ManagerVars.GetManagerVars().playerInfo.playerCoin);
+    }
+
+    [Theory]
+    [InlineData("\"leve\": 1,", "", "playerInfo.leve: missing")]
+    [InlineData("\"leve\": 1,", "\"leve\": \"one\",", "playerInfo.leve: expected a whole number, found text \"one\"")]
+    [InlineData("\"audioClip\": \"bgm\"", "\"audioClip\": \"trumpet\"", "audioInfo[0].audioClip: unknown sound 'trumpet'")]
+    [InlineData("\"audioType\": \"BG\"", "\"audioType\": \"LOUD\"", "audioInfo[0].audioType: expected one of")]
+    [InlineData("\"bloodStength\": 0.6", "\"bloodStength\": 6", "playerInfo.skinInfos[0].bloodStength: expected a number from 0 to 1")]
+    [InlineData("\"nowUseMarital\": \"stripes:#D23C3C:#283CA0\"", "\"nowUseMarital\": \"plaid:#D23C3C\"", "playerInfo.nowUseMarital: 'plaid:#D23C3C' is not a picture description")]
+    [InlineData("\"signTime\": \"\"", "\"signTime\": \"2026-01-01\"", "signInfo.signTime: '2026-01-01' is not a date")]
+    public void A_broken_field_is_reported_in_one_line_naming_the_file_and_the_field(string find, string replace, string expected)
+    {
+        Assert.Contains(find, Authored, StringComparison.Ordinal);
+        var text = ReplaceFirst(Authored, find, replace);
+        var ex = Assert.Throws<GameDataException>(() => ManagerVarsLoader.Parse(text, "data/MangerVars.json"));
+        Assert.StartsWith("data/MangerVars.json: ", ex.Message, StringComparison.Ordinal);
+        Assert.Contains(expected, ex.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', ex.Message);
+    }
+
+    [Fact]
+    public void Missing_rows_the_game_relies_on_are_reported()
+    {
+        var oneSkill = ReplaceFirst(Authored, "{ \"effectType\": \"持物攻击\", \"effectsprite\": \"ring:#B4F03C:#5A8C14\", \"lv\": 1 }", "");
+        oneSkill = ReplaceFirst(oneSkill, "\"lv\": 1 },", "\"lv\": 1 }");
+        var ex = Assert.Throws<GameDataException>(() => ManagerVarsLoader.Parse(oneSkill, "f.json"));
+        Assert.Equal("f.json: playerInfo.SkillP: needs exactly 2 ordinary skills, found 1.", ex.Message);
+
+        var noLevelUp = ReplaceFirst(Authored, "{ \"effectType\": \"升级特效\", \"effect\": \"Effects/LevelUp\" }", "{ \"effectType\": \"黑洞\", \"effect\": \"Effects/LevelUp\" }");
+        ex = Assert.Throws<GameDataException>(() => ManagerVarsLoader.Parse(noLevelUp, "f.json"));
+        Assert.Contains("res.effectInfo: needs an entry for effect kind 5", ex.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[]")]
+    [InlineData("")]
+    public void Text_that_is_not_the_asset_is_reported_without_a_crash(string text)
+    {
+        var ex = Assert.Throws<GameDataException>(() => ManagerVarsLoader.Parse(text, "f.json"));
+        Assert.StartsWith("f.json: ", ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_missing_file_is_reported_by_name()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "threadline-no-such-file.json");
+        var ex = Assert.Throws<GameDataException>(() => ManagerVarsLoader.LoadFile(path));
+        Assert.Contains("threadline-no-such-file.json", ex.Message, StringComparison.Ordinal);
+    }
+
+    private static string ReplaceFirst(string s, string find, string replace)
+    {
+        int i = s.IndexOf(find, StringComparison.Ordinal);
+        return i < 0 ? s : s[..i] + replace + s[(i + find.Length)..];
+    }
+}
