@@ -1,0 +1,48 @@
+using System.Numerics;
+using Threadline.Platform;
+
+namespace Threadline;
+
+/// <summary>Builds the small cars of the city's traffic: a mover with a body and a cabin.</summary>
+public static class TrafficCars
+{
+    private static readonly Color[] Paints =
+    {
+        new(0.80f, 0.15f, 0.12f), new(0.12f, 0.35f, 0.75f), new(0.92f, 0.92f, 0.90f), new(0.95f, 0.75f, 0.10f),
+        new(0.15f, 0.55f, 0.30f), new(0.20f, 0.20f, 0.22f), new(0.55f, 0.58f, 0.62f), new(0.90f, 0.45f, 0.10f),
+    };
+
+    private static readonly Color Glass = new(0.18f, 0.22f, 0.28f);
+
+    /// <summary>A car set to drive <paramref name="route"/> from its start, under <paramref name="parent"/>.</summary>
+    public static TrafficMoveObject Create(RoadData route, TrafficSettings settings, string name, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(route);
+        ArgumentNullException.ThrowIfNull(settings);
+        var e = new Entity(name);
+        if (parent is not null) e.Transform.SetParent(parent, false);
+        e.Transform.Position = route.allPoint[0].pos;
+        var mover = e.AddComponent<TrafficMoveObject>();
+        mover._roadData = route;
+        mover.turnSpeed = settings.TurnSpeed;
+        mover.ObjectLength = settings.CarLength;
+        mover._maxspeed = settings.MaxSpeed;
+        if (settings.WithMeshes)
+        {
+            float len = settings.CarLength;
+            var paint = Paints[Rand.Range(0, Paints.Length)];
+            Part(e, "Body", new Vector3(0, 0.55f, 0), new Vector3(1.6f, 0.7f, len), paint);
+            Part(e, "Cabin", new Vector3(0, 1.15f, -0.1f * len), new Vector3(1.4f, 0.55f, len * 0.5f), Glass);
+        }
+        return mover;
+    }
+
+    private static void Part(Entity car, string name, Vector3 localPos, Vector3 size, Color color)
+    {
+        var p = new Entity(name);
+        p.Transform.SetParent(car.Transform, false);
+        p.Transform.LocalPosition = localPos;
+        p.Transform.LocalScale = size;
+        MeshRenderer.Add(p, Mesh.Cube, color);
+    }
+}
