@@ -20,6 +20,8 @@ internal static class HeadlessRun
         if (o.Screenshot is not null) Console.Error.WriteLine("threadline: --screenshot needs a window; ignored with --headless.");
         int errors = world.Log.Entries.Count(e => e.Level == LogLevel.Error);
         Console.WriteLine($"headless: scene {world.ActiveScene.Name}, {world.FrameCount} frames, {world.Time:0.00} s of game time, {errors} error line(s)");
+        if (world.Get<AudioMixer>() is { } mixer)
+            Console.WriteLine($"headless: {mixer.Events.Count(e => e.Kind is AudioEventKind.Play or AudioEventKind.OneShot)} sound(s) started, {mixer.Voices.Count} sounding at the end");
         if (demo is not null)
         {
             Console.WriteLine(demo.Report);

@@ -119,28 +119,33 @@ public static class SoundSynth
         return new AudioClip("death", s, Rate);
     }
 
-    // A short looping tune: a bass line and an arpeggio over four chords.
+    // A short looping tune: a bass line and an arpeggio over four chords. Every note fades in and out over a
+    // few milliseconds, so neither the note changes nor the loop's seam click.
     private static AudioClip Music()
     {
-        float beat = 0.25f;
+        const float beat = 0.25f;
         int[][] chords = [[57, 60, 64], [53, 57, 60], [48, 52, 55], [55, 59, 62]];
-        var s = Buffer(beat * 16 * chords.Length / 2);
+        const int stepsPerChord = 8;
         int per = (int)(beat * Rate);
-        for (int step = 0; step * per < s.Length; step++)
+        var s = new float[per * stepsPerChord * chords.Length];
+        int chordLen = per * stepsPerChord;
+        for (int i = 0; i < s.Length; i++)
         {
-            var chord = chords[step / 8 % chords.Length];
+            int step = i / per;
+            var chord = chords[step / stepsPerChord % chords.Length];
+            float tn = (float)(i % per) / Rate;           // time in the arpeggio note
+            float tc = (float)(i % chordLen) / Rate;      // time in the bass note
             float lead = Midi(chord[step % 3] + 12);
             float bass = Midi(chord[0] - 12);
-            for (int k = 0; k < per && step * per + k < s.Length; k++)
-            {
-                float t = (float)k / Rate;
-                float env = MathF.Exp(-t * 6);
-                s[step * per + k] = MathF.Sin(2 * MathF.PI * lead * t) * 0.22f * env
-                    + MathF.Sin(2 * MathF.PI * bass * t) * 0.18f;
-            }
+            float leadEnv = Edge(tn, beat, 0.004f) * MathF.Exp(-tn * 6);
+            float bassEnv = Edge(tc, beat * stepsPerChord, 0.02f);
+            s[i] = MathF.Sin(2 * MathF.PI * lead * tn) * 0.22f * leadEnv + MathF.Sin(2 * MathF.PI * bass * tc) * 0.18f * bassEnv;
         }
         return new AudioClip("bgm", s, Rate);
     }
+
+    // 0 at both ends of a note of length len, 1 inside, with linear ramps of length ramp.
+    private static float Edge(float t, float len, float ramp) => MathF.Min(1f, MathF.Min(t / ramp, (len - t) / ramp));
 
     private static float Midi(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
 }
