@@ -21,7 +21,13 @@ internal sealed unsafe class RaylibAudio : IHostService, IAudioDevice
 
     public void Attach(World world)
     {
-        // Raylib reports a missing device in several lines of its own; ours is the one that counts.
+        // Raylib (and ALSA below it) report a missing device in several lines of their own; ours is the one that
+        // counts, so a machine plainly without sound is not even asked.
+        if (LooksSilent())
+        {
+            world.Log.Warning("audio: no sound device found; the game runs without sound.");
+            return;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -32,6 +38,22 @@ internal sealed unsafe class RaylibAudio : IHostService, IAudioDevice
             return;
         }
         world.SetService<IAudioDevice>(this);
+    }
+
+    /// <summary>True on Linux when there is neither a sound server (PulseAudio, PipeWire) nor an ALSA playback device.</summary>
+    private static bool LooksSilent()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return false;
+        var run = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(run) && (File.Exists(Path.Combine(run, "pulse", "native")) || File.Exists(Path.Combine(run, "pipewire-0"))))
+            return false;
+        try
+        {
+            return !Directory.Exists("/dev/snd") || !Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*p").Any();
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     public void Start(AudioVoice voice)
