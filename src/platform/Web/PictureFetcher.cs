@@ -40,6 +40,7 @@ public sealed class PictureFetcher : IDisposable
     {
         ArgumentNullException.ThrowIfNull(handler);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(maxBytes, 256L * 1024 * 1024);
         ArgumentOutOfRangeException.ThrowIfNegative(maxRedirects);
         Timeout = timeout ?? DefaultTimeout;
         if (Timeout <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(timeout));
@@ -143,14 +144,15 @@ public sealed class PictureFetcher : IDisposable
 
     private async Task<(byte[] Body, int Count, bool Over)> ReadCapped(Stream stream, long? length, CancellationToken token)
     {
-        var buffer = new byte[(int)Math.Clamp(length ?? 64 * 1024, 1024, MaxBytes + 1)];
+        long cap = MaxBytes + 1;
+        var buffer = new byte[(int)Math.Clamp(length ?? 64 * 1024, Math.Min(1024, cap), cap)];
         int count = 0;
         while (true)
         {
             if (count == buffer.Length)
             {
                 if (count > MaxBytes) return (buffer, count, true);
-                Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, MaxBytes + 1));
+                Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, cap));
             }
             int n = await stream.ReadAsync(buffer.AsMemory(count), token).ConfigureAwait(false);
             if (n == 0) return (buffer, count, false);
