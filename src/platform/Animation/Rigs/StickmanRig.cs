@@ -1,0 +1,139 @@
+using System.Numerics;
+
+namespace Threadline.Platform;
+
+/// <summary>
+/// Builds the stick-figure humanoid: a tree of bone entities named after <see cref="HumanBodyBones"/>
+/// ("Hips", "LeftUpperArm", ...), each segment drawn as a capsule, about 1.8 m tall and standing with
+/// its feet at the root's origin, facing +Z. The head sphere is the child "Stickman_heads_sphere_07.001"
+/// of "Head"; its material takes the skin texture.
+/// </summary>
+public static class StickmanRig
+{
+    /// <summary>The head sphere's entity name.</summary>
+    public const string HeadSphereName = "Stickman_heads_sphere_07.001";
+
+    /// <summary>Suffix of the entities that draw the segments (they are not bones).</summary>
+    public const string MeshSuffix = "_mesh";
+
+    /// <summary>Top of the head above the feet, metres.</summary>
+    public const float Height = 1.78f;
+
+    private static readonly (string Bone, string Parent, Vector3 Local)[] Bones =
+    [
+        ("Hips", "", new(0, 0.94f, 0)),
+        ("Spine", "Hips", new(0, 0.10f, 0)),
+        ("Chest", "Spine", new(0, 0.20f, 0)),
+        ("Neck", "Chest", new(0, 0.22f, 0)),
+        ("Head", "Neck", new(0, 0.06f, 0)),
+        ("LeftShoulder", "Chest", new(-0.05f, 0.17f, 0)),
+        ("LeftUpperArm", "LeftShoulder", new(-0.13f, 0, 0)),
+        ("LeftLowerArm", "LeftUpperArm", new(0, -0.28f, 0.01f)),
+        ("LeftHand", "LeftLowerArm", new(0, -0.26f, 0.02f)),
+        ("RightShoulder", "Chest", new(0.05f, 0.17f, 0)),
+        ("RightUpperArm", "RightShoulder", new(0.13f, 0, 0)),
+        ("RightLowerArm", "RightUpperArm", new(0, -0.28f, 0.01f)),
+        ("RightHand", "RightLowerArm", new(0, -0.26f, 0.02f)),
+        ("LeftUpperLeg", "Hips", new(-0.10f, -0.04f, 0)),
+        ("LeftLowerLeg", "LeftUpperLeg", new(0, -0.42f, 0.015f)),
+        ("LeftFoot", "LeftLowerLeg", new(0, -0.42f, -0.015f)),
+        ("LeftToes", "LeftFoot", new(0, -0.05f, 0.13f)),
+        ("RightUpperLeg", "Hips", new(0.10f, -0.04f, 0)),
+        ("RightLowerLeg", "RightUpperLeg", new(0, -0.42f, 0.015f)),
+        ("RightFoot", "RightLowerLeg", new(0, -0.42f, -0.015f)),
+        ("RightToes", "RightFoot", new(0, -0.05f, 0.13f)),
+    ];
+
+    /// <summary>The limb segments a limp body is made of: bone, the bone its segment reaches to, and its radius.</summary>
+    public static IReadOnlyList<(string Bone, string To, float Radius)> Segments { get; } =
+    [
+        ("Hips", "Chest", 0.09f),
+        ("Chest", "Neck", 0.1f),
+        ("Neck", "Head", 0.035f),
+        ("LeftShoulder", "LeftUpperArm", 0.04f),
+        ("LeftUpperArm", "LeftLowerArm", 0.045f),
+        ("LeftLowerArm", "LeftHand", 0.04f),
+        ("RightShoulder", "RightUpperArm", 0.04f),
+        ("RightUpperArm", "RightLowerArm", 0.045f),
+        ("RightLowerArm", "RightHand", 0.04f),
+        ("LeftUpperLeg", "LeftLowerLeg", 0.06f),
+        ("LeftLowerLeg", "LeftFoot", 0.05f),
+        ("LeftFoot", "LeftToes", 0.04f),
+        ("RightUpperLeg", "RightLowerLeg", 0.06f),
+        ("RightLowerLeg", "RightFoot", 0.05f),
+        ("RightFoot", "RightToes", 0.04f),
+    ];
+
+    /// <summary>
+    /// Builds the figure's bones and capsules under <paramref name="root"/> (the entity that will carry the
+    /// animator). The head sphere's material gets <paramref name="skin"/> as its main texture when given.
+    /// </summary>
+    public static void Build(Entity root, StickmanLook look, Texture? skin = null)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(look);
+        var made = new Dictionary<string, Transform>(StringComparer.Ordinal);
+        foreach (var (bone, parent, local) in Bones)
+        {
+            var e = new Entity(bone);
+            e.Transform.SetParent(parent.Length == 0 ? root.Transform : made[parent], false);
+            e.Transform.LocalPosition = local;
+            made[bone] = e.Transform;
+        }
+        foreach (var (bone, to, radius) in Segments)
+            Capsule(made[bone], Vector3.Zero, made[bone].InverseTransformPoint(made[to].Position), radius, ColorOf(bone, look));
+        // A bar across the hips joins the legs to the trunk.
+        var hipBar = Capsule(made["Hips"], new Vector3(-0.1f, -0.04f, 0), new Vector3(0.1f, -0.04f, 0), 0.06f, look.Legs);
+        hipBar.Name = "Pelvis" + MeshSuffix;
+        foreach (var hand in new[] { "LeftHand", "RightHand" })
+            Ball(made[hand], new Vector3(0, -0.04f, 0), 0.06f, look.Ends, hand + MeshSuffix);
+        var head = new Entity(HeadSphereName);
+        head.Transform.SetParent(made["Head"], false);
+        head.Transform.LocalPosition = new Vector3(0, 0.13f, 0.01f);
+        head.Transform.LocalScale = new Vector3(0.26f, 0.27f, 0.26f);
+        MeshRenderer.Add(head, Mesh.Sphere, look.Head, skin);
+    }
+
+    /// <summary>Makes an entity named <paramref name="name"/> at a place with the figure and an animator playing <paramref name="controller"/>.</summary>
+    public static Animator Create(string name, StickmanLook look, AnimatorController controller, Vector3 position, Quaternion rotation, Texture? skin = null)
+    {
+        var e = new Entity(name);
+        e.Transform.SetPositionAndRotation(position, rotation);
+        Build(e, look, skin);
+        var a = e.AddComponent<Animator>();
+        a.Controller = controller;
+        return a;
+    }
+
+    private static Color ColorOf(string bone, StickmanLook look) => bone switch
+    {
+        "Hips" or "Chest" or "Neck" => look.Trunk,
+        "LeftFoot" or "RightFoot" => look.Ends,
+        _ when bone.Contains("Leg", StringComparison.Ordinal) => look.Legs,
+        _ => look.Arms,
+    };
+
+    // A capsule between two points of the bone's frame.
+    private static Entity Capsule(Transform bone, Vector3 from, Vector3 to, float radius, Color color)
+    {
+        var d = to - from;
+        float len = d.Length();
+        var e = new Entity(bone.Entity.Name + MeshSuffix);
+        e.Transform.SetParent(bone, false);
+        e.Transform.LocalPosition = (from + to) * 0.5f;
+        e.Transform.LocalRotation = Maths.FromToRotation(Maths.Up, d / MathF.Max(len, 1e-5f));
+        // The capsule mesh is 1 m across and 2 m long, caps included; the caps round off the joints.
+        e.Transform.LocalScale = new Vector3(radius * 2f, (len + radius * 2f) * 0.5f, radius * 2f);
+        MeshRenderer.Add(e, Mesh.Capsule, color);
+        return e;
+    }
+
+    private static void Ball(Transform bone, Vector3 at, float radius, Color color, string name)
+    {
+        var e = new Entity(name);
+        e.Transform.SetParent(bone, false);
+        e.Transform.LocalPosition = at;
+        e.Transform.LocalScale = new Vector3(radius * 2f);
+        MeshRenderer.Add(e, Mesh.Sphere, color);
+    }
+}
