@@ -3,28 +3,38 @@ using Threadline.Platform;
 
 namespace Threadline;
 
-/// <summary>The menu scene "ManueScence": the hero on a lit showcase.</summary>
+/// <summary>
+/// The menu scene "ManueScence": the showcase root "CameraTrans" with one rig per skin of the game data
+/// (rig i shows skin i; only rig 0 is shown at first), each with its figure on a plinth and its camera
+/// "CameraBody", which the menu panels move to frame the figure; lit, panels in front.
+/// </summary>
 public sealed class ManueScenceBuilder : ISceneBuilder
 {
-    public string SceneName => "ManueScence";
+    public const string Name = "ManueScence";
+
+    /// <summary>Where the main menu puts rig 0's "CameraBody" (the rig's local frame).</summary>
+    public static readonly Vector3 MenuCameraLocal = new(-1.39f, 1.81f, 5.503282f);
+
+    /// <summary>Rigs stand this far apart along X so that no two ever share a view.</summary>
+    public const float RigSpacing = 40f;
+
+    public string SceneName => Name;
 
     public void Build(World world, SceneOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
+        var data = ManagerVars.GetManagerVars();
         var root = new Entity("CameraTrans");
-        SceneKit.Box("Showcase", new Vector3(0, 0.1f, 0), new Vector3(3, 0.2f, 3), new Color(0.2f, 0.22f, 0.3f), 0, root.Transform);
-        var figure = new Entity("Figure");
-        figure.Transform.SetParent(root.Transform, false);
-        var body = SceneKit.Box("Body", new Vector3(0, 1.1f, 0), new Vector3(0.35f, 0.9f, 0.25f), new Color(0.82f, 0.24f, 0.24f), 0, figure.Transform);
-        body.GetComponent<MeshRenderer>()!.Mesh = Mesh.Capsule;
-        var head = new Entity("Stickman_heads_sphere_07.001");
-        head.Transform.SetParent(figure.Transform, false);
-        head.Transform.LocalPosition = new Vector3(0, 1.75f, 0);
-        head.Transform.LocalScale = new Vector3(0.32f);
-        MeshRenderer.Add(head, Mesh.Sphere, Color.White, ManagerVars.GetManagerVars().playerInfo.nowUseMarital);
-        var camBody = new Entity("CameraBody");
-        camBody.Transform.SetParent(root.Transform, false);
-        SceneKit.Sun(new Vector3(40, 30, 0));
-        SceneKit.MainCamera(new Vector3(0, 1.4f, -4.2f), new Vector3(0, 1.1f, 0), 45f);
+        var skins = data.playerInfo.skinInfos;
+        for (int i = 0; i < skins.Length; i++)
+        {
+            var rig = ShowcaseRig.Build($"Rig_{i}", skins[i], root.Transform);
+            rig.Transform.LocalPosition = new Vector3(i * RigSpacing, 0, 0);
+            rig.SetActive(i == 0);
+        }
+        var sun = SceneKit.Sun(new Vector3(35, 150, 0));
+        sun.Color = new Color(1f, 0.95f, 0.9f);
+        sun.Ambient = new Color(0.38f, 0.36f, 0.45f);
+        SceneManagers.Build(withDebris: false);
     }
 }

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Threadline.Platform;
+
+namespace Threadline;
+
+/// <summary>Meshes and textures the city shares: boxes by size and facade textures by storeys and bays.</summary>
+internal static class CityAssets
+{
+    private static readonly Dictionary<Vector3, Mesh> boxes = new();
+    private static readonly Dictionary<(int, int), Texture> facades = new();
+    private static readonly Lock gate = new();
+
+    /// <summary>A box mesh of <paramref name="size"/> centred on its origin (one per size).</summary>
+    public static Mesh Box(Vector3 size)
+    {
+        lock (gate)
+        {
+            if (!boxes.TryGetValue(size, out var m))
+            {
+                m = MeshBuilder.Box(size, $"Box {size.X}x{size.Y}x{size.Z}");
+                boxes[size] = m;
+            }
+            return m;
+        }
+    }
+
+    /// <summary>A facade of <paramref name="storeys"/> rows and <paramref name="bays"/> columns of windows, in light and dark greys for the material to tint.</summary>
+    public static Texture Facade(int storeys, int bays)
+    {
+        storeys = Math.Clamp(storeys, 1, 64);
+        bays = Math.Clamp(bays, 1, 32);
+        lock (gate)
+        {
+            if (facades.TryGetValue((storeys, bays), out var t)) return t;
+            const int cell = 8;
+            t = new Texture(bays * cell, storeys * cell, $"Facade {storeys}x{bays}");
+            var wall = new Color(0.92f, 0.92f, 0.9f);
+            var glass = new Color(0.25f, 0.32f, 0.42f);
+            var lit = new Color(0.85f, 0.78f, 0.5f);
+            for (int y = 0; y < t.Height; y++)
+                for (int x = 0; x < t.Width; x++)
+                {
+                    int cx = x % cell, cy = y % cell;
+                    bool window = cx >= 2 && cx <= 5 && cy >= 2 && cy <= 5;
+                    // A few windows lit, in a fixed pattern so textures stay the same run to run.
+                    int hash = (x / cell * 73856093) ^ (y / cell * 19349663);
+                    t.SetPixel(x, y, !window ? wall : (hash & 15) == 0 ? lit : glass);
+                }
+            t.Touch();
+            facades[(storeys, bays)] = t;
+            return t;
+        }
+    }
+}

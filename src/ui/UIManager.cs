@@ -1,0 +1,76 @@
+using System.Numerics;
+using Threadline.Platform;
+
+namespace Threadline;
+
+/// <summary>
+/// The scene's panel registry: panels register under (scene kind, panel kind) when they start, which fits
+/// them to the screen and hides them; everything else opens panels by kind through <see cref="GetPanel"/>.
+/// One per scene: its creation step only computes the screen scale, so it is not kept across scene loads.
+/// </summary>
+public sealed partial class UIManager : BaseMonoManger<UIManager>
+{
+    public Dictionary<ScenceType, Dictionary<PanelType, Entity>> panelDic = new();
+
+    /// <summary>The screen size in pixels when the manager was created.</summary>
+    public Vector2 scenceSizeNew;
+
+    /// <summary>The reference screen size the panels were laid out for.</summary>
+    public Vector2 scenceSizeOld = new(1280, 720);
+
+    private Vector2 scaledo;
+
+    /// <summary>The screen scale computed at creation.</summary>
+    public Vector2 Scale => scaledo;
+
+    // Replaces the singleton's persistent creation step on purpose: each scene has its own registry.
+    protected override void Awake() => InitPanel();
+
+    private void InitPanel()
+    {
+        var screen = World?.Screen ?? ScreenInfo.Current;
+        scenceSizeNew = new Vector2(screen.Width, screen.Height);
+        float w = scenceSizeNew.X, h = scenceSizeNew.Y;
+        float a = w / h;
+        float r = scenceSizeOld.X / scenceSizeOld.Y;
+        if (a > r) scaledo = new Vector2(h / scenceSizeOld.Y, h / scenceSizeOld.Y);
+        else if (a < r) scaledo = new Vector2(w / scenceSizeOld.X, w / scenceSizeOld.X);
+        else scaledo = new Vector2(w / scenceSizeOld.X, h / scenceSizeOld.Y);
+    }
+
+    /// <summary>Registers a panel, fits it to the screen and hides it. A second panel under a used key is left alone.</summary>
+    public void AddPanel(ScenceType scenceType, PanelType panelType, Entity trans)
+    {
+        ArgumentNullException.ThrowIfNull(trans);
+        if (panelDic.TryGetValue(scenceType, out var map) && map.ContainsKey(panelType))
+        {
+            Log.Warning("All Panel IS FINISH LOAD");
+            return;
+        }
+        var s = trans.Transform.LocalScale;
+        trans.Transform.LocalScale = new Vector3(s.X * scaledo.X, s.Y * scaledo.Y, 0);
+        if (map is null)
+        {
+            map = new Dictionary<PanelType, Entity>();
+            panelDic[scenceType] = map;
+        }
+        map[panelType] = trans;
+        trans.SetActive(false);
+    }
+
+    /// <summary>The panel registered under the key, or none (with a warning).</summary>
+    public Entity? GetPanel(ScenceType scenceType, PanelType panelType)
+    {
+        if (!panelDic.TryGetValue(scenceType, out var map))
+        {
+            Log.Warning("This scence is not BeReading");
+            return null;
+        }
+        if (!map.TryGetValue(panelType, out var panel))
+        {
+            Log.Warning(string.Format("In[{0}] Scence [{1}]Not Be Load", scenceType, panelType));
+            return null;
+        }
+        return panel;
+    }
+}

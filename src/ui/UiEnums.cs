@@ -1,0 +1,38 @@
+namespace Threadline;
+
+/// <summary>The scene a panel lives in.</summary>
+public enum ScenceType
+{
+    /// <summary>The menu scene, loaded as "ManueScence".</summary>
+    MANUE = 0,
+    /// <summary>The game scene, loaded as "MainScence".</summary>
+    GAME = 1,
+}
+
+/// <summary>The kind of a panel; each scene has at most one panel of each kind.</summary>
+public enum PanelType
+{
+    MAIN = 0,
+    RANKUP = 1,
+    SIGN = 2,
+    GIFT = 3,
+    LOADING = 4,
+    CHOSEROLE = 5,
+    GAMEOVER = 6,
+    ACHIEVENMENT = 7,
+    PAUSE = 8,
+}
+
+/// <summary>The press effect a button plays when tapped.</summary>
+public enum TweenEffectTypeButton
+{
+    BIG = 0,
+    SMALL = 1,
+    SHAKE = 2,
+    CENTERMOVE = 3,
+    LEFTMOVE = 4,
+    RIGHTMOVE = 5,
+    ROTATEBIG = 6,
+    ROTATESMALL = 7,
+    ROTATEAROUNDONCE = 8,
+}
