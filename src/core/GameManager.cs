@@ -41,7 +41,6 @@ public sealed partial class GameManager : BaseMonoManger<GameManager>
         blood -= changeValue;
         if (blood <= 0)
         {
-            //AUDIO AudioManager.Instance.PlayEffectAudio(SoundType.DIE);
             UIManager.Instance.GetPanel(ScenceType.GAME, PanelType.GAMEOVER)?.SetActive(true);
         }
         if (blood > defcultBlood) blood = defcultBlood;

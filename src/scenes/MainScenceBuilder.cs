@@ -17,7 +17,7 @@ public sealed class MainScenceBuilder : ISceneBuilder
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        var city = CityPlan.Generate(StreetGrid.Default, options.Seed);
+        var city = CityPlan.Generate(CityGrid.Default, options.Seed);
         world.SetService(city);
 
         CityGround.Build(city);

@@ -20,24 +20,26 @@ internal static class CityGround
         var ext = g.Extent;
 
         Slab("Land", new Vector3(0, -0.55f, 0), new Vector3(ext.X + 400, 1, ext.Y + 400), Land, root, collider: true);
-        Slab("Street", new Vector3((g.MinX + g.MaxX) / 2, -0.5f, (g.MinZ + g.MaxZ) / 2), new Vector3(ext.X, 1, ext.Y), Asphalt, root, collider: true);
+        // The asphalt runs on past the outer kerbs, where the lanes leave town.
+        float run = 2 * CityGrid.RunOut;
+        Slab("Street", new Vector3((g.MinX + g.MaxX) / 2, -0.5f, (g.MinZ + g.MaxZ) / 2), new Vector3(ext.X + run, 1, ext.Y + run), Asphalt, root, collider: true);
 
         float lot = g.BlockSize - 2 * g.PavementWidth;
         for (int j = 0; j < g.BlocksZ; j++)
             for (int i = 0; i < g.BlocksX; i++)
             {
                 var c = g.BlockCenter(i, j);
-                var block = Slab($"Block_{i}_{j}", c with { Y = StreetGrid.KerbHeight / 2 }, new Vector3(g.BlockSize, StreetGrid.KerbHeight, g.BlockSize), Pavement, root, collider: true);
+                var block = Slab($"Block_{i}_{j}", c with { Y = CityGrid.KerbHeight / 2 }, new Vector3(g.BlockSize, CityGrid.KerbHeight, g.BlockSize), Pavement, root, collider: true);
                 bool plaza = city.Plazas.Contains((i, j));
                 // The lot is a skin 1 cm above the pavement; the block's own collider carries it.
-                Slab("Lot", c with { Y = StreetGrid.KerbHeight + 0.005f }, new Vector3(lot, 0.01f, lot), plaza ? PlazaStone : Lot, block, collider: false);
+                Slab("Lot", c with { Y = CityGrid.KerbHeight + 0.005f }, new Vector3(lot, 0.01f, lot), plaza ? PlazaStone : Lot, block, collider: false);
             }
 
         // Centre lines, one per street; a hair above the asphalt.
         for (int i = 0; i < g.StreetCountX; i++)
-            Slab($"CentreLine_X{i}", new Vector3(g.StreetX(i), 0.01f, 0), new Vector3(0.25f, 0.02f, ext.Y), Line, root, collider: false, layer: 0);
+            Slab($"CentreLine_X{i}", new Vector3(g.StreetX(i), 0.01f, 0), new Vector3(0.25f, 0.02f, ext.Y + run), Line, root, collider: false, layer: 0);
         for (int j = 0; j < g.StreetCountZ; j++)
-            Slab($"CentreLine_Z{j}", new Vector3(0, 0.012f, g.StreetZ(j)), new Vector3(ext.X, 0.02f, 0.25f), Line, root, collider: false, layer: 0);
+            Slab($"CentreLine_Z{j}", new Vector3(0, 0.012f, g.StreetZ(j)), new Vector3(ext.X + run, 0.02f, 0.25f), Line, root, collider: false, layer: 0);
         return root;
     }
 

@@ -13,7 +13,7 @@ public sealed partial class CityPlan
         float lot = Grid.BlockSize - 2 * Grid.PavementWidth;
         const float opening = 6f, thick = 0.5f;
         float seg = (lot - opening) / 2f;
-        float y = StreetGrid.KerbHeight + WallHeight / 2f;
+        float y = CityGrid.KerbHeight + WallHeight / 2f;
         foreach (var (i, j) in plazas)
         {
             var c = Grid.BlockCenter(i, j);
@@ -32,7 +32,7 @@ public sealed partial class CityPlan
                 for (int b = -1; b <= 1; b++)
                 {
                     if (a == 0 && b == 0) continue;
-                    var p = new Vector3(c.X + a * lot * 0.3f + Jitter(rng), StreetGrid.KerbHeight, c.Z + b * lot * 0.3f + Jitter(rng));
+                    var p = new Vector3(c.X + a * lot * 0.3f + Jitter(rng), CityGrid.KerbHeight, c.Z + b * lot * 0.3f + Jitter(rng));
                     props.Add(new PropPlan($"PalmTree_{props.Count}", PropKind.PalmTree, p, (float)rng.NextDouble() * 360f, 6.5f + (float)rng.NextDouble() * 2.5f));
                 }
         }
@@ -47,7 +47,7 @@ public sealed partial class CityPlan
             for (int i = 0; i < Grid.BlocksX; i++)
             {
                 var (min, max) = Grid.BlockBounds(i, j);
-                float y = StreetGrid.KerbHeight;
+                float y = CityGrid.KerbHeight;
                 // Lamps on the south and west kerbs of every block, at a quarter and three quarters, arms over the street.
                 foreach (float t in new[] { 0.25f, 0.75f })
                 {

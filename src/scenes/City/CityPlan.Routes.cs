@@ -44,7 +44,7 @@ public sealed partial class CityPlan
     private List<Vector3> PavementLoop(int i, int j)
     {
         var (min, max) = Grid.BlockBounds(i, j);
-        float p = Grid.PavementWidth / 2f, y = StreetGrid.KerbHeight;
+        float p = Grid.PavementWidth / 2f, y = CityGrid.KerbHeight;
         float x0 = min.X + p, x1 = max.X - p, z0 = min.Y + p, z1 = max.Y - p;
         float xm = (x0 + x1) / 2f, zm = (z0 + z1) / 2f;
         return new List<Vector3>
@@ -67,7 +67,7 @@ public sealed partial class CityPlan
             else if ((routes.IndexOf(r) & 1) == 0) spawns.Add(new SpawnPlan($"EnemySpawn_{e++}", first, yaw));
         }
         var (pi, pj) = plazas[0];
-        var pc = Grid.BlockCenter(pi, pj) with { Y = StreetGrid.KerbHeight };
+        var pc = Grid.BlockCenter(pi, pj) with { Y = CityGrid.KerbHeight };
         spawns.Add(new SpawnPlan("TankSpawn", pc, 0f));
         float q = (Grid.BlockSize - 2 * Grid.PavementWidth) * 0.15f;
         int b = 0;

@@ -10,13 +10,13 @@ namespace Threadline;
 /// </summary>
 public sealed partial class CityPlan
 {
-    private CityPlan(StreetGrid grid, int seed)
+    private CityPlan(CityGrid grid, int seed)
     {
         Grid = grid;
         Seed = seed;
     }
 
-    public StreetGrid Grid { get; }
+    public CityGrid Grid { get; }
     public int Seed { get; }
 
     /// <summary>Blocks left open as plazas (palms, low walls, the tank's ground).</summary>
@@ -44,7 +44,7 @@ public sealed partial class CityPlan
     public const float StoreyHeight = 3.2f;
 
     /// <summary>Lays out the city of <paramref name="grid"/> from <paramref name="seed"/>.</summary>
-    public static CityPlan Generate(StreetGrid grid, int seed)
+    public static CityPlan Generate(CityGrid grid, int seed)
     {
         ArgumentNullException.ThrowIfNull(grid);
         if (grid.BlocksX < 1 || grid.BlocksZ < 1) throw new ArgumentException("A city needs at least one block each way.", nameof(grid));
@@ -94,7 +94,7 @@ public sealed partial class CityPlan
                         float z0 = c.Z - lot / 2f + b * (cellZ + gap) + cellZ / 2f;
                         int storeys = rng.NextDouble() < 0.18 * (1.4f - dist) ? 14 + rng.Next(12) : 3 + rng.Next(9);
                         float h = storeys * StoreyHeight;
-                        float baseY = StreetGrid.KerbHeight;
+                        float baseY = CityGrid.KerbHeight;
                         var tint = Palette[rng.Next(Palette.Length)];
                         float shade = 0.85f + (float)rng.NextDouble() * 0.25f;
                         buildings.Add(new BuildingPlan($"Building_{buildings.Count}", new Vector3(x0, baseY + h / 2f, z0), new Vector3(w, h, d),

@@ -2,7 +2,7 @@ namespace Threadline.Tests.scenes;
 
 public class CityPlanTests
 {
-    private static readonly StreetGrid Grid = StreetGrid.Default;
+    private static readonly CityGrid Grid = CityGrid.Default;
 
     [Fact]
     public void The_same_seed_gives_the_same_city_and_another_seed_another()
@@ -29,7 +29,7 @@ public class CityPlanTests
         Assert.True(heights.Max() > 2.5f * heights.Min());
         foreach (var b in city.Buildings)
         {
-            Assert.Equal(StreetGrid.KerbHeight, b.Center.Y - b.Size.Y / 2, 4);
+            Assert.Equal(CityGrid.KerbHeight, b.Center.Y - b.Size.Y / 2, 4);
             foreach (var (dx, dz) in new[] { (-1, -1), (1, -1), (1, 1), (-1, 1) })
             {
                 float x = b.Center.X + dx * b.Size.X / 2, z = b.Center.Z + dz * b.Size.Z / 2;
@@ -81,7 +81,7 @@ public class CityPlanTests
                 }
                 else
                 {
-                    Assert.Equal(StreetGrid.KerbHeight, p.Y);
+                    Assert.Equal(CityGrid.KerbHeight, p.Y);
                     Assert.False(Grid.IsOnStreet(p.X, p.Z));
                 }
             }
@@ -99,7 +99,7 @@ public class CityPlanTests
     [Fact]
     public void The_street_grid_describes_streets_blocks_and_crossings()
     {
-        var g = new StreetGrid(2, 3, 30, 10, 3);
+        var g = new CityGrid(2, 3, 30, 10, 3);
         Assert.Equal(40, g.Period);
         Assert.Equal(-40, g.StreetX(0));
         Assert.Equal(40, g.StreetX(2));

@@ -3,15 +3,15 @@ using System.Numerics;
 namespace Threadline;
 
 /// <summary>
-/// The city's street grid: square blocks of <see cref="BlockSize"/> metres separated by streets of
+/// The city's grid of streets and blocks: square blocks of <see cref="BlockSize"/> metres separated by streets of
 /// <see cref="StreetWidth"/>, with a street all round, centred on the origin. Streets lie at height 0;
 /// each block is a kerbed slab whose outer <see cref="PavementWidth"/> metres are pavement.
 /// Streets running along Z are numbered by <see cref="StreetX"/>, streets running along X by <see cref="StreetZ"/>.
 /// </summary>
-public sealed record StreetGrid(int BlocksX = 6, int BlocksZ = 6, float BlockSize = 36f, float StreetWidth = 14f, float PavementWidth = 3.5f)
+public sealed record CityGrid(int BlocksX = 6, int BlocksZ = 6, float BlockSize = 36f, float StreetWidth = 14f, float PavementWidth = 3.5f)
 {
     /// <summary>The grid of the game scene.</summary>
-    public static StreetGrid Default { get; } = new();
+    public static CityGrid Default { get; } = new();
 
     /// <summary>Height of the kerbed block slabs above the street.</summary>
     public const float KerbHeight = 0.15f;
@@ -63,6 +63,22 @@ public sealed record StreetGrid(int BlocksX = 6, int BlocksZ = 6, float BlockSiz
         for (int j = 0; j < StreetCountZ; j++)
             for (int i = 0; i < StreetCountX; i++)
                 yield return Intersection(i, j);
+    }
+
+    /// <summary>How far the streets run on past the outer streets' kerbs, out of town (the lanes' ends).</summary>
+    public const float RunOut = 14f;
+
+    /// <summary>
+    /// The grid as the traffic sees it: every street's centre line and the area the lanes run across,
+    /// <see cref="RunOut"/> metres past the outer kerbs (so the outer crossings have room for their stop lines).
+    /// </summary>
+    public StreetGrid ToStreetGrid()
+    {
+        var xs = new float[StreetCountX];
+        for (int i = 0; i < xs.Length; i++) xs[i] = StreetX(i);
+        var zs = new float[StreetCountZ];
+        for (int j = 0; j < zs.Length; j++) zs[j] = StreetZ(j);
+        return new StreetGrid(xs, zs, StreetWidth, new Vector2(MinX - RunOut, MinZ - RunOut), new Vector2(MaxX + RunOut, MaxZ + RunOut));
     }
 
     /// <summary>True when the x-z point lies on a street (not on a block).</summary>
