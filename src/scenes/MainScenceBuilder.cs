@@ -25,6 +25,7 @@ public sealed class MainScenceBuilder : ISceneBuilder
         CityWalls.Build(city);
         CityProps.Build(city);
         CityMarkers.Build(city);
+        TrafficPlacer.Place(city.Grid.ToStreetGrid());
         CitySky.Build(city);
         CityCamera.Build(city);
         SceneManagers.Build(withDebris: true);

@@ -73,7 +73,9 @@ public sealed class GameScenesTests : IDisposable
             Assert.True(r.waypoints.Count >= 2);
             Assert.Equal(r.Transform.ChildCount, r.waypoints.Count);
         }
-        Assert.Same(host.World.Get<CityPlan>(), host.World.Get<CityPlan>());
+        var traffic = Entity.Find("Traffic")!.GetComponent<TrafficSpawner>()!;
+        Assert.NotEmpty(traffic.network!.Routes);
+        Assert.Equal(host.World.Get<CityPlan>()!.Grid.StreetCountX, traffic.network.Grid.StreetsAlongZ.Count);
         Assert.Equal(host.World.Get<CityPlan>()!.Buildings.Count, blocks.Count);
     }
 
