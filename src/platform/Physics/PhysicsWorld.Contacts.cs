@@ -1,0 +1,216 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Threadline.Platform;
+
+// Trigger overlaps and collision touches: found after each step, compared with the previous step,
+// then reported to every component of both entities.
+public sealed partial class PhysicsWorld
+{
+    private sealed class Pair(Collider a, Collider b, bool trigger)
+    {
+        public readonly Collider A = a, B = b;
+        public readonly bool Trigger = trigger;
+        public int Stamp;
+        public bool Fresh = true;
+        public readonly List<(Vector3 Point, Vector3 NormalTowardB, float Separation)> Points = new();
+    }
+
+    private readonly Dictionary<long, Pair> pairs = new();
+    private readonly List<Pair> enterList = new(), stayList = new(), exitList = new();
+    private readonly List<IDynamicTreeProxy> candidates = new();
+
+    private static long Key(Collider a, Collider b) =>
+        a.physicsId < b.physicsId ? ((long)a.physicsId << 32) | (uint)b.physicsId : ((long)b.physicsId << 32) | (uint)a.physicsId;
+
+    private Pair Touch(Collider a, Collider b, bool trigger)
+    {
+        long k = Key(a, b);
+        if (!pairs.TryGetValue(k, out var p) || p.Trigger != trigger)
+        {
+            p = new Pair(a, b, trigger);
+            pairs[k] = p;
+        }
+        if (p.Stamp != stepCount)
+        {
+            p.Points.Clear();
+            p.Stamp = stepCount;
+        }
+        return p;
+    }
+
+    private void ReportContacts()
+    {
+        FindCollisions();
+        FindTriggerOverlaps();
+
+        enterList.Clear(); stayList.Clear(); exitList.Clear();
+        List<long>? gone = null;
+        foreach (var (k, p) in pairs)
+        {
+            if (p.Stamp != stepCount) { exitList.Add(p); (gone ??= new()).Add(k); }
+            else if (p.Fresh) { enterList.Add(p); p.Fresh = false; }
+            else stayList.Add(p);
+        }
+        if (gone is not null) foreach (var k in gone) pairs.Remove(k);
+
+        foreach (var p in enterList) Deliver(p, enter: true, exit: false);
+        foreach (var p in stayList) Deliver(p, enter: false, exit: false);
+        foreach (var p in exitList) Deliver(p, enter: false, exit: true);
+    }
+
+    private void FindCollisions()
+    {
+        var contacts = jw.RawData.Contacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref var cd = ref contacts[i];
+            uint mask = cd.UsageMask & ContactData.MaskContactAll;
+            if (mask == 0) continue;
+            if (!shapesById.TryGetValue(cd.Key.Key1, out var s1) || !shapesById.TryGetValue(cd.Key.Key2, out var s2)) continue;
+            var b1 = s1.RigidBody;
+            var b2 = s2.RigidBody;
+            if (b1 is null || b2 is null) continue;
+            var p = Touch(s1.Owner, s2.Owner, trigger: false);
+            Vector3 p1 = b1.Position, p2 = b2.Position;
+            AddPoint(p, s1.Owner, ref cd.Contact0, mask & ContactData.MaskContact0, p1, p2);
+            AddPoint(p, s1.Owner, ref cd.Contact1, mask & ContactData.MaskContact1, p1, p2);
+            AddPoint(p, s1.Owner, ref cd.Contact2, mask & ContactData.MaskContact2, p1, p2);
+            AddPoint(p, s1.Owner, ref cd.Contact3, mask & ContactData.MaskContact3, p1, p2);
+        }
+    }
+
+    private static void AddPoint(Pair p, Collider first, ref ContactData.Contact c, uint used, Vector3 body1, Vector3 body2)
+    {
+        if (used == 0) return;
+        Vector3 n = c.Normal; // from the first body toward the second
+        Vector3 onFirst = body1 + (Vector3)c.RelativePosition1;
+        Vector3 onSecond = body2 + (Vector3)c.RelativePosition2;
+        float separation = Vector3.Dot(onSecond - onFirst, n);
+        var towardB = ReferenceEquals(first, p.A) ? n : -n;
+        p.Points.Add(((onFirst + onSecond) * 0.5f, towardB, separation));
+    }
+
+    private struct ProxySink(List<IDynamicTreeProxy> list) : ISink<IDynamicTreeProxy>
+    {
+        public readonly void Add(in IDynamicTreeProxy item) => list.Add(item);
+    }
+
+    private void FindTriggerOverlaps()
+    {
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var trig = triggers[i];
+            var ts = trig.shape;
+            if (ts?.RigidBody is not { } tb) continue;
+            bool trigStatic = trig.link is null || trig.link.Kind == BodyKind.Static;
+            candidates.Clear();
+            var box = ts.WorldBoundingBox;
+            var sink = new ProxySink(candidates);
+            jw.DynamicTree.Query(ref sink, in box);
+            JQuaternion qa = tb.Orientation;
+            JVector pa = tb.Position;
+            foreach (var proxy in candidates)
+            {
+                if (proxy is not ColliderShape os || ReferenceEquals(os, ts)) continue;
+                var other = os.Owner;
+                if (ReferenceEquals(other.Entity, trig.Entity) || other.IsDestroyed) continue;
+                // Like solid contacts, an overlap counts only when at least one side can move.
+                bool otherStatic = other.link is null || other.link.Kind == BodyKind.Static;
+                if (trigStatic && otherStatic) continue;
+                // Two triggers meet once: the one with the lower id reports.
+                if (os.IsTrigger && other.physicsId < trig.physicsId && triggers.Contains(other)) continue;
+                if (os.RigidBody is not { } ob) continue;
+                JQuaternion qb = ob.Orientation;
+                JVector pb = ob.Position;
+                var sa = ts;
+                if (!NarrowPhase.Overlap(in sa, in os, in qa, in qb, in pa, in pb)) continue;
+                Touch(trig, other, trigger: true);
+            }
+        }
+    }
+
+    private void Deliver(Pair p, bool enter, bool exit)
+    {
+        if (p.Trigger)
+        {
+            var kind = enter ? ContactCallbacks.TriggerEnter : exit ? ContactCallbacks.TriggerExit : ContactCallbacks.TriggerStay;
+            SendTrigger(p.A.Entity, p.B, kind);
+            SendTrigger(p.B.Entity, p.A, kind);
+        }
+        else
+        {
+            var kind = enter ? ContactCallbacks.CollisionEnter : exit ? ContactCallbacks.CollisionExit : ContactCallbacks.CollisionStay;
+            SendCollision(p, p.A, p.B, kind, exit);
+            SendCollision(p, p.B, p.A, kind, exit);
+        }
+    }
+
+    private void SendTrigger(Entity receiver, Collider other, ContactCallbacks kind)
+    {
+        if (receiver.IsDestroyed || !receiver.ActiveInHierarchy) return;
+        if ((PhysicsCallbacks.Wanted(receiver) & kind) == 0) return;
+        var list = receiver.components;
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed || (PhysicsCallbacks.Of(c.GetType()) & kind) == 0) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case ContactCallbacks.TriggerEnter: c.OnTriggerEnter(other); break;
+                    case ContactCallbacks.TriggerStay: c.OnTriggerStay(other); break;
+                    default: c.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception ex) { World.ReportError(ex, c); }
+            if (!receiver.ActiveInHierarchy) break;
+        }
+    }
+
+    private void SendCollision(Pair p, Collider self, Collider other, ContactCallbacks kind, bool exit)
+    {
+        var receiver = self.Entity;
+        if (receiver.IsDestroyed || !receiver.ActiveInHierarchy) return;
+        if ((PhysicsCallbacks.Wanted(receiver) & kind) == 0) return;
+        ContactPoint[]? points = null;
+        if (!exit && p.Points.Count > 0)
+        {
+            points = new ContactPoint[p.Points.Count];
+            bool isA = ReferenceEquals(self, p.A);
+            for (int i = 0; i < points.Length; i++)
+            {
+                var (pt, towardB, sep) = p.Points[i];
+                // Seen from the receiver the normal points away from the other collider.
+                points[i] = new ContactPoint(pt, isA ? -towardB : towardB, sep, self, other);
+            }
+        }
+        var rel = VelocityOf(other) - VelocityOf(self);
+        var collision = new Collision(self, other, points, rel);
+        var list = receiver.components;
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed || (PhysicsCallbacks.Of(c.GetType()) & kind) == 0) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case ContactCallbacks.CollisionEnter: c.OnCollisionEnter(collision); break;
+                    case ContactCallbacks.CollisionStay: c.OnCollisionStay(collision); break;
+                    default: c.OnCollisionExit(collision); break;
+                }
+            }
+            catch (Exception ex) { World.ReportError(ex, c); }
+            if (!receiver.ActiveInHierarchy) break;
+        }
+    }
+
+    private static Vector3 VelocityOf(Collider c) => c.link?.Body is { } b ? (Vector3)b.Velocity : Vector3.Zero;
+}
