@@ -10,6 +10,7 @@ internal sealed class RaylibInput : FrameSystem
 {
     private static readonly (Key Key, KeyboardKey Ray)[] keys = BuildKeys();
     private bool firstMouse = true;
+    private bool captured;
 
     public override FramePhase Phase => FramePhase.BeginFrame;
     public override int Order => -100;
@@ -20,7 +21,16 @@ internal sealed class RaylibInput : FrameSystem
         foreach (var (key, ray) in keys) s.SetKey(key, Raylib.IsKeyDown(ray));
         s.PointerPosition = Raylib.GetMousePosition();
         var delta = Raylib.GetMouseDelta();
-        // The first delta after the window gains the pointer jumps from wherever it was: ignore it.
+        // A right-button drag turns the camera: the pointer is captured (hidden, held in the window) for it
+        // and let go on release. The first delta after the window gains the pointer, and the first after
+        // each capture or release, jumps from wherever it was: ignore it.
+        bool right = Raylib.IsMouseButtonDown(MouseButton.Right);
+        if (right != captured)
+        {
+            captured = right;
+            if (right) Raylib.DisableCursor(); else Raylib.EnableCursor();
+            firstMouse = true;
+        }
         if (firstMouse) { delta = Vector2.Zero; firstMouse = false; }
         s.PointerDelta = delta;
         s.Wheel = Raylib.GetMouseWheelMove();
@@ -31,12 +41,17 @@ internal sealed class RaylibInput : FrameSystem
         float h = Axis(KeyboardKey.D, KeyboardKey.A), v = Axis(KeyboardKey.W, KeyboardKey.S);
         float camH = Axis(KeyboardKey.Right, KeyboardKey.Left), camV = Axis(KeyboardKey.Up, KeyboardKey.Down);
         bool jump = Raylib.IsKeyDown(KeyboardKey.Space), climb = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        s.SetAxis(UiEventSystem.LookAxisX, 0);
+        s.SetAxis(UiEventSystem.LookAxisY, 0);
         if (Raylib.IsGamepadAvailable(0))
         {
             h = Pick(h, Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
             v = Pick(v, -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             camH = Pick(camH, Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX));
             camV = Pick(camV, -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+            // The right stick alone also drags the camera's drag area (the widget event system reads it).
+            s.SetAxis(UiEventSystem.LookAxisX, DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX)));
+            s.SetAxis(UiEventSystem.LookAxisY, DeadZone(-Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
             jump |= Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
             climb |= Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger1) || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger1);
         }
@@ -55,6 +70,8 @@ internal sealed class RaylibInput : FrameSystem
 
     private static float Axis(KeyboardKey plus, KeyboardKey minus) =>
         (Raylib.IsKeyDown(plus) ? 1f : 0f) - (Raylib.IsKeyDown(minus) ? 1f : 0f);
+
+    private static float DeadZone(float v) => MathF.Abs(v) > 0.15f ? v : 0f;
 
     private static float Pick(float a, float b) => MathF.Abs(b) > MathF.Abs(a) && MathF.Abs(b) > 0.15f ? b : a;
 

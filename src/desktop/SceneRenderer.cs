@@ -5,6 +5,7 @@ using Color = Threadline.Platform.Color;
 using Mesh = Threadline.Platform.Mesh;
 using Camera = Threadline.Platform.Camera;
 using Texture = Threadline.Platform.Texture;
+using Image = Raylib_cs.Image;
 
 namespace Threadline.Desktop;
 

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Raylib_cs;
+using Threadline.Platform;
+using Color = Threadline.Platform.Color;
+using Image = Threadline.Platform.Image;
+
+namespace Threadline.Desktop;
+
+/// <summary>
+/// Draws the widget trees over the scene: images (sprites, fills, radial fills) as textured triangles,
+/// labels run by run in their rich-text colours, sliders, and the joystick (a ring image with its handle).
+/// Everything follows each widget's map to the screen, so scaled, turned and moved buttons draw where
+/// they are hit.
+/// </summary>
+internal sealed class UiDrawPass : IDrawPass
+{
+    private readonly List<UiNode> nodes = new();
+    private readonly List<UiVertex> verts = new();
+    private UiFont? font;
+
+    public int Order => 1000;
+
+    public void Draw3D(World world, Camera3D camera, SceneRenderer scene) { }
+
+    public void Draw2D(World world, SceneRenderer scene)
+    {
+        UiLayout.Collect(world, nodes);
+        if (nodes.Count == 0) return;
+        font ??= UiFont.Load();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var node in nodes)
+        {
+            foreach (var c in node.Entity.Components)
+            {
+                if (c.IsDestroyed || !c.Enabled) continue;
+                switch (c)
+                {
+                    case Image img: DrawImage(node, img, scene); break;
+                    case Slider s: DrawSlider(node, s, scene); break;
+                    case Text t: DrawText(node, t); break;
+                }
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawImage(UiNode node, Image img, SceneRenderer scene)
+    {
+        var color = img.DrawColor;
+        if (color.A <= 0) return;
+        verts.Clear();
+        ImageGeometry.Build(img, node.Rect, verts);
+        uint tex = img.Sprite is null ? Rlgl.GetTextureIdDefault() : scene.GpuTexture(img.Sprite.Texture).Id;
+        Triangles(node, verts, tex, color);
+    }
+
+    private void Triangles(UiNode node, List<UiVertex> vs, uint texture, Color color)
+    {
+        if (vs.Count == 0) return;
+        // Sent as quads with the last corner doubled, the mode Raylib's own texture drawing uses: starting a
+        // batch in another mode would drop the texture that was just set.
+        Rlgl.CheckRenderBatchLimit(vs.Count / 3 * 4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
+        for (int i = 0; i + 2 < vs.Count; i += 3)
+        {
+            Vertex(node, vs[i]);
+            Vertex(node, vs[i + 1]);
+            Vertex(node, vs[i + 2]);
+            Vertex(node, vs[i + 2]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(UiNode node, UiVertex v)
+    {
+        var p = node.LocalToScreen(v.Position);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void Box(UiNode node, UiRect r, uint texture, Color color)
+    {
+        verts.Clear();
+        var a = new UiVertex(r.Min, new Vector2(0, 1));
+        var b = new UiVertex(new Vector2(r.Max.X, r.Y), new Vector2(1, 1));
+        var c = new UiVertex(r.Max, new Vector2(1, 0));
+        var d = new UiVertex(new Vector2(r.X, r.Max.Y), new Vector2(0, 0));
+        verts.AddRange([a, b, c, a, c, d]);
+        Triangles(node, verts, texture, color);
+    }
+
+    private static Color Tint(Color c, Color t) => new(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A);
+
+    private void DrawSlider(UiNode node, Slider s, SceneRenderer scene)
+    {
+        var r = node.Rect;
+        var tint = s.CurrentTint;
+        float th = r.Height * 0.36f;
+        var track = new UiRect(r.X, r.Center.Y - th / 2, r.Width, th);
+        uint box = scene.GpuTexture(UiShapes.RoundedBox().Texture).Id;
+        Box(node, track, box, Tint(s.BackgroundColor, tint));
+        float t = Maths.Clamp01(s.NormalizedValue);
+        if (t > 0) Box(node, track with { Width = r.Width * t }, box, Tint(s.FillColor, tint));
+        float hs = r.Height;
+        var handle = new UiRect(r.X + r.Width * t - hs / 2, r.Center.Y - hs / 2, hs, hs);
+        Box(node, handle, scene.GpuTexture(UiShapes.Circle().Texture).Id, Tint(s.HandleColor, tint));
+    }
+
+    private void DrawText(UiNode node, Text text)
+    {
+        var lines = text.Lines();
+        if (lines.Count == 0 || font is null) return;
+        float s = node.ScaleY;
+        if (!(s > 0) || text.FontSize <= 0) return;
+        float size = text.FontSize * s;              // screen pixels
+        float spacing = font.IsTrueType ? size * 0.01f : size / 10f;
+        float lineH = text.FontSize * (1 + text.LineSpacing);
+        float blockH = text.FontSize + (lines.Count - 1) * lineH;
+        var r = node.Rect;
+        var a = text.Alignment;
+        int row = (int)a / 3, col = (int)a % 3;
+        float top = row switch { 0 => r.Max.Y, 1 => r.Center.Y + blockH / 2, _ => r.Y + blockH };
+        float rot = node.ScreenRotation;
+        var tint = text.DrawColor;
+        var shade = new Color(tint.R, tint.G, tint.B, tint.A);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            float width = 0;
+            var widths = new float[line.Count];
+            for (int k = 0; k < line.Count; k++)
+            {
+                widths[k] = Raylib.MeasureTextEx(font.Font, line[k].Text, size, spacing).X / node.ScaleX;
+                width += widths[k];
+            }
+            float x = col switch { 0 => r.X, 1 => r.Center.X - width / 2, _ => r.Max.X - width };
+            float y = top - i * lineH;
+            for (int k = 0; k < line.Count; k++)
+            {
+                var run = line[k];
+                var c = run.Color;
+                // The label's own colour carries the alpha and the pressed look of a button it sits on.
+                var col4 = new Color(c.R, c.G, c.B, c.A * shade.A);
+                var p = node.LocalToScreen(new Vector2(x, y));
+                var ray = SceneRenderer.ToRay(col4);
+                Raylib.DrawTextPro(font.Font, run.Text, p, Vector2.Zero, rot, size, spacing, ray);
+                if (run.Bold) Raylib.DrawTextPro(font.Font, run.Text, p + new Vector2(MathF.Max(1, size / 28f), 0), Vector2.Zero, rot, size, spacing, ray);
+                x += widths[k];
+            }
+        }
+    }
+
+    public void Dispose() => font?.Dispose();
+}

@@ -1,0 +1,75 @@
+namespace Threadline.Platform;
+
+/// <summary>Where a label's lines sit in its rectangle.</summary>
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>
+/// A text label. Lines break at '\n'; with <see cref="RichTextEnabled"/> the colour, bold and italic tags
+/// of <see cref="RichText"/> colour parts of the text ("Day &lt;color=yellow&gt;1&lt;/color&gt;"). The label does not
+/// catch the pointer unless asked, so a label on a button leaves the press to the button.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string text = "";
+    private List<TextRun>? runs;
+    private Color runsColor;
+    private bool richText = true;
+
+    public Text() { RaycastTarget = false; }
+
+    /// <summary>The text, tags included; null reads as empty.</summary>
+    public string Value
+    {
+        get => text;
+        set { text = value ?? ""; runs = null; }
+    }
+
+    /// <summary>Letter height in reference pixels.</summary>
+    public float FontSize { get; set; } = 28f;
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    /// <summary>Whether the tags are read (else shown as typed).</summary>
+    public bool RichTextEnabled
+    {
+        get => richText;
+        set { richText = value; runs = null; }
+    }
+
+    /// <summary>Extra space between lines as a fraction of the font size.</summary>
+    public float LineSpacing { get; set; } = 0.15f;
+
+    /// <summary>The lines of the label, each split into runs of one colour; the base colour is <see cref="Graphic.Color"/>.</summary>
+    public IReadOnlyList<IReadOnlyList<TextRun>> Lines()
+    {
+        var lines = new List<IReadOnlyList<TextRun>>();
+        var line = new List<TextRun>();
+        foreach (var run in Runs())
+        {
+            var parts = run.Text.Split('\n');
+            for (int i = 0; i < parts.Length; i++)
+            {
+                if (i > 0) { lines.Add(line); line = new List<TextRun>(); }
+                if (parts[i].Length > 0) line.Add(run with { Text = parts[i] });
+            }
+        }
+        lines.Add(line);
+        return lines;
+    }
+
+    /// <summary>The whole text as runs of one colour.</summary>
+    public IReadOnlyList<TextRun> Runs()
+    {
+        if (runs is null || runsColor != Color)
+        {
+            runsColor = Color;
+            runs = RichTextEnabled ? RichText.Parse(text, Color) : (text.Length == 0 ? new List<TextRun>() : [new TextRun(text, Color)]);
+        }
+        return runs;
+    }
+}

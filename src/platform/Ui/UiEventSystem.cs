@@ -1,0 +1,211 @@
+using System.Numerics;
+
+namespace Threadline.Platform;
+
+/// <summary>
+/// Delivers the pointer to the widgets, in the frame's input phase (after every Update, before LateUpdate).
+/// </summary>
+/// <remarks>
+/// <list type="bullet">
+/// <item>A press of the primary button (button 0: touch, left mouse) goes to the topmost shown widget
+/// under the pointer that catches it (<see cref="IRaycastTarget"/>); hidden and disabled widgets are
+/// ignored. The handlers are looked for on that widget's entity and then up its parents, so a label on a
+/// button leaves the press to the button.</item>
+/// <item>While the press is held, each frame in which the pointer moved gives the pressed widget's
+/// <see cref="IDragHandler"/>s the movement in screen pixels, y up.</item>
+/// <item>On release the pressed widget gets <see cref="IPointerUpHandler.OnPointerUp"/>, and
+/// <see cref="IPointerClickHandler.OnPointerClick"/> too when the pointer is still over it.</item>
+/// <item>A press of the secondary button (button 1: right mouse) drags the topmost <see cref="DragArea"/>
+/// under the pointer that accepts it, through whatever widgets lie above (the mouse player's camera turn).</item>
+/// <item>The named axes <see cref="LookAxisX"/> and <see cref="LookAxisY"/> (a gamepad's right stick) drag
+/// the topmost <see cref="DragArea"/> that receives them, at up to <see cref="LookStickPixelsPerSecond"/>.</item>
+/// <item>Last, every shown joystick raises its value-changed event, once.</item>
+/// </list>
+/// </remarks>
+public sealed class UiEventSystem : FrameSystem
+{
+    /// <summary>The named axis of a gamepad's right stick, left-right.</summary>
+    public const string LookAxisX = "Look X";
+
+    /// <summary>The named axis of a gamepad's right stick, down-up.</summary>
+    public const string LookAxisY = "Look Y";
+
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Joystick> joysticks = new();
+    private readonly List<UiNode> nodes = new();
+    private readonly List<Canvas> roots = new();
+    private int registrations;
+    private Press primary, secondary;
+
+    private struct Press
+    {
+        public bool Active;
+        public Entity? Down, Drag, Click;
+    }
+
+    public override FramePhase Phase => FramePhase.Input;
+
+    /// <summary>The world's widget event system, added on first use.</summary>
+    public static UiEventSystem Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.GetOrAdd(static _ => new UiEventSystem());
+    }
+
+    /// <summary>Drag speed of a fully pushed look stick, in screen pixels per second.</summary>
+    public float LookStickPixelsPerSecond { get; set; } = 600f;
+
+    /// <summary>The pointer position this frame (screen pixels, top left origin).</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>The widget being held down by the primary button, if any.</summary>
+    public Entity? PressedEntity => primary.Active ? primary.Down : null;
+
+    /// <summary>True when the pointer is over a widget that catches it (hosts use this to keep clicks from reaching the world).</summary>
+    public bool IsPointerOverWidget { get; private set; }
+
+    /// <summary>The layout of this frame's input phase, topmost last.</summary>
+    public IReadOnlyList<UiNode> Nodes => nodes;
+
+    internal void Register(Canvas c)
+    {
+        if (!canvases.Contains(c)) { c.registration = registrations++; canvases.Add(c); }
+    }
+
+    internal void Unregister(Canvas c) => canvases.Remove(c);
+
+    internal void Register(Joystick j)
+    {
+        if (!joysticks.Contains(j)) joysticks.Add(j);
+    }
+
+    internal void Unregister(Joystick j) => joysticks.Remove(j);
+
+    /// <summary>The shown canvases that are not inside another canvas, in drawing order.</summary>
+    internal IReadOnlyList<Canvas> RootCanvases()
+    {
+        roots.Clear();
+        foreach (var c in canvases)
+        {
+            if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            bool nested = false;
+            for (var t = c.Transform.Parent; t is not null && !nested; t = t.Parent)
+                nested = t.Entity.GetComponent<Canvas>() is { Enabled: true };
+            if (!nested) roots.Add(c);
+        }
+        roots.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.registration.CompareTo(b.registration));
+        return roots;
+    }
+
+    public override void Run()
+    {
+        var input = World.Input;
+        PointerPosition = input.PointerPosition;
+        var delta = new Vector2(input.PointerDelta.X, -input.PointerDelta.Y);
+        UiLayout.Collect(World, nodes);
+        IsPointerOverWidget = UiLayout.HitTest(nodes, PointerPosition) is not null;
+
+        RunPrimary(input, delta);
+        RunSecondary(input, delta);
+        RunLookStick(input);
+
+        var device = StickInput.Read(input);
+        foreach (var j in joysticks.ToArray())
+            if (!j.IsDestroyed && j.IsActiveAndEnabled) j.Tick(device);
+    }
+
+    private void RunPrimary(InputState input, Vector2 delta)
+    {
+        if (input.GetPointerDown(0) && !primary.Active)
+        {
+            var hit = UiLayout.HitTest(nodes, PointerPosition);
+            primary = new Press
+            {
+                Active = true,
+                Down = Find<IPointerDownHandler>(hit),
+                Drag = Find<IDragHandler>(hit),
+                Click = Find<IPointerClickHandler>(hit),
+            };
+            var e = new PointerEvent(PointerPosition, Vector2.Zero, 0);
+            Each<IPointerDownHandler>(primary.Down, h => h.OnPointerDown(e));
+        }
+        else if (primary.Active && input.GetPointer(0) && delta != Vector2.Zero)
+        {
+            Each<IDragHandler>(primary.Drag, h => h.OnDrag(delta));
+        }
+
+        if (primary.Active && !input.GetPointer(0))
+        {
+            var p = primary;
+            primary = default;
+            var e = new PointerEvent(PointerPosition, delta, 0);
+            Each<IPointerUpHandler>(p.Down, h => h.OnPointerUp(e));
+            if (p.Click is not null)
+            {
+                var over = Find<IPointerClickHandler>(UiLayout.HitTest(nodes, PointerPosition));
+                if (ReferenceEquals(over, p.Click)) Each<IPointerClickHandler>(p.Click, h => h.OnPointerClick(e));
+            }
+        }
+    }
+
+    private void RunSecondary(InputState input, Vector2 delta)
+    {
+        if (input.GetPointerDown(1) && !secondary.Active)
+        {
+            var hit = UiLayout.HitTest(nodes, PointerPosition, static e => e.GetComponent<DragArea>() is { AcceptsSecondaryButton: true, IsActiveAndEnabled: true });
+            secondary = new Press { Active = true, Drag = hit };
+        }
+        else if (secondary.Active && input.GetPointer(1) && delta != Vector2.Zero)
+        {
+            Each<IDragHandler>(secondary.Drag, h => h.OnDrag(delta));
+        }
+        if (secondary.Active && !input.GetPointer(1)) secondary = default;
+    }
+
+    private void RunLookStick(InputState input)
+    {
+        var look = new Vector2(input.GetAxis(LookAxisX), input.GetAxis(LookAxisY));
+        if (look == Vector2.Zero) return;
+        var delta = look * LookStickPixelsPerSecond * World.UnscaledDeltaTime;
+        if (delta == Vector2.Zero) return;
+        for (int i = nodes.Count - 1; i >= 0; i--)
+        {
+            var area = nodes[i].Entity.GetComponent<DragArea>();
+            if (area is { ReceivesLookStick: true, IsActiveAndEnabled: true })
+            {
+                Each<IDragHandler>(area.Entity, h => h.OnDrag(delta));
+                return;
+            }
+        }
+    }
+
+    /// <summary>The entity, from <paramref name="from"/> up its parents, that has a shown, enabled <typeparamref name="T"/>.</summary>
+    private static Entity? Find<T>(Entity? from) where T : class
+    {
+        for (var t = from?.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var c in t.Entity.Components)
+                if (c is T && !c.IsDestroyed && c.IsActiveAndEnabled) return t.Entity;
+            if (t.Entity.GetComponent<Canvas>() is not null) break;
+        }
+        return null;
+    }
+
+    /// <summary>Calls every shown, enabled <typeparamref name="T"/> of the entity; one that throws is reported and the rest still run.</summary>
+    private void Each<T>(Entity? e, Action<T> call) where T : class
+    {
+        if (e is null || e.IsDestroyed || !e.ActiveInHierarchy) return;
+        foreach (var c in e.Components.ToArray())
+        {
+            if (c is not T h || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            try { call(h); }
+            catch (Exception ex) { World.ReportError(ex, c); }
+        }
+    }
+
+    public override void OnSceneUnloading(Scene scene)
+    {
+        primary = default;
+        secondary = default;
+    }
+}
