@@ -27,6 +27,7 @@ public sealed class AnalyticsClient
     private readonly Func<DateTimeOffset> now;
     private string? keyTag;
     private string? channel;
+    private string? custom;
     private bool reportedWriteFailure, reportedOverflow, reportedOversized;
 
     /// <summary>A client writing to <paramref name="directory"/> (created when the first line is written).</summary>
@@ -75,7 +76,7 @@ public sealed class AnalyticsClient
     /// <summary>The short hash that stands for the application key in every line, once initialised.</summary>
     public string? KeyTag => keyTag;
 
-    /// <summary>Lines written since the client was made.</summary>
+    /// <summary>Events written since the client was made.</summary>
     public int LinesWritten { get; private set; }
 
     /// <summary>True when <paramref name="key"/> is 32 upper-case hexadecimal characters.</summary>
@@ -106,11 +107,8 @@ public sealed class AnalyticsClient
         }
         keyTag = HashKey(appKey!);
         this.channel = channel ?? string.Empty;
-        Append(Line(now(), w =>
-        {
-            w.WriteString("kind", "init");
-            if (customValue is not null) w.WriteString("custom", customValue);
-        }));
+        custom = customValue;
+        // Starting writes nothing by itself; the first event creates the file.
         foreach (var make in pending) Append(make());
         pending.Clear();
         return true;
@@ -151,6 +149,7 @@ public sealed class AnalyticsClient
             // Made when written, so events that waited for initialisation carry its key hash and channel.
             w.WriteString("app", keyTag ?? "?");
             w.WriteString("channel", channel ?? "?");
+            if (custom is not null) w.WriteString("custom", custom);
             body(w);
             w.WriteEndObject();
         }

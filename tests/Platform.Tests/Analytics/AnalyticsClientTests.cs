@@ -29,14 +29,14 @@ public sealed class AnalyticsClientTests : IDisposable
         c.OnEvent("mixed", 2.5, new Dictionary<string, object?> { ["n"] = 3, ["b"] = true, ["f"] = 0.5f, ["none"] = null, ["q"] = "a \"quoted\"\nline" });
 
         var lines = Lines(c.FilePath);
-        Assert.Equal(3, lines.Count);
-        Assert.Equal("init", lines[0].GetProperty("kind").GetString());
-        Assert.Equal("2026-12-22T02:30:05.250Z", lines[1].GetProperty("time").GetString());
-        Assert.Equal("GooglePlay", lines[1].GetProperty("channel").GetString());
-        Assert.Equal("广告", lines[1].GetProperty("event").GetString());
-        Assert.Equal(1.0, lines[1].GetProperty("value").GetDouble());
-        Assert.Equal("摘要：无", lines[1].GetProperty("params").GetProperty("插屏").GetString());
-        var p = lines[2].GetProperty("params");
+        Assert.Equal(2, lines.Count);
+        Assert.Equal("2026-12-22T02:30:05.250Z", lines[0].GetProperty("time").GetString());
+        Assert.Equal("GooglePlay", lines[0].GetProperty("channel").GetString());
+        Assert.Equal("广告", lines[0].GetProperty("event").GetString());
+        Assert.Equal(1.0, lines[0].GetProperty("value").GetDouble());
+        Assert.Equal("摘要：无", lines[0].GetProperty("params").GetProperty("插屏").GetString());
+        Assert.False(lines[0].TryGetProperty("custom", out _));
+        var p = lines[1].GetProperty("params");
         Assert.Equal(3, p.GetProperty("n").GetInt32());
         Assert.True(p.GetProperty("b").GetBoolean());
         Assert.Equal(0.5, p.GetProperty("f").GetDouble());
@@ -51,13 +51,16 @@ public sealed class AnalyticsClientTests : IDisposable
         using var host = new HeadlessHost();
         var c = new AnalyticsClient(dir);
         c.Initialize(Key, "GooglePlay", "custom");
+        Assert.False(File.Exists(c.FilePath));      // starting alone writes nothing
         c.OnEvent("e", 1, null);
+        c.OnEvent("f", 1, null);
         var text = File.ReadAllText(c.FilePath);
         Assert.DoesNotContain(Key, text, StringComparison.OrdinalIgnoreCase);
         Assert.DoesNotContain(Key, string.Join("\n", host.World.Log.Entries.Select(e => e.Message)), StringComparison.OrdinalIgnoreCase);
         var tag = AnalyticsClient.HashKey(Key);
         Assert.Equal(8, tag.Length);
         Assert.All(Lines(c.FilePath), l => Assert.Equal(tag, l.GetProperty("app").GetString()));
+        Assert.All(Lines(c.FilePath), l => Assert.Equal("custom", l.GetProperty("custom").GetString()));
         Assert.NotEqual(tag, AnalyticsClient.HashKey("0123456789ABCDEF0123456789ABCDEE"));
     }
 
@@ -89,9 +92,10 @@ public sealed class AnalyticsClientTests : IDisposable
         Assert.False(File.Exists(c.FilePath));
         c.Initialize(Key, "GooglePlay", null);
         var lines = Lines(c.FilePath);
-        Assert.Equal(["init", "event"], lines.Select(l => l.GetProperty("kind").GetString()));
-        Assert.Equal("early", lines[1].GetProperty("event").GetString());
-        Assert.Equal(AnalyticsClient.HashKey(Key), lines[1].GetProperty("app").GetString());
+        var line = Assert.Single(lines);
+        Assert.Equal("early", line.GetProperty("event").GetString());
+        Assert.Equal(AnalyticsClient.HashKey(Key), line.GetProperty("app").GetString());
+        Assert.Equal("GooglePlay", line.GetProperty("channel").GetString());
     }
 
     [Fact]
@@ -114,7 +118,7 @@ public sealed class AnalyticsClientTests : IDisposable
         var prevLast = Lines(Path.Combine(dir, "events.1.jsonl")).Last().GetProperty("params").GetProperty("i").GetInt32();
         var curFirst = Lines(c.FilePath).First().GetProperty("params").GetProperty("i").GetInt32();
         Assert.Equal(curFirst - 1, prevLast);
-        Assert.Equal(201, c.LinesWritten);
+        Assert.Equal(200, c.LinesWritten);
     }
 
     [Fact]
@@ -126,7 +130,7 @@ public sealed class AnalyticsClientTests : IDisposable
         c.OnEvent("huge", 1, One("k", new string('x', 2000)));
         c.OnEvent("huge", 1, One("k", new string('x', 2000)));
         c.OnEvent("small", 1, null);
-        Assert.Equal(["init", "small"], Lines(c.FilePath).Select(l => l.TryGetProperty("event", out var e) ? e.GetString() : l.GetProperty("kind").GetString()));
+        Assert.Equal(["small"], Lines(c.FilePath).Select(l => l.GetProperty("event").GetString()));
         Assert.Single(host.World.Log.Entries);
     }
 

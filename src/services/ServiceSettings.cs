@@ -1,0 +1,159 @@
+using System.Text.Json;
+using Threadline.Platform.Analytics;
+
+namespace Threadline;
+
+/// <summary>
+/// The settings of the outside services, read from data/services.json: the analytics application key,
+/// the ad unit identifiers and test mode, the stand-in ad network's behaviour and the billboard's picture
+/// address. The key is kept out of <see cref="ToString"/> and out of every error message.
+/// </summary>
+public sealed class ServiceSettings
+{
+    /// <summary>The resource path of the file (data/services.json).</summary>
+    public const string ResourcePath = "services";
+
+    private static readonly string[] Known =
+        ["analyticsAppKey", "isTask", "videoAddId", "interstitialAddID", "pictureUrl", "adNetwork"];
+
+    private static readonly string[] KnownNetwork = ["fillRate", "errorRate", "loadSeconds", "rewardedSeconds"];
+
+    /// <summary>The analytics application key: 32 upper-case hexadecimal characters.</summary>
+    public string AnalyticsAppKey { get; private init; } = string.Empty;
+
+    /// <summary>Test mode: the ad network's own test identifiers replace the two below.</summary>
+    public bool IsTask { get; private init; }
+
+    /// <summary>The rewarded advert's ad unit identifier.</summary>
+    public string VideoAddId { get; private init; } = string.Empty;
+
+    /// <summary>The interstitial advert's ad unit identifier.</summary>
+    public string InterstitialAddID { get; private init; } = string.Empty;
+
+    /// <summary>The address of the picture the city's billboard shows.</summary>
+    public string PictureUrl { get; private init; } = string.Empty;
+
+    /// <summary>Share of ad requests that come back with an advert (1: always).</summary>
+    public double AdFillRate { get; private init; } = 1;
+
+    /// <summary>Share of ad requests that fail outright (0: never).</summary>
+    public double AdErrorRate { get; private init; }
+
+    /// <summary>Real seconds an advert takes to load.</summary>
+    public float AdLoadSeconds { get; private init; } = 0.5f;
+
+    /// <summary>Real seconds a rewarded advert must be watched.</summary>
+    public float RewardedSeconds { get; private init; } = 5f;
+
+    /// <summary>The game's file: data/services.json in <see cref="DataFiles.Directory"/>.</summary>
+    public static ServiceSettings Load() => Load(DataFiles.PathOf(ResourcePath));
+
+    /// <summary>Reads and checks a settings file; throws <see cref="ServiceSettingsException"/> naming the file and setting.</summary>
+    public static ServiceSettings Load(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ServiceSettingsException($"{Show(path)}: cannot be read ({ex.Message})", ex);
+        }
+        return Parse(text, Show(path));
+    }
+
+    // Errors name the file as "data/services.json" when it sits beside the program.
+    private static string Show(string path)
+    {
+        var rel = Path.GetRelativePath(AppContext.BaseDirectory, path);
+        return rel.StartsWith("..", StringComparison.Ordinal) ? path : rel;
+    }
+
+    /// <summary>Reads settings from JSON text; <paramref name="source"/> names it in errors.</summary>
+    public static ServiceSettings Parse(string json, string source = ResourcePath + ".json")
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        catch (JsonException ex)
+        {
+            throw new ServiceSettingsException($"{source}: line {(ex.LineNumber ?? 0) + 1}: not valid JSON ({FirstSentence(ex.Message)})", ex);
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw Error(source, "the file must hold one JSON object");
+            CheckKnown(root, Known, source, "");
+            string key = String(root, "analyticsAppKey", source);
+            if (!AnalyticsClient.IsWellFormedKey(key))
+                throw Error(source, "\"analyticsAppKey\" must be 32 upper-case hexadecimal characters");
+            var s = new ServiceSettings
+            {
+                AnalyticsAppKey = key,
+                IsTask = Bool(root, "isTask", source),
+                VideoAddId = String(root, "videoAddId", source),
+                InterstitialAddID = String(root, "interstitialAddID", source),
+                PictureUrl = String(root, "pictureUrl", source),
+            };
+            if (!root.TryGetProperty("adNetwork", out var net)) return s;
+            if (net.ValueKind != JsonValueKind.Object) throw Error(source, "\"adNetwork\" must be an object");
+            CheckKnown(net, KnownNetwork, source, "adNetwork.");
+            return new ServiceSettings
+            {
+                AnalyticsAppKey = s.AnalyticsAppKey,
+                IsTask = s.IsTask,
+                VideoAddId = s.VideoAddId,
+                InterstitialAddID = s.InterstitialAddID,
+                PictureUrl = s.PictureUrl,
+                AdFillRate = Number(net, "fillRate", source, 0, 1, s.AdFillRate),
+                AdErrorRate = Number(net, "errorRate", source, 0, 1, s.AdErrorRate),
+                AdLoadSeconds = (float)Number(net, "loadSeconds", source, 0, 60, s.AdLoadSeconds),
+                RewardedSeconds = (float)Number(net, "rewardedSeconds", source, 0.1, 300, s.RewardedSeconds),
+            };
+        }
+    }
+
+    /// <summary>The settings without the key (only its short hash).</summary>
+    public override string ToString() =>
+        $"services: key {AnalyticsClient.HashKey(AnalyticsAppKey)}, test mode {IsTask}, rewarded {VideoAddId}, interstitial {InterstitialAddID}, picture {PictureUrl}";
+
+    private static void CheckKnown(JsonElement obj, string[] known, string source, string prefix)
+    {
+        foreach (var p in obj.EnumerateObject())
+            if (Array.IndexOf(known, p.Name) < 0)
+                throw Error(source, $"unknown setting \"{prefix}{p.Name}\" (known: {string.Join(", ", known)})");
+    }
+
+    private static string String(JsonElement obj, string name, string source)
+    {
+        if (!obj.TryGetProperty(name, out var v)) throw Error(source, $"\"{name}\" is missing");
+        if (v.ValueKind != JsonValueKind.String) throw Error(source, $"\"{name}\" must be a string");
+        return v.GetString()!;
+    }
+
+    private static bool Bool(JsonElement obj, string name, string source)
+    {
+        if (!obj.TryGetProperty(name, out var v)) throw Error(source, $"\"{name}\" is missing");
+        return v.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw Error(source, $"\"{name}\" must be true or false"),
+        };
+    }
+
+    private static double Number(JsonElement obj, string name, string source, double min, double max, double fallback)
+    {
+        if (!obj.TryGetProperty(name, out var v)) return fallback;
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d) || d < min || d > max)
+            throw Error(source, $"\"adNetwork.{name}\" must be a number from {min} to {max}");
+        return d;
+    }
+
+    private static ServiceSettingsException Error(string source, string what) => new($"{source}: {what}");
+
+    private static string FirstSentence(string message)
+    {
+        int dot = message.IndexOf(". ", StringComparison.Ordinal);
+        return dot > 0 ? message[..dot] : message;
+    }
+}
