@@ -7,13 +7,23 @@ namespace Threadline;
 /// Makes the road data of a street grid. Every street carries one lane each way, on the right-hand side.
 /// A lane runs from one edge of the grid to the other; before each crossing it has a stop-line point and
 /// after it an exit point. Each lane is a route of its own, and at every crossing a second route leaves
-/// it with a right turn (a quarter circle from the stop line) into the cross street's lane, sharing the
-/// stop-line point with the straight route and the cross lane's points from the exit on.
+/// it with a right turn (round the corner from the stop line) into the cross street's lane: it shares
+/// the lane's points up to the stop line, and the cross lane's points after that lane's exit.
 /// </summary>
+/// <remarks>
+/// The turn comes out a little past the cross lane's exit point and joins the cross lane's points only
+/// from the next point on. A car waiting at the red light to turn is then never counted as ahead of the
+/// cars crossing on green: its way to the shared points is longer than theirs. Had the turn joined at
+/// the exit itself, that waiting car would be nearer the exit than a crossing car still before its
+/// stop line, and would hold it back for a whole cycle.
+/// </remarks>
 public static class RoadNetworkBuilder
 {
     // Points of the right-turn arc between the stop line and the exit, in degrees round the corner.
     private static readonly float[] ArcSteps = { 30f, 60f };
+
+    // How far past the cross lane's exit point a right turn comes out (metres).
+    private const float TurnMergeOffset = 2f;
 
     /// <summary>Builds the routes and crossings of <paramref name="grid"/>.</summary>
     /// <param name="grid">The streets.</param>
@@ -96,8 +106,10 @@ public static class RoadNetworkBuilder
                 var exit = exits[(ix, iz, turnDir)];
                 var pts = new List<RoadPoint>();
                 pts.AddRange(lane.Points.Take(lane.Points.IndexOf(stop) + 1));
-                pts.AddRange(Arc(stop.pos, exit.pos, Vector(lane.Dir), $"turn {ix},{iz} {lane.Dir}"));
-                pts.AddRange(into.Points.Skip(into.Points.IndexOf(exit)));
+                string name = $"turn {ix},{iz} {lane.Dir}";
+                pts.AddRange(Arc(stop.pos, exit.pos, Vector(lane.Dir), name));
+                pts.Add(Point(name + " out", exit.pos + Vector(turnDir) * TurnMergeOffset));
+                pts.AddRange(into.Points.Skip(into.Points.IndexOf(exit) + 1));
                 var turn = Route(pts);
                 straight._childRoads.Add(turn);
                 routes.Add(turn);
@@ -119,17 +131,19 @@ public static class RoadNetworkBuilder
             throw new ArgumentException("The grid has no streets.", nameof(grid));
     }
 
-    // Consecutive points of a lane must lie apart: the stop line and exit of neighbouring crossings, and
-    // the edge of the grid and the outer crossings.
+    // Consecutive points of a route must lie apart: the exit of one crossing, where a right turn comes out,
+    // and the stop line of the next, and the edge of the grid and the outer crossings.
     private static void Check(IReadOnlyList<float> lines, float min, float max, float reach, string what, string axis)
     {
+        float between = 2 * reach + TurnMergeOffset + 0.5f;
+        float toEdge = reach + TurnMergeOffset + 0.5f;
         for (int i = 0; i < lines.Count; i++)
         {
             float v = lines[i];
             if (!float.IsFinite(v)) throw new ArgumentException($"A {what} street lies at {axis} = {v}.");
-            if (i > 0 && v - lines[i - 1] <= 2 * reach + 0.5f)
-                throw new ArgumentException($"The {what} streets at {axis} = {lines[i - 1]} and {v} are too close for their crossings (at least {2 * reach + 0.5f} m apart, ascending).");
-            if (v - reach <= min + 0.5f || v + reach >= max - 0.5f)
+            if (i > 0 && v - lines[i - 1] <= between)
+                throw new ArgumentException($"The {what} streets at {axis} = {lines[i - 1]} and {v} are too close for their crossings (at least {between} m apart, ascending).");
+            if (v - toEdge <= min || v + toEdge >= max)
                 throw new ArgumentException($"The {what} street at {axis} = {v} has no room for its crossings inside {min} .. {max}.");
         }
         if (lines.Count > 0 && !(max > min)) throw new ArgumentException($"The grid's {axis} extent {min} .. {max} is empty.");
@@ -148,8 +162,8 @@ public static class RoadNetworkBuilder
         return new Lane(dir, pts, crossingOrder);
     }
 
-    // The quarter circle of a right turn from the stop line to the cross lane's exit point. Its centre
-    // lies a turn radius to the right of the stop line; the stop line and the exit are its ends.
+    // The inner points of the quarter circle of a right turn from the stop line to the cross lane's exit
+    // point. Its centre lies a turn radius to the right of the stop line.
     private static IEnumerable<RoadPoint> Arc(Vector3 from, Vector3 to, Vector3 dir, string name)
     {
         var r = RightOf(dir);

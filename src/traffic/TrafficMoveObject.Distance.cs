@@ -16,6 +16,8 @@ public partial class TrafficMoveObject
     /// </summary>
     public float GetBlockDis()
     {
+        // Before it starts (or without a route) nothing lies ahead of the mover.
+        if (!hasRoute) return float.MaxValue;
         var L = lookAhead;
         L.Clear();
         var position = Transform.Position;

@@ -50,9 +50,9 @@ public static class TrafficPlacer
         light.lightType = a.AlongZ ? LightType.green : LightType.red;
         if (s.WithMeshes)
         {
-            Part(e, "Pole", Mesh.Cylinder, new Vector3(0, 1.6f, 0), new Vector3(0.16f, 1.6f, 0.16f), new Color(0.25f, 0.26f, 0.28f));
-            Part(e, "Housing", Mesh.Cube, new Vector3(0, 3.5f, 0), new Vector3(0.55f, 1.0f, 0.45f), new Color(0.12f, 0.12f, 0.13f));
-            var lamp = Part(e, "Lamp", Mesh.Sphere, new Vector3(0, 3.5f, 0.25f), new Vector3(0.5f), new Color(0.15f, 0.15f, 0.15f));
+            Part(e, "Pole", Mesh.Cylinder, new Vector3(0, 1.6f, 0), new Vector3(0.18f, 1.6f, 0.18f), new Color(0.25f, 0.26f, 0.28f));
+            Part(e, "Housing", Mesh.Cube, new Vector3(0, 3.7f, 0), new Vector3(0.8f, 1.2f, 0.5f), new Color(0.1f, 0.1f, 0.11f));
+            var lamp = Part(e, "Lamp", Mesh.Sphere, new Vector3(0, 3.7f, 0.3f), new Vector3(0.75f), new Color(0.1f, 0.1f, 0.1f));
             light.LightRender = lamp;
         }
         return light;

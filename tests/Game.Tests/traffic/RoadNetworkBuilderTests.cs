@@ -114,3 +114,40 @@ public class RoadNetworkBuilderTests
         Assert.ThrowsAny<ArgumentException>(() => RoadNetworkBuilder.Build(grid));
     }
 }
+
+public class RoadNetworkDrivingTests
+{
+    [Fact]
+    public void A_car_waiting_at_red_to_turn_right_does_not_hold_back_the_cross_street_on_green()
+    {
+        using var host = new HeadlessHost();
+        var grid = StreetGrid.Regular(40f, 8f, 1, 1);
+        var net = RoadNetworkBuilder.Build(grid);
+        var crossing = net.Crossings[0];
+        var north = crossing.Approaches.Single(a => a.Direction.Z > 0.5f).StopPoint;
+        var east = crossing.Approaches.Single(a => a.Direction.X > 0.5f).StopPoint;
+        north.canMove = false;
+        // The northbound car turning right into the eastbound lane, and the eastbound car going straight on.
+        var turn = net.Routes.Single(r => r.allPoint.Contains(north) && r.allPoint[^1].pos.X > 19f);
+        var straight = net.Routes.Single(r => r.allPoint.Contains(east) && r._childRoads.Count > 0);
+        Assert.Contains(straight.allPoint[^1], turn.allPoint);
+
+        var turner = TrafficKit.Mover(turn, length: 3.2f, name: "Turner");
+        Assert.True(host.StepUntil(() => turner.CurrentMoveType == MoveType.Stop && turner.NowSpeed == 0 && host.World.Time > 1f, 600));
+        var car = TrafficKit.Mover(straight, length: 3.2f, name: "Straight");
+        bool moving = false, stopped = false;
+        Assert.True(host.StepUntil(() =>
+        {
+            if (car == null) return true;
+            moving |= car.NowSpeed > 0;
+            stopped |= moving && car.CurrentMoveType == MoveType.Stop;
+            return false;
+        }, 900), "the straight car should drive its whole route");
+        Assert.False(stopped, "the straight car stopped at the crossing");
+        Assert.Equal(MoveType.Stop, turner.CurrentMoveType);
+
+        // On green the turner goes round the corner into the lane and to its end.
+        north.canMove = true;
+        Assert.True(host.StepUntil(() => turner == null, 900));
+    }
+}
