@@ -20,8 +20,8 @@ internal static class CityPieces
     /// <summary>A solid box of <paramref name="size"/> on the entity, its centre at <paramref name="center"/> in the entity's frame.</summary>
     public static void AddBoxCollider(Entity e, Vector3 size, Vector3 center = default)
     {
-        _ = e;
-        _ = size;
-        _ = center;
+        var c = e.AddComponent<BoxCollider>();
+        c.Size = size;
+        c.Center = center;
     }
 }

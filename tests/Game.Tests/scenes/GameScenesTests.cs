@@ -121,4 +121,36 @@ public sealed class GameScenesTests : IDisposable
         Assert.Same(root.Transform.GetChild(0).Find("CameraBody")!.Entity, Camera.Main!.Entity);
         Assert.NotNull(Entity.Find("GameManager"));
     }
+
+    [Fact]
+    public void The_streets_are_solid_ground_at_height_0_and_the_buildings_solid_walls()
+    {
+        host.Load("MainScence");
+        host.Step();
+        var city = host.World.Get<CityPlan>()!;
+        const int ground = 1 << SceneKit.GroundLayer, walls = 1 << SceneKit.WallLayer;
+
+        var street = city.Grid.Intersection(1, 2) + new Vector3(0, 20, 0);
+        Assert.True(Physics.Raycast(street, Maths.Down, out var hit, 50f, ground));
+        Assert.Equal(0f, hit.Point.Y, 3);
+        Assert.Equal("Street", hit.Entity.Name);
+
+        var b = city.Buildings[0];
+        var before = new Vector3(b.Center.X - b.Size.X / 2 - 5, 2f, b.Center.Z);
+        Assert.True(Physics.Raycast(before, Maths.Right, out var wallHit, 20f, walls));
+        Assert.Equal(b.Name, wallHit.Entity.Name);
+        Assert.Equal(b.Center.X - b.Size.X / 2, wallHit.Point.X, 2);
+        Assert.Equal(-1f, wallHit.Normal.X, 3);
+        Assert.True(Physics.Raycast(b.Center + new Vector3(0, b.Size.Y, 0), Maths.Down, out var roof, b.Size.Y, walls));
+        Assert.Equal(b.Top, roof.Point.Y, 2);
+
+        var w = city.Walls[0];
+        Assert.True(Physics.Raycast(w.Center + new Vector3(0, 5, 0), Maths.Down, out var wallTop, 10f, walls));
+        Assert.Equal("Wall", wallTop.Entity.Tag);
+
+        // The broken pieces are hidden, so they stop nothing until the building breaks.
+        var breakable = Entity.FindWithTag("BuildingCanBroken")!;
+        Assert.All(breakable.Transform.Find("DesGroup")!.Entity.GetComponentsInChildren<BoxCollider>(true), c => Assert.False(c.IsInWorld));
+        Assert.True(breakable.GetComponent<BoxCollider>()!.IsInWorld);
+    }
 }
