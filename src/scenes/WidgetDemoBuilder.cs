@@ -41,7 +41,7 @@ public sealed class WidgetDemoBuilder : ISceneBuilder
 
         // Left column: buttons.
         var left = new Vector2(0f, 1f);
-        var panel = Widgets.Image(root, "ButtonPanel", left, new Vector2(30, -130), new Vector2(330, 320), new Color(0.08f, 0.1f, 0.16f, 0.78f), UiShapes.RoundedBox());
+        var panel = Widgets.RoundedBox(root, "ButtonPanel", left, new Vector2(30, -130), new Vector2(330, 320), new Color(0.08f, 0.1f, 0.16f, 0.78f));
         var p = panel.Transform;
         var ptop = new Vector2(0.5f, 1f);
         demo.ClickButton = Widgets.Button(p, "CountBtn", ptop, new Vector2(0, -24), new Vector2(270, 70), "Click me", new Color(0.2f, 0.6f, 0.95f));
@@ -73,7 +73,21 @@ public sealed class WidgetDemoBuilder : ISceneBuilder
         // Bottom: the stick and its read-out, the drag read-out.
         demo.Stick = Widgets.Joystick(root, "Joystick", new Vector2(0f, 0f), new Vector2(60, 24), 220f);
         demo.StickLabel = Widgets.Label(root, "StickText", new Vector2(0f, 0f), new Vector2(60, 256), new Vector2(420, 30), "stick (0.00, 0.00)", 22f, null, TextAnchor.MiddleLeft);
-        demo.DragLabel = Widgets.Label(root, "DragText", new Vector2(1f, 0f), new Vector2(-40, 40), new Vector2(520, 30), "drag: 0 px", 22f, null, TextAnchor.MiddleRight);
+        demo.DragLabel = Widgets.Label(root, "DragText", new Vector2(1f, 1f), new Vector2(-40, -320), new Vector2(520, 30), "drag: 0 px", 22f, null, TextAnchor.MiddleRight);
+
+        // One tween of each kind, each on its own button: a click plays it, and all play every few seconds.
+        var tweens = Widgets.RoundedBox(root, "TweenPanel", new Vector2(0.5f, 0f), new Vector2(110, 20), new Vector2(560, 150), new Color(0.08f, 0.1f, 0.16f, 0.7f));
+        string[] kinds = ["Move", "LocalMove", "MoveBy", "Rotate", "Scale", "ShakeRot", "ShakeScale", "Float"];
+        demo.TweenButtons = new Button[kinds.Length];
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            var pos = new Vector2(-195 + (i % 4) * 130, 36 - (i / 4) * 62);
+            var b = Widgets.Button(tweens.Transform, kinds[i], new Vector2(0.5f, 0.5f), pos, new Vector2(120, 48), kinds[i], new Color(0.45f, 0.35f, 0.85f), null, 20f);
+            int kind = i;
+            b.OnClick.AddListener(() => demo.PlayTween(kind));
+            demo.TweenButtons[i] = b;
+        }
+        demo.XpBar = xp;
 
         demo.Bind();
         if (options.Demo is not null)

@@ -4,6 +4,10 @@ namespace Threadline.Platform;
 public enum ImageType
 {
     Simple,
+
+    /// <summary>Nine pieces: the sprite's corners keep their size (<see cref="Image.SliceBorder"/>), the edges and middle stretch; for panels and buttons of any shape.</summary>
+    Sliced,
+
     Filled,
 }
 
@@ -32,6 +36,9 @@ public sealed class Image : Graphic
     public Sprite? Sprite { get; set; }
 
     public ImageType Type { get; set; } = ImageType.Simple;
+
+    /// <summary>For a sliced image: the width of the sprite's fixed border, in sprite pixels (one sprite pixel is drawn as one reference pixel).</summary>
+    public float SliceBorder { get; set; }
 
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 

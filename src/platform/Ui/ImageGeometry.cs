@@ -17,6 +17,7 @@ public static class ImageGeometry
         ArgumentNullException.ThrowIfNull(image);
         ArgumentNullException.ThrowIfNull(into);
         if (image.Type == ImageType.Simple) { Quad(rect, 0, 0, 1, 1, into); return; }
+        if (image.Type == ImageType.Sliced) { Sliced(image, rect, into); return; }
         float f = image.FillAmount;
         if (f <= 0f) return;
         switch (image.FillMethod)
@@ -33,6 +34,32 @@ public static class ImageGeometry
                 Radial(rect, f, image.FillOrigin, image.FillClockwise, into);
                 break;
         }
+    }
+
+    // Corners keep the sprite's border at one reference pixel per sprite pixel (less when the rectangle is
+    // too small for two borders), the rest stretches.
+    private static void Sliced(Image image, UiRect r, List<UiVertex> into)
+    {
+        float b = MathF.Max(0, image.SliceBorder);
+        int sw = image.Sprite?.Width ?? 0, sh = image.Sprite?.Height ?? 0;
+        if (b <= 0 || sw <= 0 || sh <= 0) { Quad(r, 0, 0, 1, 1, into); return; }
+        float bx = MathF.Min(b, MathF.Abs(r.Width) / 2), by = MathF.Min(b, MathF.Abs(r.Height) / 2);
+        float ux = MathF.Min(b / sw, 0.5f), uy = MathF.Min(b / sh, 0.5f);
+        Span<float> xs = [r.X, r.X + bx, r.X + r.Width - bx, r.X + r.Width];
+        Span<float> ys = [r.Y, r.Y + by, r.Y + r.Height - by, r.Y + r.Height];
+        Span<float> us = [0, ux, 1 - ux, 1];
+        Span<float> vs = [0, uy, 1 - uy, 1];
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+            {
+                if (xs[i + 1] - xs[i] <= 0 || ys[j + 1] - ys[j] <= 0) continue;
+                var a = new UiVertex(new Vector2(xs[i], ys[j]), new Vector2(us[i], 1 - vs[j]));
+                var bb = new UiVertex(new Vector2(xs[i + 1], ys[j]), new Vector2(us[i + 1], 1 - vs[j]));
+                var c = new UiVertex(new Vector2(xs[i + 1], ys[j + 1]), new Vector2(us[i + 1], 1 - vs[j + 1]));
+                var d = new UiVertex(new Vector2(xs[i], ys[j + 1]), new Vector2(us[i], 1 - vs[j + 1]));
+                into.Add(a); into.Add(bb); into.Add(c);
+                into.Add(a); into.Add(c); into.Add(d);
+            }
     }
 
     // A part of the rectangle given in fractions of it (u right, v up).

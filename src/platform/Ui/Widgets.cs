@@ -47,6 +47,15 @@ public static class Widgets
         return img;
     }
 
+    /// <summary>A box with rounded corners that keep their shape at any size (a panel, a button's face).</summary>
+    public static Image RoundedBox(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        var img = Image(parent, name, anchor, position, size, color, UiShapes.RoundedBox());
+        img.Type = ImageType.Sliced;
+        img.SliceBorder = 16;
+        return img;
+    }
+
     /// <summary>A filled image: a bar (horizontal) or a dial (radial) showing <paramref name="fill"/> of itself.</summary>
     public static Image Filled(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, FillMethod method, float fill, Sprite? sprite = null)
     {
@@ -72,7 +81,7 @@ public static class Widgets
     /// <summary>A button with a rounded background and a child label "Text".</summary>
     public static Button Button(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string label, Color color, Action? onClick = null, float fontSize = 28f)
     {
-        var img = Image(parent, name, anchor, position, size, color, UiShapes.RoundedBox());
+        var img = RoundedBox(parent, name, anchor, position, size, color);
         var b = img.Entity.AddComponent<Button>();
         if (onClick is not null) b.OnClick.AddListener(onClick);
         var text = new Entity("Text");

@@ -77,3 +77,30 @@ public class ImageTests
         Assert.Equal(Rect.Width * Rect.Height, Area(v), 2);
     }
 }
+
+public class SlicedImageTests
+{
+    [Fact]
+    public void A_sliced_image_keeps_its_corners_at_the_border_size_and_covers_its_whole_rectangle()
+    {
+        var sprite = new Sprite(new Texture(64, 64));
+        var img = new Image { Type = ImageType.Sliced, Sprite = sprite, SliceBorder = 16 };
+        var rect = new UiRect(0, 0, 300, 100);
+        var v = new List<UiVertex>();
+        ImageGeometry.Build(img, rect, v);
+        Assert.Equal(9 * 6, v.Count);
+        // The lower-left corner piece is 16 × 16 reference pixels and shows the sprite's 16-pixel corner.
+        Assert.Contains(v, x => x.Position == new Vector2(16, 16) && Math.Abs(x.Uv.X - 0.25f) < 1e-6f && Math.Abs(x.Uv.Y - 0.75f) < 1e-6f);
+        float area = 0;
+        for (int i = 0; i < v.Count; i += 3)
+        {
+            var p = v[i].Position; var q = v[i + 1].Position; var r = v[i + 2].Position;
+            area += MathF.Abs((q.X - p.X) * (r.Y - p.Y) - (r.X - p.X) * (q.Y - p.Y)) / 2;
+        }
+        Assert.Equal(300f * 100f, area, 1);
+
+        v.Clear();
+        ImageGeometry.Build(img, new UiRect(0, 0, 20, 20), v);       // too small for two borders: the borders shrink
+        Assert.All(v, x => Assert.True(x.Position.X is >= 0 and <= 20 && x.Position.Y is >= 0 and <= 20));
+    }
+}
