@@ -50,8 +50,8 @@ public sealed class Camera : Component
         float ny = s.Height > 0 ? 1f - screenPoint.Y / s.Height * 2f : 0f;
         float tan = MathF.Tan(FieldOfView * 0.5f * Maths.Deg2Rad);
         var local = new Vector3(nx * tan * Aspect, ny * tan, 1f);
-        var dir = Vector3.Normalize(Transform.TransformDirection(local));
-        return new Ray(Transform.Position + dir * NearClip, dir);
+        var through = Transform.TransformDirection(local); // reaches depth 1 along the view
+        return new Ray(Transform.Position + through * NearClip, Vector3.Normalize(through));
     }
 
     /// <summary>The screen point (pixels, origin top left) and depth of a world point; depth is negative behind the camera.</summary>

@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace Threadline.Platform;
+
+/// <summary>
+/// A line strip through <see cref="PositionCount"/> points, drawn as a flat band facing the camera whose width
+/// runs from <see cref="StartWidth"/> at the first point to <see cref="EndWidth"/> at the last, and whose colour
+/// runs from <see cref="StartColor"/> to <see cref="EndColor"/>. Points are in world space unless
+/// <see cref="UseWorldSpace"/> is off, when they are in the entity's local space. Disabled or hidden lines draw nothing.
+/// </summary>
+public sealed class LineRenderer : Component
+{
+    private Vector3[] points = [];
+
+    /// <summary>The number of points; growing keeps the old points and adds zero points, shrinking drops the last ones.</summary>
+    public int PositionCount
+    {
+        get => points.Length;
+        set
+        {
+            int n = Math.Max(0, value);
+            if (n != points.Length) Array.Resize(ref points, n);
+        }
+    }
+
+    public float StartWidth { get; set; } = 0.1f;
+    public float EndWidth { get; set; } = 0.1f;
+    public Color StartColor { get; set; } = Color.White;
+    public Color EndColor { get; set; } = Color.White;
+
+    /// <summary>Sets both colours.</summary>
+    public Color Color
+    {
+        get => StartColor;
+        set { StartColor = value; EndColor = value; }
+    }
+
+    /// <summary>Whether the points are world positions (the default) or local to the entity.</summary>
+    public bool UseWorldSpace { get; set; } = true;
+
+    /// <summary>Sets point <paramref name="index"/>.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The index is outside 0..<see cref="PositionCount"/>-1.</exception>
+    public void SetPosition(int index, Vector3 position)
+    {
+        if ((uint)index >= points.Length)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"The line has {points.Length} point(s).");
+        points[index] = position;
+    }
+
+    /// <summary>Point <paramref name="index"/>.</summary>
+    public Vector3 GetPosition(int index) =>
+        (uint)index < points.Length ? points[index] : throw new ArgumentOutOfRangeException(nameof(index), index, $"The line has {points.Length} point(s).");
+
+    /// <summary>Sets the first points from <paramref name="positions"/> (as many as both hold); returns how many were set.</summary>
+    public int SetPositions(ReadOnlySpan<Vector3> positions)
+    {
+        int n = Math.Min(positions.Length, points.Length);
+        positions[..n].CopyTo(points);
+        return n;
+    }
+
+    /// <summary>The points as given.</summary>
+    public ReadOnlySpan<Vector3> Positions => points;
+
+    /// <summary>Point <paramref name="index"/> in world space.</summary>
+    public Vector3 WorldPosition(int index) => UseWorldSpace ? points[index] : Transform.TransformPoint(points[index]);
+
+    /// <summary>The width at a point, <paramref name="t"/> from 0 (first point) to 1 (last).</summary>
+    public float WidthAt(float t) => StartWidth + (EndWidth - StartWidth) * Maths.Clamp01(t);
+
+    /// <summary>The colour at a point, <paramref name="t"/> from 0 (first point) to 1 (last).</summary>
+    public Color ColorAt(float t) => Color.Lerp(StartColor, EndColor, t);
+
+    protected override void OnEnable() => World?.GetOrAdd(static _ => new LineRendererSet()).Add(this);
+
+    protected override void OnDisable() => World?.Get<LineRendererSet>()?.Remove(this);
+
+    protected internal override void OnCloned() => points = (Vector3[])points.Clone();
+}
