@@ -41,6 +41,7 @@ public sealed partial class GameManager : BaseMonoManger<GameManager>
         blood -= changeValue;
         if (blood <= 0)
         {
+            AudioManager.Instance.PlayEffectAudio(SoundType.DIE);
             UIManager.Instance.GetPanel(ScenceType.GAME, PanelType.GAMEOVER)?.SetActive(true);
         }
         if (blood > defcultBlood) blood = defcultBlood;

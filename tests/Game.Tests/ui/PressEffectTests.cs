@@ -78,4 +78,20 @@ public sealed class PressEffectTests : IDisposable
         Assert.True(Maths.Angle(Quaternion.Identity, b.Rotation) < 0.05f);
         Assert.Equal(1f, b.LocalScale.X, 4);
     }
+
+    [Theory]
+    [InlineData(TweenEffectTypeButton.BIG)]
+    [InlineData(TweenEffectTypeButton.SMALL)]
+    public void Button_feedback_plays_the_click_with_any_effect(TweenEffectTypeButton kind)
+    {
+        ManagerVars.ResetForTests();
+        var panel = Threadline.Tests.core.PlainPanel.Place(ScenceType.MANUE, PanelType.MAIN);
+        var b = Button();
+        panel.TwingAndSound(b.Entity, kind);
+        host.Step(3);
+        var clicks = host.World.Get<AudioMixer>()!.Events.Where(e => e.Kind == AudioEventKind.OneShot && e.Source == "BtnSouces");
+        Assert.Equal(["click"], clicks.Select(e => e.Clip));
+        Assert.Equal(kind == TweenEffectTypeButton.BIG, b.LocalScale.X > 1.01f);
+        ManagerVars.ResetForTests();
+    }
 }
