@@ -153,4 +153,20 @@ public sealed class GameScenesTests : IDisposable
         Assert.All(breakable.Transform.Find("DesGroup")!.Entity.GetComponentsInChildren<BoxCollider>(true), c => Assert.False(c.IsInWorld));
         Assert.True(breakable.GetComponent<BoxCollider>()!.IsInWorld);
     }
+
+    [Fact]
+    public void Every_effect_of_the_game_data_resolves_to_a_template_of_the_game()
+    {
+        host.Load("MainScence");
+        var gm = GameManager.Instance;
+        foreach (var info in gm.manager.res.effectInfo)
+        {
+            var t = gm.InsEffect(info.effectType);
+            Assert.NotNull(t);
+            Assert.True(t!.IsTemplate);
+        }
+        var clone = Entity.Instantiate(gm.InsEffect(JinnegEffectType.升级特效)!, Vector3.Zero, Quaternion.Identity);
+        Assert.False(clone.IsTemplate);
+        host.Step(3);
+    }
 }
