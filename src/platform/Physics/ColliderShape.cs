@@ -48,6 +48,21 @@ internal sealed class ColliderShape : RigidBodyShape
     /// <summary>The form's centre in the body frame.</summary>
     public Vector3 Offset => offset;
 
+    /// <summary>The primitive.</summary>
+    public ShapeKind Kind => kind;
+
+    /// <summary>Box half extents (for a capsule: radius, half segment, radius).</summary>
+    public Vector3 Half => half;
+
+    /// <summary>The form's world centre and rotation under its body's current pose.</summary>
+    public (Vector3 Centre, Quaternion Rotation) WorldPose()
+    {
+        var b = RigidBody;
+        Quaternion q = b is null ? Quaternion.Identity : b.Orientation;
+        Vector3 p = b is null ? Vector3.Zero : b.Position;
+        return (p + Vector3.Transform(offset, q), q * rotation);
+    }
+
     public override void SupportMap(in JVector direction, out JVector result)
     {
         Vector3 d = direction;

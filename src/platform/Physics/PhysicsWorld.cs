@@ -63,6 +63,20 @@ public sealed partial class PhysicsWorld : FrameSystem, IDisposable, IBroadPhase
     /// <summary>Bodies currently in the simulation (one per entity with colliders or a rigid body).</summary>
     public int BodyCount => linkList.Count;
 
+    /// <summary>Grows whenever a collider that does not move by itself is added, removed, resized or moved (the walkable grid re-bakes on it).</summary>
+    public int StaticVersion { get; private set; }
+
+    /// <summary>The solid colliders that stand still on their own: no rigid body, not a character mover.</summary>
+    internal IEnumerable<Collider> StaticSolids()
+    {
+        foreach (var l in linkList)
+        {
+            if (l.Rigidbody is not null || l.HasController) continue;
+            foreach (var c in l.Colliders)
+                if (c.shape is { IsTrigger: false }) yield return c;
+        }
+    }
+
     public override void Run() => Simulate(World.FixedDeltaTime);
 
     /// <summary>Runs one step of <paramref name="dt"/> seconds: sync, simulate, write back, report contacts.</summary>
@@ -142,6 +156,7 @@ public sealed partial class PhysicsWorld : FrameSystem, IDisposable, IBroadPhase
     /// <summary>Rebuilds an entity's body after a change of its colliders, their sizes or its rigid body.</summary>
     internal void Rebuild(BodyLink link)
     {
+        StaticVersion++;
         if (link.Body is { } old)
         {
             foreach (var s in old.Shapes)
@@ -297,6 +312,7 @@ public sealed partial class PhysicsWorld : FrameSystem, IDisposable, IBroadPhase
         if (!Physics.IsFinite(p) || !Physics.IsFinite(q)) return;
         b.Position = p;
         b.Orientation = q;
+        if (!link.IsDynamic) StaticVersion++;
         link.LastPosition = p;
         link.LastRotation = q;
         foreach (var s in b.Shapes) jw.DynamicTree.Update(s);
@@ -343,6 +359,7 @@ public sealed partial class PhysicsWorld : FrameSystem, IDisposable, IBroadPhase
                 case BodyKind.Static:
                     if (!moved) break;
                     link.Promoted = true;
+                    StaticVersion++;
                     SetKind(link, BodyKind.Follow);
                     FollowTo(link, body, p, q, dt);
                     break;
@@ -385,6 +402,7 @@ public sealed partial class PhysicsWorld : FrameSystem, IDisposable, IBroadPhase
             Teleport(link);
             return;
         }
+        if (link.Rigidbody is null && !link.HasController) StaticVersion++;
         body.Velocity = delta / dt;
         if (angle > 1e-6f)
         {
