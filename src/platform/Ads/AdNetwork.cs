@@ -23,6 +23,7 @@ public sealed class AdNetwork : FrameSystem
     private double fillRate = 1, errorRate;
     private float loadSeconds = 0.5f, rewardedSeconds = 5f;
     private int mainThread = -1;
+    private readonly AdScreen screen = new();
 
     /// <summary>A network with its own seeded random source for fill decisions.</summary>
     public AdNetwork(int seed = 0) { random = new Random(seed); }
@@ -66,6 +67,9 @@ public sealed class AdNetwork : FrameSystem
     /// <summary>The advert on screen, or none.</summary>
     public AdPresentation? Showing { get; private set; }
 
+    /// <summary>The canvas of the advert on screen, or none.</summary>
+    public Canvas? ScreenCanvas => screen.Canvas;
+
     /// <summary>Loads still on their way.</summary>
     public int PendingLoads => loads.Count;
 
@@ -97,6 +101,7 @@ public sealed class AdNetwork : FrameSystem
         mainThread = Environment.CurrentManagedThreadId;
         ResolveLoads();
         Showing?.Tick(World.UnscaledDeltaTime);
+        screen.Refresh();
         // Only what was queued before this point: handlers that post again run next frame.
         int n = events.Count;
         for (int i = 0; i < n && events.TryDequeue(out var raise); i++)
@@ -157,6 +162,7 @@ public sealed class AdNetwork : FrameSystem
         }
         ad.State = AdState.Showing;
         Showing = new AdPresentation(this, ad, rewardedSeconds);
+        screen.Open(Showing);
         Post(ad.RaiseOpening);
     }
 
@@ -167,7 +173,11 @@ public sealed class AdNetwork : FrameSystem
 
     internal void EndPresentation(AdPresentation p)
     {
-        if (ReferenceEquals(Showing, p)) Showing = null;
+        if (ReferenceEquals(Showing, p))
+        {
+            Showing = null;
+            screen.Close();
+        }
         if (p.Ad.State != AdState.Showing) return; // destroyed while on screen: no events
         p.Ad.State = AdState.Closed;
         Post(p.Ad.RaiseClosed);

@@ -1,0 +1,96 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Threadline.Platform;
+using Threadline.Platform.Ads;
+
+namespace Threadline;
+
+/// <summary>
+/// Asks the gateway for a rewarded advert once one has loaded. When scripted it then waits for the end of
+/// the countdown, clicks the advert's close button as a mouse would and checks the outcome: the reward
+/// callback ran once, the advert closed and the gateway logged its callback code.
+/// </summary>
+public sealed class AdvertDemo : Component, IDemoScript
+{
+    /// <summary>Drive the advert to its end and check it (the <c>--demo advert</c> run).</summary>
+    public bool Scripted;
+
+    private readonly StringBuilder report = new();
+    private enum Step { WaitForLoad, Watch, Release, WaitForClose, Done }
+    private Step step;
+    private int rewards;
+    private bool failed;
+    private float startedAt;
+
+    public bool IsFinished => step == Step.Done;
+    public bool Succeeded => IsFinished && !failed;
+    public string Report => report.ToString().TrimEnd();
+
+    private void Check(bool ok, string what)
+    {
+        report.AppendLine(CultureInfo.InvariantCulture, $"{(ok ? "ok  " : "FAIL")} {what}");
+        if (!ok) failed = true;
+    }
+
+    protected override void Start() => startedAt = World!.UnscaledTime;
+
+    protected override void Update()
+    {
+        var w = World!;
+        var ads = AdNetwork.Of(w);
+        var gateway = Nimbo_ADS_GOOGLE.Instance;
+        switch (step)
+        {
+            case Step.WaitForLoad:
+                if (gateway.rewardedAd is null || !gateway.rewardedAd.IsLoaded())
+                {
+                    if (w.UnscaledTime - startedAt > 10f) Finish(false, "a rewarded advert loaded within 10 s");
+                    return;
+                }
+                gateway.InitRewardVideoAds(1, () => rewards++);
+                bool shows = ads.Showing is { IsRewarded: true };
+                if (!Scripted) { step = Step.Done; return; }
+                Check(shows, "a rewarded advert is on screen over the city");
+                step = shows ? Step.Watch : Step.Done;
+                break;
+            case Step.Watch:
+                if (ads.Showing is not { RewardEarned: true } || rewards == 0) return;
+                Check(rewards == 1, "the reward arrived once, at the end of the countdown");
+                var close = ads.ScreenCanvas?.Transform.Find("Card/" + AdScreen.CloseButtonName);
+                if (close is null || !UiLayout.TryGet(close.Entity, out var node)) { Finish(false, "the close button is laid out"); return; }
+                var r = node.Rect;
+                Pointer(node.LocalToScreen(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2)), true);
+                step = Step.Release;
+                break;
+            case Step.Release:
+                Pointer(w.Input.PointerPosition, false);
+                step = Step.WaitForClose;
+                break;
+            case Step.WaitForClose:
+                if (ads.Showing is not null || !w.Log.Contains("广告回调码1"))
+                {
+                    if (w.UnscaledTime - startedAt > 30f) Finish(false, "the close button closed the advert");
+                    return;
+                }
+                Check(ads.ScreenCanvas is null, "the close button took the advert off the screen");
+                Check(rewards == 1, "closing ran no second reward");
+                Finish(true, "the gateway logged its callback code and cleared the callback");
+                break;
+        }
+    }
+
+    private void Finish(bool ok, string what)
+    {
+        Check(ok, what);
+        step = Step.Done;
+    }
+
+    private void Pointer(Vector2 at, bool held)
+    {
+        var input = World!.Input;
+        input.PointerPosition = at;
+        input.PointerDelta = Vector2.Zero;
+        input.SetPointerButton(0, held);
+    }
+}
