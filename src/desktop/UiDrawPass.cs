@@ -113,12 +113,17 @@ internal sealed class UiDrawPass : IDrawPass
 
     private void DrawText(UiNode node, Text text)
     {
-        var lines = text.Lines();
-        if (lines.Count == 0 || font is null) return;
+        if (font is null) return;
         float s = node.ScaleY;
-        if (!(s > 0) || text.FontSize <= 0) return;
+        if (!(s > 0) || !(node.ScaleX > 0) || text.FontSize <= 0) return;
         float size = text.FontSize * s;              // screen pixels
         float spacing = font.IsTrueType ? size * 0.01f : size / 10f;
+        var f = font.Font;
+        float sx = node.ScaleX;
+        IReadOnlyList<IReadOnlyList<TextRun>> lines = text.Lines();
+        if (text.WrapLines && node.Rect.Width > 0)
+            lines = TextWrap.Wrap(lines, run => Raylib.MeasureTextEx(f, run.Text, size, spacing).X / sx, node.Rect.Width);
+        if (lines.Count == 0) return;
         float lineH = text.FontSize * (1 + text.LineSpacing);
         float blockH = text.FontSize + (lines.Count - 1) * lineH;
         var r = node.Rect;

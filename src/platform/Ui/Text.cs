@@ -41,6 +41,9 @@ public sealed class Text : Graphic
         set { richText = value; runs = null; }
     }
 
+    /// <summary>Whether lines longer than the label's width break at spaces (else they run past its edges).</summary>
+    public bool WrapLines { get; set; } = true;
+
     /// <summary>Extra space between lines as a fraction of the font size.</summary>
     public float LineSpacing { get; set; } = 0.15f;
 

@@ -32,6 +32,7 @@ public sealed class UiEventSystem : FrameSystem
 
     private readonly List<Canvas> canvases = new();
     private readonly List<Joystick> joysticks = new();
+    private readonly List<Joystick> tickBuffer = new();
     private readonly List<UiNode> nodes = new();
     private readonly List<Canvas> roots = new();
     private int registrations;
@@ -110,7 +111,10 @@ public sealed class UiEventSystem : FrameSystem
         RunLookStick(input);
 
         var device = StickInput.Read(input);
-        foreach (var j in joysticks.ToArray())
+        // A listener may show or hide sticks: walk a copy.
+        tickBuffer.Clear();
+        tickBuffer.AddRange(joysticks);
+        foreach (var j in tickBuffer)
             if (!j.IsDestroyed && j.IsActiveAndEnabled) j.Tick(device);
     }
 

@@ -59,20 +59,53 @@ public static class UiLayout
     private static void AddChildren(UiNode parent, List<UiNode> into)
     {
         var children = parent.Entity.Transform.Children;
+        var grid = Grid(parent.Entity);
+        int cell = 0;
         for (int i = 0; i < children.Count; i++)
         {
             var e = children[i].Entity;
             if (!e.ActiveInHierarchy) continue;
-            var node = ChildNode(parent, e);
+            var node = ChildNode(parent, e, grid, cell++);
             into.Add(node);
             AddChildren(node, into);
         }
     }
 
+    private static GridLayoutGroup? Grid(Entity e)
+    {
+        var g = e.GetComponent<GridLayoutGroup>();
+        return g is { Enabled: true } ? g : null;
+    }
+
     private static UiNode ChildNode(UiNode parent, Entity e)
     {
-        var (local, rect) = Local(e, parent.Rect);
+        var grid = Grid(parent.Entity);
+        int cell = 0;
+        if (grid is not null)
+        {
+            foreach (var c in parent.Entity.Transform.Children)
+            {
+                if (ReferenceEquals(c.Entity, e)) break;
+                if (c.Entity.ActiveInHierarchy) cell++;
+            }
+        }
+        return ChildNode(parent, e, grid, cell);
+    }
+
+    private static UiNode ChildNode(UiNode parent, Entity e, GridLayoutGroup? grid, int cell)
+    {
+        var (local, rect) = grid is null ? Local(e, parent.Rect) : InCell(e, grid.CellRect(cell, parent.Rect));
         return new UiNode(e, parent.Canvas, local * parent.ToScreen, rect, parent.Depth + 1);
+    }
+
+    // A child of a grid: the cell is its rectangle, with its pivot placed in the cell and its own offset added.
+    private static (Matrix3x2 Local, UiRect Rect) InCell(Entity e, UiRect cell)
+    {
+        var pivot = e.GetComponent<RectTransform>()?.Pivot ?? new Vector2(0.5f, 0.5f);
+        var lp = e.Transform.LocalPosition;
+        var pos = cell.Min + cell.Size * pivot + new Vector2(lp.X, lp.Y);
+        var rect = new UiRect(-pivot.X * cell.Width, -pivot.Y * cell.Height, cell.Width, cell.Height);
+        return (Matrix(e.Transform, pos), rect);
     }
 
     /// <summary>The entity's rectangle (pivot at the origin) and its map into the parent's local units.</summary>
@@ -87,12 +120,17 @@ public static class UiLayout
         var lp = t.LocalPosition;
         var pos = anchorPoint + new Vector2(lp.X, lp.Y);
         var rect = new UiRect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
-        // The turn about the view axis, read from where the rotation takes the x axis.
+        return (Matrix(t, pos), rect);
+    }
+
+    // Scale, then the turn about the view axis (read from where the rotation takes the x axis), then the
+    // move to the pivot's place in the parent.
+    private static Matrix3x2 Matrix(Transform t, Vector2 pos)
+    {
         var x = Vector3.Transform(Vector3.UnitX, t.LocalRotation);
         float angle = MathF.Abs(x.X) < 1e-9f && MathF.Abs(x.Y) < 1e-9f ? 0f : MathF.Atan2(x.Y, x.X);
         var sc = t.LocalScale;
-        var m = Matrix3x2.CreateScale(sc.X, sc.Y) * Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateTranslation(pos);
-        return (m, rect);
+        return Matrix3x2.CreateScale(sc.X, sc.Y) * Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateTranslation(pos);
     }
 
     /// <summary>

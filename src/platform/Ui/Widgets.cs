@@ -37,6 +37,17 @@ public static class Widgets
         return e.AddComponent<RectTransform>().Stretch();
     }
 
+    /// <summary>A container that lines its children up in cells (a list when <paramref name="columns"/> is 1).</summary>
+    public static GridLayoutGroup Grid(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2 cellSize, Vector2 spacing, int columns = 0)
+    {
+        var rt = Rect(parent, name, anchor, position, size);
+        var g = rt.Entity.AddComponent<GridLayoutGroup>();
+        g.CellSize = cellSize;
+        g.Spacing = spacing;
+        g.Columns = columns;
+        return g;
+    }
+
     /// <summary>An image (a plain box when <paramref name="sprite"/> is null).</summary>
     public static Image Image(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, Sprite? sprite = null)
     {
