@@ -29,6 +29,10 @@ internal static class ShowcaseRig
         figure.Transform.SetParent(rig.Transform, false);
         figure.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
         StickmanRig.Build(figure, LookOf(skin.spriteMaritalTexture), skin.spriteMaritalTexture);
+        // The hero's own idle, hands on hips, for the showcase.
+        var animator = figure.AddComponent<Animator>();
+        animator.Controller = HeroAnimation.CreateController();
+        animator.SetFloat("IdleType", 1f);
 
         var camBody = new Entity("CameraBody") { Tag = "MainCamera" };
         camBody.Transform.SetParent(rig.Transform, false);
