@@ -10,7 +10,7 @@ namespace Threadline;
 public class GravitySource : Component
 {
     /// <summary>The pull this source gives at <paramref name="position"/>.</summary>
-    public virtual Vector3 GetGravity(Vector3 position) => new(0f, -9.81f, 0f);
+    public virtual Vector3 GetGravity(Vector3 position) => Physics.Gravity;
 
     protected override void OnEnable() => CustomGravity.Register(this);
 

@@ -1,0 +1,63 @@
+using System.Numerics;
+using System.Text;
+using Threadline.Platform;
+
+namespace Threadline;
+
+/// <summary>
+/// The sandbox's "planet" demo: the ball starts on the planet's side and rolls forward along it for a while;
+/// the script succeeds once the ball is resting on the surface with the camera's up turned to the local up.
+/// It writes the input axes after the host has read the devices, as a player's stick would.
+/// </summary>
+internal sealed class PlanetDemo(MovingSphere ball, OrbitCamera camera) : FrameSystem, IDemoScript
+{
+    private const float RollSeconds = 1.5f;
+    private const float TimeLimit = 10f;
+    private readonly StringBuilder report = new();
+    private float elapsed;
+    private bool stoppedRolling;
+
+    public override FramePhase Phase => FramePhase.BeginFrame;
+
+    public bool IsFinished { get; private set; }
+
+    public bool Succeeded { get; private set; }
+
+    public string Report => report.ToString().TrimEnd();
+
+    public override void Run()
+    {
+        if (IsFinished) return;
+        elapsed += World.UnscaledDeltaTime;
+        if (elapsed == World.UnscaledDeltaTime) report.AppendLine($"planet demo: the ball starts on the planet's side at {Format(ball.Transform.Position)}");
+        bool rolling = elapsed < RollSeconds;
+        World.Input.SetAxis("Vertical", rolling ? 1f : 0f);
+        World.Input.SetAxis("Horizontal", 0f);
+        if (!rolling && !stoppedRolling)
+        {
+            stoppedRolling = true;
+            report.AppendLine($"planet demo: rolled forward for {RollSeconds:0.0} s");
+        }
+        if (!stoppedRolling) return;
+
+        var position = ball.Transform.Position;
+        var up = CustomGravity.GetUpAxis(position);
+        float height = Vector3.Distance(position, GravitySandboxBuilder.PlanetCentre) - GravitySandboxBuilder.PlanetRadius;
+        float tilt = Maths.Angle(camera.gravityAlignment.Rotate(Maths.Up), up);
+        float viewTilt = Maths.Angle(camera.Transform.Up, Maths.Up);
+        bool onSurface = MathF.Abs(height - GravitySandboxBuilder.BallRadius) < 0.2f && ball.OnGround;
+        if (onSurface && tilt < 5f && viewTilt > 45f)
+        {
+            report.AppendLine($"planet demo: ball {height:0.00} m above the rock at {Format(position)}, local up {Format(up)}");
+            report.AppendLine($"planet demo: camera aligned to the local up within {tilt:0.0} degrees; its up {Format(camera.Transform.Up)} is {viewTilt:0} degrees off the world up");
+            Succeeded = IsFinished = true;
+        }
+        else if (elapsed > TimeLimit)
+        {
+            report.AppendLine($"planet demo: FAILED after {TimeLimit:0} s: ball {height:0.00} m above the rock (grounded: {ball.OnGround}), camera alignment {tilt:0} degrees off the local up");
+            IsFinished = true;
+        }
+    }
+
+    private static string Format(Vector3 v) => $"({v.X:0.0}, {v.Y:0.0}, {v.Z:0.0})";
+}
