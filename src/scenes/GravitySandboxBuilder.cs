@@ -18,11 +18,11 @@ public sealed class GravitySandboxBuilder : ISceneBuilder
     public const int StairsLayer = 11;
 
     /// <summary>Where the planet floats, and the radius of its rock.</summary>
-    public static readonly Vector3 PlanetCentre = new(0, 50, 70);
+    public static readonly Vector3 PlanetCentre = new(0, 36, 70);
     public const float PlanetRadius = 6f;
 
     /// <summary>Where the cube world floats, and the half size of its block.</summary>
-    public static readonly Vector3 CubeCentre = new(70, 50, 0);
+    public static readonly Vector3 CubeCentre = new(70, 36, 0);
     public const float CubeHalfSize = 6f;
 
     public const float BallRadius = 0.5f;
@@ -48,7 +48,8 @@ public sealed class GravitySandboxBuilder : ISceneBuilder
         };
         bool planetDemo = string.Equals(options.Demo, "planet", StringComparison.OrdinalIgnoreCase);
         var ball = BuildBall(planetDemo ? spawns[1] : spawns[0]);
-        var camera = BuildCamera(ball);
+        // On the planet the camera starts looking back toward the ground area, whose plane then stands on edge beside it.
+        var camera = BuildCamera(ball, planetDemo ? new Vector2(20f, 180f) : new Vector2(25f, 0f));
         ball.GetComponent<MovingSphere>()!.playerInputSpace = camera.Entity;
 
         var switcher = ball.AddComponent<SandboxSpawnSwitch>();
@@ -171,7 +172,7 @@ public sealed class GravitySandboxBuilder : ISceneBuilder
         return ball;
     }
 
-    private static OrbitCamera BuildCamera(Entity ball)
+    private static OrbitCamera BuildCamera(Entity ball, Vector2 orbitAngles)
     {
         var e = new Entity("Main Camera") { Tag = "MainCamera" };
         e.SetActive(false);
@@ -181,7 +182,7 @@ public sealed class GravitySandboxBuilder : ISceneBuilder
         orbit.focus = ball;
         orbit.distance = 7f;
         orbit.focusRadius = 1f;
-        orbit.orbitAngles = new Vector2(25f, 0f);
+        orbit.orbitAngles = orbitAngles;
         orbit.obstructionMask = Physics.DefaultRaycastLayers;
         e.SetActive(true);
         return orbit;

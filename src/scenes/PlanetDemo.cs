@@ -11,7 +11,7 @@ namespace Threadline;
 /// </summary>
 internal sealed class PlanetDemo(MovingSphere ball, OrbitCamera camera) : FrameSystem, IDemoScript
 {
-    private const float RollSeconds = 1.5f;
+    private const float RollSeconds = 0.5f;
     private const float TimeLimit = 10f;
     private readonly StringBuilder report = new();
     private float elapsed;

@@ -42,9 +42,24 @@ public sealed partial class PhysicsWorld
         return p;
     }
 
+    private int subStepsDone;
+    private bool collisionsFound;
+
+    // Jitter drops a contact that slid farther than its break distance at the very end of the step, after
+    // it was solved; a ball rolling or climbing faster than about 1 m/s would then touch nothing. The
+    // touches are read after the last sub-step instead, while the solved contacts are still there.
+    private void OnPostSubStep(Jitter2.TimeStep step)
+    {
+        if (++subStepsDone < jw.SubstepCount) return;
+        FindCollisions();
+        collisionsFound = true;
+    }
+
     private void ReportContacts()
     {
-        FindCollisions();
+        if (!collisionsFound) FindCollisions();
+        collisionsFound = false;
+        subStepsDone = 0;
         FindTriggerOverlaps();
 
         enterList.Clear(); stayList.Clear(); exitList.Clear();

@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld : FrameSystem, IDisposable, IBroadPhase
         jw = new JWorld();
         jw.Gravity = new Vector3(0, -9.81f, 0);
         jw.BroadPhaseFilter = this;
+        jw.PostSubStep += OnPostSubStep;
         preFilter = PreFilter;
         sweepPreFilter = PreFilter;
         sweepPostFilter = SweepPostFilter;
@@ -84,8 +85,8 @@ public sealed partial class PhysicsWorld : FrameSystem, IDisposable, IBroadPhase
     {
         if (dt <= 0) return;
         SyncIn(dt);
-        jw.Step(dt, false);
         stepCount++;
+        jw.Step(dt, false);
         SyncOut();
         ReportContacts();
     }
