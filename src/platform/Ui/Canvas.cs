@@ -32,6 +32,12 @@ public sealed class Canvas : Component
     /// <summary>Draw order among canvases; higher draws later (on top).</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// While a modal canvas is shown, the canvases drawn under it get no input: presses and drags stop at it,
+    /// and their joysticks report (0, 0) whatever the keyboard does (a full-screen advert, a pause screen).
+    /// </summary>
+    public bool Modal { get; set; }
+
     internal int registration;
 
     /// <summary>Screen pixels per reference pixel for a screen of <paramref name="width"/> × <paramref name="height"/>.</summary>

@@ -57,6 +57,13 @@ public sealed class Joystick : Component, IRaycastTarget, IPointerDownHandler, I
         touchValue = Vector2.Zero;
     }
 
+    /// <summary>Lets go of a touch (the stick returns to rest at its next frame).</summary>
+    internal void Release()
+    {
+        touched = false;
+        touchValue = Vector2.Zero;
+    }
+
     protected override void OnEnable() => UiEventSystem.Of(World!).Register(this);
 
     protected override void OnDisable()

@@ -20,6 +20,7 @@ namespace Threadline.Platform;
 /// <item>The named axes <see cref="LookAxisX"/> and <see cref="LookAxisY"/> (a gamepad's right stick) drag
 /// the topmost <see cref="DragArea"/> that receives them, at up to <see cref="LookStickPixelsPerSecond"/>.</item>
 /// <item>Last, every shown joystick raises its value-changed event, once.</item>
+/// <item>A shown <see cref="Canvas.Modal"/> canvas keeps all of this from the canvases drawn under it.</item>
 /// </list>
 /// </remarks>
 public sealed class UiEventSystem : FrameSystem
@@ -36,6 +37,8 @@ public sealed class UiEventSystem : FrameSystem
     private readonly List<UiNode> nodes = new();
     private readonly List<Canvas> roots = new();
     private int registrations;
+    private int floor;
+    private Canvas? floorCanvas;
     private Press primary, secondary;
 
     private struct Press
@@ -104,7 +107,8 @@ public sealed class UiEventSystem : FrameSystem
         PointerPosition = input.PointerPosition;
         var delta = new Vector2(input.PointerDelta.X, -input.PointerDelta.Y);
         UiLayout.Collect(World, nodes);
-        IsPointerOverWidget = UiLayout.HitTest(nodes, PointerPosition) is not null;
+        FindModalFloor();
+        IsPointerOverWidget = UiLayout.HitTest(nodes, PointerPosition, null, floor) is not null;
 
         RunPrimary(input, delta);
         RunSecondary(input, delta);
@@ -115,14 +119,19 @@ public sealed class UiEventSystem : FrameSystem
         tickBuffer.Clear();
         tickBuffer.AddRange(joysticks);
         foreach (var j in tickBuffer)
-            if (!j.IsDestroyed && j.IsActiveAndEnabled) j.Tick(device);
+        {
+            if (j.IsDestroyed || !j.IsActiveAndEnabled) continue;
+            bool blocked = floorCanvas is not null && UiLayout.TryGet(j.Entity, out var jn) && IsBelowFloor(jn.Canvas);
+            if (blocked) j.Release();
+            j.Tick(blocked ? Vector2.Zero : device);
+        }
     }
 
     private void RunPrimary(InputState input, Vector2 delta)
     {
         if (input.GetPointerDown(0) && !primary.Active)
         {
-            var hit = UiLayout.HitTest(nodes, PointerPosition);
+            var hit = UiLayout.HitTest(nodes, PointerPosition, null, floor);
             primary = new Press
             {
                 Active = true,
@@ -146,7 +155,7 @@ public sealed class UiEventSystem : FrameSystem
             Each<IPointerUpHandler>(p.Down, h => h.OnPointerUp(e));
             if (p.Click is not null)
             {
-                var over = Find<IPointerClickHandler>(UiLayout.HitTest(nodes, PointerPosition));
+                var over = Find<IPointerClickHandler>(UiLayout.HitTest(nodes, PointerPosition, null, floor));
                 if (ReferenceEquals(over, p.Click)) Each<IPointerClickHandler>(p.Click, h => h.OnPointerClick(e));
             }
         }
@@ -156,7 +165,7 @@ public sealed class UiEventSystem : FrameSystem
     {
         if (input.GetPointerDown(1) && !secondary.Active)
         {
-            var hit = UiLayout.HitTest(nodes, PointerPosition, static e => e.GetComponent<DragArea>() is { AcceptsSecondaryButton: true, IsActiveAndEnabled: true });
+            var hit = UiLayout.HitTest(nodes, PointerPosition, static e => e.GetComponent<DragArea>() is { AcceptsSecondaryButton: true, IsActiveAndEnabled: true }, floor);
             secondary = new Press { Active = true, Drag = hit };
         }
         else if (secondary.Active && input.GetPointer(1) && delta != Vector2.Zero)
@@ -172,7 +181,7 @@ public sealed class UiEventSystem : FrameSystem
         if (look == Vector2.Zero) return;
         var delta = look * LookStickPixelsPerSecond * World.UnscaledDeltaTime;
         if (delta == Vector2.Zero) return;
-        for (int i = nodes.Count - 1; i >= 0; i--)
+        for (int i = nodes.Count - 1; i >= floor; i--)
         {
             var area = nodes[i].Entity.GetComponent<DragArea>();
             if (area is { ReceivesLookStick: true, IsActiveAndEnabled: true })
@@ -181,6 +190,28 @@ public sealed class UiEventSystem : FrameSystem
                 return;
             }
         }
+    }
+
+    // The first node of the topmost shown modal canvas: input does not reach the nodes before it.
+    private void FindModalFloor()
+    {
+        floor = 0;
+        floorCanvas = null;
+        for (int i = nodes.Count - 1; i >= 0; i--)
+        {
+            var n = nodes[i];
+            if (n.Depth != 0 || !n.Canvas.Modal) continue;
+            floor = i;
+            floorCanvas = n.Canvas;
+            break;
+        }
+    }
+
+    private bool IsBelowFloor(Canvas c)
+    {
+        if (floorCanvas is null || ReferenceEquals(c, floorCanvas)) return false;
+        int ci = roots.IndexOf(c), fi = roots.IndexOf(floorCanvas);
+        return ci >= 0 && fi >= 0 && ci < fi;
     }
 
     /// <summary>The entity, from <paramref name="from"/> up its parents, that has a shown, enabled <typeparamref name="T"/>.</summary>

@@ -137,10 +137,11 @@ public static class UiLayout
     /// The topmost entity under the screen point that takes the pointer (<see cref="IRaycastTarget"/>),
     /// searched from the last drawn; null when there is none. <paramref name="accept"/> narrows the search.
     /// </summary>
-    public static Entity? HitTest(IReadOnlyList<UiNode> nodes, Vector2 screenPoint, Func<Entity, bool>? accept = null)
+    /// <remarks>Only nodes from index <paramref name="floor"/> up are searched (the event system keeps what lies under a modal canvas out).</remarks>
+    public static Entity? HitTest(IReadOnlyList<UiNode> nodes, Vector2 screenPoint, Func<Entity, bool>? accept = null, int floor = 0)
     {
         ArgumentNullException.ThrowIfNull(nodes);
-        for (int i = nodes.Count - 1; i >= 0; i--)
+        for (int i = nodes.Count - 1; i >= Math.Max(0, floor); i--)
         {
             var n = nodes[i];
             if (!TakesPointer(n.Entity)) continue;

@@ -182,3 +182,45 @@ public class EventSystemTests
         Assert.Equal(["A", "copy", "A"], log);
     }
 }
+
+public class ModalCanvasTests
+{
+    [Fact]
+    public void A_modal_canvas_keeps_presses_drags_and_the_stick_from_the_canvases_under_it()
+    {
+        using var f = new UiFixture();
+        var log = new List<string>();
+        var area = Widgets.DragArea(f.Root);
+        var drags = new List<Vector2>();
+        area.Dragged.AddListener(drags.Add);
+        var below = Widgets.Button(f.Root, "Below", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 80), "B", Color.White, () => log.Add("below"));
+        var stick = Widgets.Joystick(f.Root, "Stick", Vector2.Zero, new Vector2(60, 60));
+        Vector2 last = default;
+        stick.OnValueChanged.AddListener(v => last = v);
+
+        var advert = Widgets.Canvas("Advert", sortOrder: 100);
+        advert.Modal = true;
+        // A small card in the corner: the rest of the screen shows the game, but it is out of reach.
+        var close = Widgets.Button(advert.Transform, "Close", new Vector2(1, 1), new Vector2(-10, -10), new Vector2(100, 50), "X", Color.White, () => log.Add("close"));
+        f.Input.Press(Key.W);
+
+        f.Tap(UiFixture.PointOn(below));
+        f.Input.SetPointerButton(1, true);
+        f.Host.Step();
+        f.Input.PointerDelta = new Vector2(9, 0);
+        f.Host.Step();
+        f.Input.SetPointerButton(1, false);
+        f.Host.Step();
+        Assert.Empty(log);
+        Assert.Empty(drags);
+        Assert.Equal(Vector2.Zero, last);
+
+        f.Tap(UiFixture.PointOn(close));
+        Assert.Equal(["close"], log);
+
+        advert.Entity.SetActive(false);
+        f.Tap(UiFixture.PointOn(below));
+        Assert.Equal(["close", "below"], log);
+        Assert.True(last.Y > 0.99f, "with the advert gone the held key drives the stick again");
+    }
+}
