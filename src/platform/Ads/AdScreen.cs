@@ -35,6 +35,8 @@ public sealed class AdScreen
         shown = p;
         var c = p.Creative;
         canvas = Widgets.Canvas(CanvasName, SortOrder);
+        // While the advert shows, the game under it gets no presses, drags or stick input.
+        canvas.Modal = true;
         canvas.Entity.DontDestroyOnLoad();
         // The game stays in view, dimmed, around the advert; the backdrop takes every press meant for it.
         var backdrop = Widgets.Stretched(canvas.Transform, "Backdrop").Entity.AddComponent<Image>();
