@@ -12,7 +12,11 @@ public enum CanvasScaleMode
     /// </summary>
     ScaleWithScreenSize,
 
-    /// <summary>One reference pixel is one screen pixel (for panels that scale themselves, such as those a panel manager fits to the screen).</summary>
+    /// <summary>
+    /// One reference pixel is one screen pixel. For panels that are fitted to the screen by scaling their own
+    /// entity (a panel manager multiplying each panel's scale by the screen's): give each such panel a fixed
+    /// reference-size rectangle anchored at the centre, so that the canvas does not scale it a second time.
+    /// </summary>
     ConstantPixelSize,
 }
 
