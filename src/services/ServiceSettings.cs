@@ -76,7 +76,8 @@ public sealed class ServiceSettings
         try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
         catch (JsonException ex)
         {
-            throw new ServiceSettingsException($"{source}: line {(ex.LineNumber ?? 0) + 1}: not valid JSON ({FirstSentence(ex.Message)})", ex);
+            // Only the place: the parser's own message may quote the file's text, key included.
+            throw new ServiceSettingsException($"{source}: line {(ex.LineNumber ?? 0) + 1}, column {(ex.BytePositionInLine ?? 0) + 1}: not valid JSON", ex);
         }
         using (doc)
         {
@@ -86,28 +87,28 @@ public sealed class ServiceSettings
             string key = String(root, "analyticsAppKey", source);
             if (!AnalyticsClient.IsWellFormedKey(key))
                 throw Error(source, "\"analyticsAppKey\" must be 32 upper-case hexadecimal characters");
-            var s = new ServiceSettings
+            bool isTask = Bool(root, "isTask", source);
+            string video = String(root, "videoAddId", source);
+            string interstitial = String(root, "interstitialAddID", source);
+            string picture = String(root, "pictureUrl", source);
+            var defaults = new ServiceSettings();
+            var net = default(JsonElement);
+            if (root.TryGetProperty("adNetwork", out net))
             {
-                AnalyticsAppKey = key,
-                IsTask = Bool(root, "isTask", source),
-                VideoAddId = String(root, "videoAddId", source),
-                InterstitialAddID = String(root, "interstitialAddID", source),
-                PictureUrl = String(root, "pictureUrl", source),
-            };
-            if (!root.TryGetProperty("adNetwork", out var net)) return s;
-            if (net.ValueKind != JsonValueKind.Object) throw Error(source, "\"adNetwork\" must be an object");
-            CheckKnown(net, KnownNetwork, source, "adNetwork.");
+                if (net.ValueKind != JsonValueKind.Object) throw Error(source, "\"adNetwork\" must be an object");
+                CheckKnown(net, KnownNetwork, source, "adNetwork.");
+            }
             return new ServiceSettings
             {
-                AnalyticsAppKey = s.AnalyticsAppKey,
-                IsTask = s.IsTask,
-                VideoAddId = s.VideoAddId,
-                InterstitialAddID = s.InterstitialAddID,
-                PictureUrl = s.PictureUrl,
-                AdFillRate = Number(net, "fillRate", source, 0, 1, s.AdFillRate),
-                AdErrorRate = Number(net, "errorRate", source, 0, 1, s.AdErrorRate),
-                AdLoadSeconds = (float)Number(net, "loadSeconds", source, 0, 60, s.AdLoadSeconds),
-                RewardedSeconds = (float)Number(net, "rewardedSeconds", source, 0.1, 300, s.RewardedSeconds),
+                AnalyticsAppKey = key,
+                IsTask = isTask,
+                VideoAddId = video,
+                InterstitialAddID = interstitial,
+                PictureUrl = picture,
+                AdFillRate = Number(net, "fillRate", source, 0, 1, defaults.AdFillRate),
+                AdErrorRate = Number(net, "errorRate", source, 0, 1, defaults.AdErrorRate),
+                AdLoadSeconds = (float)Number(net, "loadSeconds", source, 0, 60, defaults.AdLoadSeconds),
+                RewardedSeconds = (float)Number(net, "rewardedSeconds", source, 0.1, 300, defaults.RewardedSeconds),
             };
         }
     }
@@ -143,17 +144,12 @@ public sealed class ServiceSettings
 
     private static double Number(JsonElement obj, string name, string source, double min, double max, double fallback)
     {
-        if (!obj.TryGetProperty(name, out var v)) return fallback;
+        // A missing "adNetwork" section leaves every value at its default.
+        if (obj.ValueKind != JsonValueKind.Object || !obj.TryGetProperty(name, out var v)) return fallback;
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d) || d < min || d > max)
             throw Error(source, $"\"adNetwork.{name}\" must be a number from {min} to {max}");
         return d;
     }
 
     private static ServiceSettingsException Error(string source, string what) => new($"{source}: {what}");
-
-    private static string FirstSentence(string message)
-    {
-        int dot = message.IndexOf(". ", StringComparison.Ordinal);
-        return dot > 0 ? message[..dot] : message;
-    }
 }

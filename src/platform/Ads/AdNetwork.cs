@@ -22,7 +22,6 @@ public sealed class AdNetwork : FrameSystem
     private Random random;
     private double fillRate = 1, errorRate;
     private float loadSeconds = 0.5f, rewardedSeconds = 5f;
-    private int mainThread = -1;
     private readonly AdScreen screen = new();
 
     /// <summary>A network with its own seeded random source for fill decisions.</summary>
@@ -91,14 +90,8 @@ public sealed class AdNetwork : FrameSystem
         events.Enqueue(raise);
     }
 
-    /// <summary>True while code runs on the thread that steps the world this network belongs to.</summary>
-    public bool OnMainThread => mainThread == Environment.CurrentManagedThreadId;
-
-    public override void OnAdded() => mainThread = Environment.CurrentManagedThreadId;
-
     public override void Run()
     {
-        mainThread = Environment.CurrentManagedThreadId;
         ResolveLoads();
         Showing?.Tick(World.UnscaledDeltaTime);
         screen.Refresh();

@@ -10,7 +10,4 @@ public sealed class AdRequest
 
     /// <summary>A request with no targeting.</summary>
     public static AdRequest CreateDefault() => new(Array.Empty<string>());
-
-    /// <summary>A request with targeting keywords.</summary>
-    public static AdRequest WithKeywords(params string[] keywords) => new((string[])(keywords ?? Array.Empty<string>()).Clone());
 }

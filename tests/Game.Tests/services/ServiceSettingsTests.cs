@@ -29,7 +29,7 @@ public class ServiceSettingsTests
     [InlineData("\"rewardedSeconds\": 2", "\"rewardedSeconds\": 2, \"volume\": 3", "unknown setting \"adNetwork.volume\"")]
     [InlineData("\"pictureUrl\": \"https://pictures.example/board.jpg\",", "", "\"pictureUrl\" is missing")]
     [InlineData("\"videoAddId\": \"ca-app-pub-1111222233334444/5555666677\"", "\"videoAddId\": 7", "\"videoAddId\" must be a string")]
-    [InlineData("\"isTask\": true,", "\"isTask\": true", "line 4: not valid JSON")]
+    [InlineData("\"isTask\": true,", "\"isTask\": true", "line 4, column 3: not valid JSON")]
     public void A_bad_file_is_refused_with_a_message_naming_the_setting(string from, string to, string message)
     {
         var ex = Assert.Throws<ServiceSettingsException>(() => ServiceSettings.Parse(With(from, to), "services.json"));
@@ -47,6 +47,15 @@ public class ServiceSettingsTests
         var ex = Assert.Throws<ServiceSettingsException>(() => ServiceSettings.Parse(With(ServicesKit.Key, key)));
         Assert.Contains("analyticsAppKey", ex.Message, StringComparison.Ordinal);
         Assert.DoesNotContain(key, ex.Message, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void Without_an_ad_network_section_the_network_keeps_its_defaults()
+    {
+        var s = ServiceSettings.Parse($$"""
+            { "analyticsAppKey": "{{ServicesKit.Key}}", "isTask": true, "videoAddId": "", "interstitialAddID": "", "pictureUrl": "" }
+            """);
+        Assert.Equal((1.0, 0.0, 0.5f, 5f), (s.AdFillRate, s.AdErrorRate, s.AdLoadSeconds, s.RewardedSeconds));
     }
 
     [Fact]
