@@ -24,6 +24,8 @@ public abstract partial class Tween
     internal Threadline.Platform.Sequence? parent;
     internal float startAt; // position inside the parent sequence
     internal int createdFrame;
+    internal bool parked; // paused and held weakly by the system
+    internal bool inList; // on the system's list of tweens it runs
 
     private float delayElapsed;
     private float position; // seconds played after the delay, over all loops
@@ -71,7 +73,17 @@ public abstract partial class Tween
     public bool IsPlaying => !IsKilled && !IsPaused;
 
     /// <summary>True while paused by <see cref="TweenSettings.Pause{T}(T)"/>.</summary>
-    public bool IsPaused { get; internal set; }
+    public bool IsPaused
+    {
+        get => paused;
+        internal set
+        {
+            paused = value;
+            if (!value && parked) system?.Unpark(this);
+        }
+    }
+
+    private bool paused;
 
     /// <summary>True once the tween has reached its end and called its on-complete callback.</summary>
     public bool IsComplete { get; private set; }

@@ -5,10 +5,23 @@ namespace Threadline.Platform;
 /// Added to a world by the first tween made in it. A tween made during a frame first moves on the next frame,
 /// so it spends its whole duration in later frames; one made between frames moves on the next one.
 /// </summary>
+/// <remarks>
+/// A paused tween is set aside and held only weakly: one that nobody keeps a handle to can never be played
+/// again, so it is left to the garbage collector. (The tank's turret pauses its turning tween and starts a
+/// fresh one every frame; without this the paused ones would pile up for as long as the game runs.)
+/// </remarks>
 public sealed class TweenSystem : FrameSystem
 {
     private readonly List<Tween> tweens = new();
-    private static readonly Predicate<Tween> Finished = static t => t.IsKilled || t.parent is not null;
+    private readonly List<WeakReference<Tween>> parked = new();
+    private int parkedAtLastSweep;
+    private static readonly Predicate<Tween> Finished = static t =>
+    {
+        bool drop = t.IsKilled || t.parent is not null || t.parked;
+        if (drop) t.inList = false;
+        return drop;
+    };
+    private static readonly Predicate<WeakReference<Tween>> Gone = static w => !w.TryGetTarget(out var t) || !t.parked || t.IsKilled;
 
     public override FramePhase Phase => FramePhase.Tweens;
 
@@ -18,12 +31,34 @@ public sealed class TweenSystem : FrameSystem
         get
         {
             int n = 0;
-            foreach (var t in tweens) if (!t.IsKilled && t.parent is null) n++;
+            foreach (var t in tweens) if (!t.IsKilled && t.parent is null && !t.parked) n++;
+            foreach (var t in Parked()) n++;
             return n;
         }
     }
 
-    internal void Add(Tween tween) => tweens.Add(tween);
+    internal void Add(Tween tween)
+    {
+        tweens.Add(tween);
+        tween.inList = true;
+    }
+
+    /// <summary>A paused tween plays again: it goes back on the list that is run.</summary>
+    internal void Unpark(Tween tween)
+    {
+        if (!tween.parked) return;
+        tween.parked = false;
+        // Paused and played again within one frame, it may not have left the list yet.
+        if (!tween.inList) Add(tween);
+    }
+
+    private List<Tween> Parked()
+    {
+        var list = new List<Tween>();
+        foreach (var w in parked)
+            if (w.TryGetTarget(out var t) && t.parked && !t.IsKilled) list.Add(t);
+        return list;
+    }
 
     public override void Run()
     {
@@ -36,9 +71,14 @@ public sealed class TweenSystem : FrameSystem
             for (int i = 0; i < n; i++)
             {
                 var t = tweens[i];
-                if (t.IsKilled || t.parent is not null || t.createdFrame == frame) continue;
+                if (t.IsKilled || t.parent is not null || t.parked || t.createdFrame == frame) continue;
                 if (t.TargetGone) { t.Drop(); continue; }
-                if (t.IsPaused) continue;
+                if (t.IsPaused)
+                {
+                    t.parked = true;
+                    parked.Add(new WeakReference<Tween>(t));
+                    continue;
+                }
                 float dt = (t.IsUnscaled ? unscaled : scaled) * t.TimeScale;
                 if (dt <= 0f) continue;
                 try { t.Advance(dt); }
@@ -52,6 +92,11 @@ public sealed class TweenSystem : FrameSystem
         finally
         {
             tweens.RemoveAll(Finished);
+            if (parked.Count > 2 * parkedAtLastSweep + 16)
+            {
+                parked.RemoveAll(Gone);
+                parkedAtLastSweep = parked.Count;
+            }
         }
     }
 
@@ -59,9 +104,9 @@ public sealed class TweenSystem : FrameSystem
     public int Kill(EngineObject target, bool complete = false)
     {
         int n = 0;
-        foreach (var t in tweens.ToArray())
+        foreach (var t in All())
         {
-            if (t.IsKilled || t.parent is not null || !ReferenceEquals(t.Target, target)) continue;
+            if (!ReferenceEquals(t.Target, target)) continue;
             t.KillInternal(complete);
             n++;
         }
@@ -72,12 +117,20 @@ public sealed class TweenSystem : FrameSystem
     public int KillAll(bool complete = false)
     {
         int n = 0;
-        foreach (var t in tweens.ToArray())
+        foreach (var t in All())
         {
-            if (t.IsKilled || t.parent is not null) continue;
             t.KillInternal(complete);
             n++;
         }
         return n;
+    }
+
+    /// <summary>A snapshot of the top-level tweens not yet finished, paused ones included.</summary>
+    private List<Tween> All()
+    {
+        var list = new List<Tween>();
+        foreach (var t in tweens) if (!t.IsKilled && t.parent is null && !t.parked) list.Add(t);
+        list.AddRange(Parked());
+        return list;
     }
 }

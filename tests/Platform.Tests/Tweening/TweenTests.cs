@@ -402,3 +402,68 @@ public sealed class TweenTests
         }
     }
 }
+
+public sealed class PausedTweenTests
+{
+    [Fact]
+    public void Paused_tweens_nobody_holds_are_let_go_and_held_ones_play_on()
+    {
+        using var host = new HeadlessHost();
+        var turret = new Entity("turret").Transform;
+        var held = TurnEveryFrame(host, turret, 300);
+        held.Pause();
+        host.Step();
+        Assert.True(Tween.ActiveCount >= 1);
+
+        ForgetAndCollect(host);
+        Assert.Equal(1, Tween.ActiveCount); // only the one still held
+        Assert.True(held.IsPaused);
+
+        var before = turret.EulerAngles.Y;
+        held.Play();
+        host.Step(3);
+        Assert.NotEqual(before, turret.EulerAngles.Y);
+        Assert.Equal(1, turret.DOKill());
+    }
+
+    [Fact]
+    public void A_tween_paused_and_played_in_one_frame_runs_once_per_frame()
+    {
+        using var host = new HeadlessHost();
+        var t = new Entity("a").Transform;
+        var tw = t.DOMove(new Vector3(3, 0, 0), 0.3f).SetEase(Ease.Linear);
+        host.Step(3);
+        tw.Pause();
+        host.Step(); // set aside
+        tw.Play();
+        tw.Pause();
+        tw.Play();
+        host.Step(2);
+        Assert.Equal(5f / 3f, t.Position.X, 3); // five frames of motion in all, none twice
+        Assert.Equal(1, Tween.ActiveCount);
+    }
+
+    // The turret's way: every frame pause the last turn and start a fresh one. Only the last is returned.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static Tween TurnEveryFrame(HeadlessHost host, Transform turret, int frames)
+    {
+        Tween? last = null;
+        for (int i = 0; i < frames; i++)
+        {
+            last?.Pause();
+            last = turret.DORotate(new Vector3(0, i, 0), 2f).SetEase(Ease.Linear);
+            host.Step();
+        }
+        return last!;
+    }
+
+    private static void ForgetAndCollect(HeadlessHost host)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            host.Step();
+        }
+    }
+}
