@@ -222,5 +222,6 @@ public class Nimbo_ADS_GOOGLETests
         Assert.Same(first, Nimbo_ADS_GOOGLE.Instance);
         Assert.False(first == null);
         Assert.Single(kit.Host.World.PersistentScene.RootEntities, r => r.Name == "Nimbo_ADS_GOOGLE");
+        Assert.DoesNotContain(kit.Log.Entries, e => e.Level != LogLevel.Info);   // the copy started nothing
     }
 }
