@@ -25,6 +25,9 @@ public static class RoadNetworkBuilder
     // How far past the cross lane's exit point a right turn comes out (metres).
     private const float TurnMergeOffset = 2f;
 
+    // The longest stretch of lane between two points (metres).
+    private const float MaxSegment = 8f;
+
     /// <summary>Builds the routes and crossings of <paramref name="grid"/>.</summary>
     /// <param name="grid">The streets.</param>
     /// <param name="stopLineGap">Distance from the edge of a crossing to its stop line and to its exit point.</param>
@@ -152,13 +155,25 @@ public static class RoadNetworkBuilder
     private static Lane MakeLane(string name, Vector3 start, Vector3 end, List<(int, int)> crossingOrder, Dir dir,
         Dictionary<(int, int, Dir), RoadPoint> stops, Dictionary<(int, int, Dir), RoadPoint> exits)
     {
-        var pts = new List<RoadPoint> { Point(name + " start", start) };
+        var anchors = new List<RoadPoint> { Point(name + " start", start) };
         foreach (var (ix, iz) in crossingOrder)
         {
-            pts.Add(stops[(ix, iz, dir)]);
-            pts.Add(exits[(ix, iz, dir)]);
+            anchors.Add(stops[(ix, iz, dir)]);
+            anchors.Add(exits[(ix, iz, dir)]);
         }
-        pts.Add(Point(name + " end", end));
+        anchors.Add(Point(name + " end", end));
+        // Points at most MaxSegment apart keep every look-ahead short: a mover then weighs only the few
+        // movers just ahead of it, however many queue further along the block.
+        var pts = new List<RoadPoint> { anchors[0] };
+        for (int k = 1; k < anchors.Count; k++)
+        {
+            var a = anchors[k - 1].pos;
+            var b = anchors[k].pos;
+            int pieces = (int)MathF.Ceiling(Vector3.Distance(a, b) / MaxSegment - 1e-4f);
+            for (int i = 1; i < pieces; i++)
+                pts.Add(Point($"{name} {k}.{i}", Vector3.Lerp(a, b, i / (float)pieces)));
+            pts.Add(anchors[k]);
+        }
         return new Lane(dir, pts, crossingOrder);
     }
 

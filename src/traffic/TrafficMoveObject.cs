@@ -70,6 +70,9 @@ public partial class TrafficMoveObject : Component
     // straight-line distance alone.
     private bool registryExact;
 
+    // Set once the mover has left the registries and links of its route.
+    private bool unlinked;
+
     /// <summary>The mover's route; set it before the mover starts.</summary>
     public RoadData? _roadData
     {
@@ -89,6 +92,9 @@ public partial class TrafficMoveObject : Component
     /// <summary>True while the body is turning toward a bend.</summary>
     public bool IsTurning => isTurn;
 
+    /// <summary>True once the mover has started on a route it can drive.</summary>
+    public bool IsDriving => hasRoute;
+
     /// <summary>True once the mover has reached the end of its route.</summary>
     public bool IsMoveEnd => moveEnd;
 
@@ -105,6 +111,7 @@ public partial class TrafficMoveObject : Component
         registryExact = _nowPointIndex == 0 && !route.HasRepeatedPoint;
         Transform.Position = allPoint[_nowPointIndex].pos;
         PushPointTrafficData();
+        LinkRoute();
         var dir = (allPoint[_nowPointIndex + 1].pos - Transform.Position).Normalized();
         if (dir != Vector3.Zero) Transform.Forward = dir;
     }
@@ -118,8 +125,10 @@ public partial class TrafficMoveObject : Component
         if (moveEnd || !hasRoute) return;
         if (JugleMoveEnter())
         {
+            allPoint[_nowPointIndex + 1].approaching.Remove(this);
             _nowPointIndex++;
             allPoint[_nowPointIndex].trafficMoveObject.Remove(this);
+            if (_nowPointIndex + 1 < allPoint.Count) allPoint[_nowPointIndex + 1].approaching.Add(this);
             if (_nowPointIndex >= allPoint.Count - 1)
             {
                 MoveEnd();
@@ -231,16 +240,41 @@ public partial class TrafficMoveObject : Component
     protected void MoveEnd()
     {
         moveEnd = true;
+        // A mover that started part-way along its route is still registered on the points it skipped;
+        // it leaves them now, so that nobody asks a finished mover for its way ahead this frame.
+        Unlink();
         Entity.Destroy();
     }
 
     protected override void OnDestroy()
     {
         KillSpeedChange();
-        // A mover removed before the end of its route (a scene change, a crash) must not linger in the
-        // registries of the points it never reached.
-        if (!hasRoute) return;
+        Unlink();
+    }
+
+    // Leaves every point registry and link of the route. A mover removed before the end of its route (a
+    // scene change, a crash) must not linger in the registries of the points it never reached.
+    private void Unlink()
+    {
+        if (!hasRoute || unlinked) return;
+        unlinked = true;
         for (int k = 1; k < allPoint.Count; k++) allPoint[k].trafficMoveObject.Remove(this);
+        if (_nowPointIndex + 1 < allPoint.Count) allPoint[_nowPointIndex + 1].approaching.Remove(this);
+        if (!registryExact)
+            for (int k = 1; k < allPoint.Count; k++) allPoint[k].inexactMovers--;
+    }
+
+    // Records the route's links on its points: where they are reached from, who drives toward them, and
+    // whether this mover's registry entries can be trusted to end when it passes them.
+    private void LinkRoute()
+    {
+        for (int k = 1; k < allPoint.Count; k++)
+        {
+            var inbound = allPoint[k].inbound;
+            if (!inbound.Contains(allPoint[k - 1])) inbound.Add(allPoint[k - 1]);
+            if (!registryExact) allPoint[k].inexactMovers++;
+        }
+        allPoint[_nowPointIndex + 1].approaching.Add(this);
     }
 
     private void KillSpeedChange()

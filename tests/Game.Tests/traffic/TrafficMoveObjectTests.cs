@@ -284,6 +284,26 @@ public class TrafficMoveObjectTests
         Assert.All(route.allPoint, p => Assert.Empty(p.trafficMoveObject));
     }
 
+    [Fact]
+    public void A_mover_started_part_way_leaves_the_points_it_skipped_when_it_ends_and_is_never_counted_after()
+    {
+        using var host = new HeadlessHost();
+        var shared = TrafficKit.P(0, 3);
+        var skipped = TrafficKit.P(0, 6);
+        var route = Route(P(0, 0), shared, skipped, P(0, 7), P(0, 8));
+        var late = Mover(route, 2, name: "Late");
+        // A mover behind on a route through the skipped points looks at them every frame.
+        var behind = Mover(Route(P(-20, 3), shared, skipped, P(0, 40)), name: "Behind");
+        host.Step();
+        Assert.Contains(late, skipped.trafficMoveObject);
+        Assert.True(host.StepUntil(() => late == null, 300));
+        Assert.DoesNotContain(late, shared.trafficMoveObject);
+        Assert.DoesNotContain(late, skipped.trafficMoveObject);
+        Assert.Equal(float.MaxValue, late.GetToPointDis(skipped));
+        host.Step(30);
+        Assert.True(behind.NowSpeed > 0);
+    }
+
     public static TheoryData<string> BadRoutes => new() { "none", "empty", "one point", "start at the end" };
 
     [Theory]
