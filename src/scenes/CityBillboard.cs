@@ -44,11 +44,7 @@ public static class CityBillboard
         var r = MeshRenderer.Add(face, Mesh.Quad, Color.White, Placeholder());
         r.Material.SetColor("_EmissionColor", new Color(0.25f, 0.25f, 0.25f));
         r.CastShadows = false;
-
-        string? url = null;
-        try { url = ServiceSettings.Load().PictureUrl; }
-        catch (ServiceSettingsException ex) { Log.Warning($"Billboard: no picture address: {ex.Message}"); }
-        if (url is not null) face.AddComponent<UrlGet>().Url = url;
+        face.AddComponent<UrlGet>();   // the address comes from the settings when it starts
         return root;
     }
 

@@ -8,7 +8,8 @@ namespace Threadline;
 /// Fetches a picture from a web address when its entity starts and, 2 s after the download completes,
 /// puts it on the entity's material as the main texture. Only https addresses are fetched; the download
 /// and decoding run off the main thread and the texture is set on it. A failed fetch writes one log line
-/// and leaves the material as it was.
+/// and leaves the material as it was. The address is a setting: "pictureUrl" in data/services.json unless
+/// set on the component.
 /// </summary>
 public sealed class UrlGet : Component
 {
@@ -18,10 +19,22 @@ public sealed class UrlGet : Component
     /// <summary>The download under way or done, once the routine started one.</summary>
     internal Task<PictureFetchResult>? Download { get; private set; }
 
-    /// <summary>The picture's web address (set from the services settings by whoever places the component).</summary>
+    /// <summary>The picture's web address; when left empty, the "pictureUrl" of the services settings.</summary>
     public string Url { get => url; set => url = value ?? string.Empty; }
 
-    protected override void Start() => StartCoroutine(_GetTexture(url));
+    protected override void Start()
+    {
+        if (url.Length == 0)
+        {
+            try { url = ServiceSettings.Load().PictureUrl; }
+            catch (ServiceSettingsException ex)
+            {
+                Log.Warning($"UrlGet: no picture address: {ex.Message}");
+                return;
+            }
+        }
+        StartCoroutine(_GetTexture(url));
+    }
 
     private IEnumerator _GetTexture(string url)
     {

@@ -100,6 +100,22 @@ public class UrlGetTests
     }
 
     [Fact]
+    public void Without_a_settings_file_an_unset_address_is_one_line_and_no_fetch()
+    {
+        using var kit = new ServicesKit(createGateway: false);
+        File.Delete(Path.Combine(kit.Folder, ServiceSettings.ResourcePath + ".json"));
+        var handler = FakeHandler.Serving(TestPictures.Png(4, 4));
+        kit.Host.World.SetService(new PictureFetcher(handler));
+        var e = new Entity("Board");
+        var r = MeshRenderer.Add(e, Mesh.Quad, Color.White);
+        e.AddComponent<UrlGet>();
+        kit.Host.RunFor(3f);
+        Assert.Null(r.Material.MainTexture);
+        Assert.Single(kit.Log.Entries, l => l.Message.StartsWith("UrlGet: no picture address", StringComparison.Ordinal));
+        Assert.Empty(handler.Requested);
+    }
+
+    [Fact]
     public void Hiding_the_entity_before_the_picture_arrives_ends_the_routine_and_the_download()
     {
         CancellationToken seen = default;
@@ -130,8 +146,8 @@ public class UrlGetTests
         kit.Host.Load(MainScenceBuilder.Name);
         var face = Entity.Find(CityBillboard.Name)!.Transform.Find(CityBillboard.FaceName)!.Entity;
         var get = face.GetComponent<UrlGet>()!;
-        Assert.Equal("https://pictures.example/board.jpg", get.Url);
         kit.Host.Step();
+        Assert.Equal("https://pictures.example/board.jpg", get.Url);
         Assert.True(SpinWait.SpinUntil(() => get.Download?.IsCompleted == true, 5000));
         kit.Host.RunFor(2.2f);
         Assert.Equal(20, face.GetComponent<MeshRenderer>()!.Material.MainTexture!.Width);
