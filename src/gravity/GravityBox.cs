@@ -4,10 +4,11 @@ using Threadline.Platform;
 namespace Threadline;
 
 /// <summary>
-/// Pulls toward the nearest face of a box centred on its entity and turned with it (its scale is ignored).
-/// Inside, the pull is full up to <see cref="innerDistance"/> below a face and gone deeper than
-/// <see cref="innerFalloffDistance"/>; outside, full up to <see cref="outerDistance"/> from the box and gone
-/// beyond <see cref="outerFalloffDistance"/>. At its defaults it pulls only exactly on a face.
+/// Gravity of a box centred on its entity and turned with it (its scale is ignored). Outside, it pulls
+/// toward the box: full up to <see cref="outerDistance"/> from it, gone beyond <see cref="outerFalloffDistance"/>.
+/// Inside, only the axis of the nearest face pulls (a tie goes to the later axis), pointing from that face
+/// in toward the middle: full up to <see cref="innerDistance"/> below the face, gone deeper than
+/// <see cref="innerFalloffDistance"/>. At its defaults it pulls only exactly on a face.
 /// </summary>
 public class GravityBox : GravitySource
 {

@@ -74,5 +74,8 @@ public sealed class CustomGravityTests
         using var host = new HeadlessHost();
         var s = new Entity("Global").AddComponent<GravitySource>();
         Assert.Equal(new Vector3(0, -9.81f, 0), s.GetGravity(new Vector3(100, -50, 3)));
+        Physics.Gravity = new Vector3(2, -3, 0);
+        Assert.Equal(new Vector3(2, -3, 0), s.GetGravity(Vector3.Zero));
+        Assert.Equal(new Vector3(2, -3, 0), CustomGravity.GetGravity(new Vector3(7, 7, 7)));
     }
 }

@@ -188,4 +188,38 @@ public sealed class MovingSphereTests
         var drift = ball.Transform.Position - platform.Transform.Position - offset;
         Assert.True(MathF.Abs(drift.X) < 0.3f, $"left behind by {drift.X} m");
     }
+
+    [Theory]
+    [InlineData(100f, true)]
+    [InlineData(5f, false)]
+    public void Running_over_a_crest_keeps_to_the_ground_only_below_the_snap_speed(float maxSnapSpeed, bool sticks)
+    {
+        using var host = new HeadlessHost();
+        new Entity("Ground Gravity").AddComponent<GravityPlane>().range = 50;
+        GravityRig.Solid("Flat", new Vector3(0, -0.5f, -10), new Vector3(6, 1, 20), Quaternion.Identity);
+        // A 20-degree slope falling away from the crest at the origin.
+        var rot = Maths.Euler(20, 0, 0);
+        var down = rot.Rotate(Vector3.UnitZ);
+        var up = rot.Rotate(Vector3.UnitY);
+        GravityRig.Solid("Slope", down * 10 - up * 0.5f, new Vector3(6, 1, 20), rot);
+        var ball = GravityRig.Ball(new Vector3(0, GravityRig.BallRadius, -18), b => { b.maxSpeed = 8; b.maxSnapSpeed = maxSnapSpeed; });
+        GravityRig.Steps(host, 5);
+        host.World.Input.SetAxis("Vertical", 1);
+        Assert.True(host.StepUntil(() => ball.Transform.Position.Z > 0.2f, 300));
+        float speed = GravityRig.Velocity(ball).Length();
+        Assert.InRange(speed, 7.5f, 8.5f);
+
+        float highest = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            GravityRig.Steps(host, 1);
+            highest = MathF.Max(highest, Vector3.Dot(ball.Transform.Position, up) - GravityRig.BallRadius);
+        }
+        if (sticks)
+        {
+            Assert.True(highest < 0.1f, $"lifted {highest} m off the slope");
+            Assert.InRange(GravityRig.Velocity(ball).Length(), speed - 0.5f, speed + 1.5f);
+        }
+        else Assert.True(highest > 0.2f, $"only {highest} m off the slope");
+    }
 }
