@@ -60,6 +60,9 @@ public sealed partial class NavGrid
         Bake();
     }
 
+    /// <summary>Bakes now whether or not anything changed (benchmarks).</summary>
+    internal void Rebake() => Bake();
+
     /// <summary>Counts of bakes, for tests and diagnostics.</summary>
     public int BakeCount { get; private set; }
 

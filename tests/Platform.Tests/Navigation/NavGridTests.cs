@@ -74,4 +74,19 @@ public class NavGridTests
         for (int i = 0; i + 1 < path.Count; i++) length += Vector3.Distance(path[i], path[i + 1]);
         Assert.InRange(length, 30f, 45f);
     }
+
+    [Fact]
+    public void A_path_round_one_building_hugs_its_corners_instead_of_wandering()
+    {
+        using var host = new HeadlessHost();
+        Box("Block", new Vector3(0, 4, 0), new Vector3(10, 8, 10));
+        host.Step();
+        var path = new List<Vector3>();
+        NavGrid.Of(host.World).FindPath(new Vector3(0, 0, -12), new Vector3(0, 0, 12), path, out _);
+        float length = 0;
+        for (int i = 0; i + 1 < path.Count; i++) length += Vector3.Distance(path[i], path[i + 1]);
+        // Round the corners at the kept clearance (about 1.2 m): two diagonals of 8.5 m and a side of 12.4 m.
+        Assert.InRange(length, 28f, 29.4f * 1.08f);
+        Assert.Equal(4, path.Count);
+    }
 }
