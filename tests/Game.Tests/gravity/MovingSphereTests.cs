@@ -222,4 +222,32 @@ public sealed class MovingSphereTests
         }
         else Assert.True(highest > 0.2f, $"only {highest} m off the slope");
     }
+
+    [Theory]
+    [InlineData(100f, true, true)]   // a plain wall leaning out
+    [InlineData(130f, true, true)]   // an overhang within the 140-degree limit
+    [InlineData(130f, false, false)] // the same without the climb button
+    [InlineData(155f, true, false)]  // too far over: a ceiling
+    public void Holding_climb_clings_to_an_overhang_up_to_the_climb_angle(float surfaceAngle, bool holdClimb, bool clings)
+    {
+        using var host = new HeadlessHost();
+        new Entity("Ground Gravity").AddComponent<GravityPlane>().range = 100;
+        // The surface's normal is surfaceAngle degrees from the up axis, facing -z.
+        float a = surfaceAngle * Maths.Deg2Rad;
+        var normal = new Vector3(0, MathF.Cos(a), -MathF.Sin(a));
+        var rot = Maths.FromToRotation(Vector3.UnitY, normal);
+        GravityRig.Solid("Overhang", new Vector3(0, 20, 0) - normal * 0.5f, new Vector3(8, 1, 8), rot);
+        var start = new Vector3(0, 20, 0) + normal * (GravityRig.BallRadius - 0.01f);
+        var ball = GravityRig.Ball(start);
+        host.World.Input.SetButton("Climb", holdClimb);
+
+        GravityRig.Steps(host, 60);
+        float moved = Vector3.Distance(start, ball.Transform.Position);
+        if (clings)
+        {
+            Assert.True(ball.Climbing);
+            Assert.True(moved < 0.1f, $"slid {moved} m");
+        }
+        else Assert.True(moved > 1f, $"held on, moved only {moved} m");
+    }
 }
