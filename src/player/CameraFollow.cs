@@ -1,0 +1,89 @@
+using System.Numerics;
+using Threadline.Platform;
+
+namespace Threadline;
+
+/// <summary>
+/// On the main camera: keeps it behind and above the hero at the distance the hero's controller sets,
+/// turns it by the player's drags, zooms by the field of view, and shows the aiming mark when the screen
+/// centre points at a wall the web could reach. Runs after every per-frame update.
+/// </summary>
+public sealed class CameraFollow : Component
+{
+    public Transform? fllowTarget;
+    /// <summary>How far the camera may move toward its goal each frame, metres.</summary>
+    public float fllowTime = 0.5f;
+    public float distance = 2f;
+    public float height = 1.5f;
+    public Vector3 slerpRotate;
+    public float rotateX;
+    public float rotateY;
+    public float rotateRange = 30f;
+    public float viewRange = 60f;
+    public int blockY;
+    public Entity? centerPos;
+    public bool enterShowTime;
+
+    private Camera? cam;
+
+    protected override void Start()
+    {
+        cam = GetComponent<Camera>();
+        if (fllowTarget is not null) Transform.EulerAngles = fllowTarget.EulerAngles - slerpRotate;
+    }
+
+    protected override void OnDisable() => enterShowTime = true;
+
+    protected override void LateUpdate()
+    {
+        Transform.EulerAngles = new Vector3(slerpRotate.X + rotateX, slerpRotate.Y + rotateY, slerpRotate.Z);
+        if (fllowTarget is null || fllowTarget == null) return;
+        var goal = Transform.Rotation.Rotate(new Vector3(0, 0, -distance)) + fllowTarget.Position + new Vector3(0, height, 0);
+        var pos = Transform.Position;
+        float d = Vector3.Distance(pos, goal);
+        float s = d > 0 ? Maths.Clamp(fllowTime / d, 0f, 1f) : 1f;
+        Transform.Position = pos + (goal - pos) * s;
+        if (GameManager.Instance.isFlyStart)
+        {
+            centerPos?.SetActive(false);
+            return;
+        }
+        enterShowTime = false;
+        CenterPosShow();
+    }
+
+    /// <summary>Shows the aiming mark when the screen centre's ray meets a wall within 45 m and at least 5 m from the hero.</summary>
+    public void CenterPosShow()
+    {
+        var main = Camera.Main;
+        if (main is null || centerPos is null) return;
+        var screen = ScreenInfo.Current;
+        var ray = main.ScreenPointToRay(new Vector2(screen.Width / 2, screen.Height / 2));
+        var player = GameManager.Instance.player;
+        bool show = Physics.Raycast(ray, out var hit, 45f, Physics.WallMask)
+            && player != null && Vector3.Distance(hit.Point, player!.Transform.Position) >= 5f;
+        centerPos.SetActive(show);
+    }
+
+    /// <summary>Turns and zooms by a drag (pixels × 0.1).</summary>
+    public void CameraRotate(Vector2 delax)
+    {
+        float dy = MathF.Abs(delax.Y) < 0.2f ? 0 : delax.Y;
+        rotateX += dy * blockY;
+        float dx = MathF.Abs(delax.X) < 0.2f ? 0 : delax.X;
+        rotateY += dx * 4.5f;
+        cam ??= GetComponent<Camera>();
+        if (cam is null) return;
+        if (rotateX < -20)
+        {
+            rotateX = -20;
+            cam.FieldOfView = 20;
+        }
+        else if (rotateX >= 20)
+        {
+            rotateX = 20;
+            cam.FieldOfView += (60 - cam.FieldOfView) * 0.1f;
+        }
+        else cam.FieldOfView = rotateX + 40;
+    }
+}

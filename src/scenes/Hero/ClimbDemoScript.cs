@@ -1,0 +1,110 @@
+using System.Numerics;
+using Threadline.Platform;
+
+namespace Threadline;
+
+/// <summary>
+/// "--demo climb": the hero runs at the lowest building near him, jumps at its wall, climbs it with the
+/// stick held up and pulls himself over onto the roof. It prints the holds he took and fails if he never
+/// stands on the roof.
+/// </summary>
+public sealed class ClimbDemoScript : DemoSteps
+{
+    private enum Phase { Choose, Face, Run, Climb, Roof }
+
+    private Phase phase;
+    private float phaseStart;
+    private BuildingPlan? building;
+    private Vector3 wallPoint;
+    private Vector3 lastHold;
+    private int holds;
+    private bool jumped;
+
+    protected override float TimeLimit => 90f;
+
+    private void Go(Phase p)
+    {
+        phase = p;
+        phaseStart = clock;
+    }
+
+    private float InPhase => clock - phaseStart;
+
+    protected override void Step(InputState input)
+    {
+        switch (phase)
+        {
+            case Phase.Choose:
+                building = LowestNearby();
+                if (building is null) { Note("no building near the hero"); Finish(false); return; }
+                wallPoint = NearestFacePoint(building, Transform.Position);
+                Note($"climbing {building.Name}: {building.Size.Y:0.0} m tall, wall at ({wallPoint.X:0.0}, {wallPoint.Z:0.0})");
+                Go(Phase.Face);
+                break;
+            case Phase.Face:
+                if (TurnCameraTo(YawTo(Transform.Position, wallPoint)) && InPhase > 0.5f) Go(Phase.Run);
+                break;
+            case Phase.Run:
+                input.Press(Key.W);
+                TurnCameraTo(YawTo(Transform.Position, wallPoint), 6f);
+                var flat = new Vector3(wallPoint.X - Transform.Position.X, 0, wallPoint.Z - Transform.Position.Z);
+                if (!jumped && flat.Length() < 2.6f) { Tap(input, Key.Space); jumped = true; }
+                if (hero.isClimb) { Note($"grabbed the wall at height {Transform.Position.Y:0.0} m"); Go(Phase.Climb); }
+                if (jumped && InPhase > 20f) { Note("never grabbed the wall"); Finish(false); }
+                if (jumped && !hero.isJump && !hero.isClimb && Transform.Position.Y < 0.3f) jumped = false; // landed short: try again
+                break;
+            case Phase.Climb:
+                input.Press(Key.W);
+                var helper = hero.freeClimb?.helper;
+                if (helper is not null && helper != null && Vector3.Distance(helper.Position, lastHold) > 0.05f)
+                {
+                    lastHold = helper.Position;
+                    holds++;
+                    Note($"hold {holds}: ({lastHold.X:0.00}, {lastHold.Y:0.00}, {lastHold.Z:0.00})");
+                }
+                if (!hero.isClimb)
+                {
+                    input.Release(Key.W);
+                    Go(Phase.Roof);
+                }
+                break;
+            case Phase.Roof:
+                if (InPhase > 1.5f)
+                {
+                    var p = Transform.Position;
+                    bool onRoof = Inside(building!, p, 0.5f) && MathF.Abs(p.Y - building.Top) < 0.8f;
+                    Note($"after the climb-over he stands at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}); the roof is at {building.Top:0.0} m");
+                    Finish(onRoof);
+                }
+                break;
+        }
+    }
+
+    private BuildingPlan? LowestNearby()
+    {
+        var city = World!.Get<CityPlan>();
+        if (city is null) return null;
+        BuildingPlan? best = null;
+        foreach (var b in city.Buildings)
+        {
+            float d = Vector3.Distance(NearestFacePoint(b, Transform.Position), Transform.Position);
+            if (d > 45f || b.Size.Y > 24f) continue;
+            if (best is null || b.Size.Y < best.Size.Y) best = b;
+        }
+        return best;
+    }
+
+    private static bool Inside(BuildingPlan b, Vector3 p, float margin)
+    {
+        var h = b.Size / 2;
+        return MathF.Abs(p.X - b.Center.X) <= h.X + margin && MathF.Abs(p.Z - b.Center.Z) <= h.Z + margin;
+    }
+
+    private static Vector3 NearestFacePoint(BuildingPlan b, Vector3 p)
+    {
+        var min = b.Center - b.Size / 2;
+        var max = b.Center + b.Size / 2;
+        var q = new Vector3(Math.Clamp(p.X, min.X, max.X), 0, Math.Clamp(p.Z, min.Z, max.Z));
+        return q;
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using System.Text;
+using Threadline.Platform;
+
+namespace Threadline;
+
+/// <summary>
+/// What the hero's demo scripts share: they press the same keys a player presses (through the world's
+/// input, which the stick adapter and the shortcuts read) and drag the camera through its drag handler,
+/// keep a report, and give up after a time limit.
+/// </summary>
+public abstract class DemoSteps : Component, IDemoScript
+{
+    private readonly StringBuilder report = new();
+    private readonly List<Key> tapped = new();
+    protected PlayerCtrl hero = null!;
+    protected float clock;
+
+    public bool IsFinished { get; protected set; }
+    public bool Succeeded { get; protected set; }
+    public string Report => report.ToString().TrimEnd();
+
+    /// <summary>The longest the script may run, seconds of game time.</summary>
+    protected virtual float TimeLimit => 40f;
+
+    protected override void Start() => hero = GetComponent<PlayerCtrl>()!;
+
+    protected override void Update()
+    {
+        var input = World!.Input;
+        foreach (var k in tapped) input.Release(k);
+        tapped.Clear();
+        if (IsFinished) return;
+        clock += Time.DeltaTime;
+        if (clock > TimeLimit)
+        {
+            Note($"gave up after {TimeLimit:0} s");
+            Finish(false);
+            return;
+        }
+        Step(input);
+    }
+
+    /// <summary>One frame of the script.</summary>
+    protected abstract void Step(InputState input);
+
+    protected void Note(string line) => report.AppendLine(line);
+
+    protected void Finish(bool ok)
+    {
+        Succeeded = ok;
+        IsFinished = true;
+        var input = World!.Input;
+        foreach (Key k in Enum.GetValues<Key>()) input.Release(k);
+        Note(ok ? "demo: succeeded" : "demo: FAILED");
+    }
+
+    /// <summary>Presses a key for this frame only, as a quick tap does.</summary>
+    protected void Tap(InputState input, Key key)
+    {
+        input.Press(key);
+        tapped.Add(key);
+    }
+
+    /// <summary>Drags the camera toward a yaw, at most <paramref name="pixelsPerFrame"/> a frame; true once it is there.</summary>
+    protected bool TurnCameraTo(float yaw, float pixelsPerFrame = 24f)
+    {
+        var cam = Camera.Main;
+        var rotate = Entity.FindObjectOfType<CameraRotate>();
+        if (cam is null || rotate?.cameraFollow is null) return true;
+        var follow = rotate.cameraFollow;
+        float current = follow.slerpRotate.Y + follow.rotateY;
+        float diff = Maths.DeltaAngle(current, yaw);
+        if (MathF.Abs(diff) < 1f) return true;
+        // 1 pixel turns the camera 0.1 × 4.5 degrees.
+        float px = Math.Clamp(diff / 0.45f, -pixelsPerFrame, pixelsPerFrame);
+        if (MathF.Abs(px) < 3f) px = MathF.Sign(px) * 3f; // a drag below 2 pixels does not turn it
+        rotate.OnDrag(new Vector2(px, 0));
+        return false;
+    }
+
+    /// <summary>The yaw that looks from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    protected static float YawTo(Vector3 from, Vector3 to) => MathF.Atan2(to.X - from.X, to.Z - from.Z) * Maths.Rad2Deg;
+}
