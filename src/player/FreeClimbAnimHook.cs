@@ -100,14 +100,14 @@ public sealed class FreeClimbAnimHook : Component
         _ = o;
         var s = new IKSnapshot();
         if (h is null || ikBase is null) return s;
-        s.rh = GetPosActual(World(ikBase.rh));
-        s.lf = GetPosActual(World(ikBase.lf));
-        s.lh = GetPosActual(World(ikBase.lh));
-        s.rf = GetPosActual(World(ikBase.rf));
+        s.rh = GetPosActual(OnMarker(ikBase.rh));
+        s.lf = GetPosActual(OnMarker(ikBase.lf));
+        s.lh = GetPosActual(OnMarker(ikBase.lh));
+        s.rf = GetPosActual(OnMarker(ikBase.rf));
         return s;
     }
 
-    private Vector3 World(Vector3 offset) => h!.Position + h.Right * offset.X + h.Forward * offset.Z + h.Up * offset.Y;
+    private Vector3 OnMarker(Vector3 offset) => h!.Position + h.Right * offset.X + h.Forward * offset.Z + h.Up * offset.Y;
 
     /// <summary>Copies the four positions of <paramref name="from"/> into <paramref name="to"/>.</summary>
     public void CopySnapshot(IKSnapshot to, IKSnapshot from)

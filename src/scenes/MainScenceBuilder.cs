@@ -28,7 +28,8 @@ public sealed class MainScenceBuilder : ISceneBuilder
         CityMarkers.Build(city);
         TrafficPlacer.Place(city.Grid.ToStreetGrid());
         CitySky.Build(city);
-        CityCamera.Build(city);
+        var cam = CityCamera.Build(city);
+        HeroSetup.Place(city, cam, options);
         SceneManagers.Build(withDebris: true);
     }
 }

@@ -72,8 +72,9 @@ public sealed class ClimbDemoScript : DemoSteps
                 if (InPhase > 1.5f)
                 {
                     var p = Transform.Position;
-                    bool onRoof = Inside(building!, p, 0.5f) && MathF.Abs(p.Y - building.Top) < 0.8f;
-                    Note($"after the climb-over he stands at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}); the roof is at {building.Top:0.0} m");
+                    var b = building!;
+                    bool onRoof = Inside(b, p, 0.5f) && MathF.Abs(p.Y - b.Top) < 0.8f;
+                    Note($"after the climb-over he stands at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}); the roof is at {b.Top:0.0} m");
                     Finish(onRoof);
                 }
                 break;
