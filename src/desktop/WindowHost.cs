@@ -38,7 +38,9 @@ internal static class WindowHost
                 UpdateScreen(world);
                 // A stall (window drag, debugger) is taken as one long frame, capped so physics stays sane.
                 float dt = Math.Min(Raylib.GetFrameTime(), 0.25f);
-                if (frame == 0) dt = 1f / Math.Max(1, fps);
+                // A run with a frame budget (CI, screenshots, demos) steps the fixed clock, so frame N
+                // shows the same moment in the window as in a headless run.
+                if (frame == 0 || o.Frames.HasValue) dt = 1f / Math.Max(1, fps);
                 Raylib.BeginDrawing();
                 world.Step(dt);
                 frame++;

@@ -10,6 +10,9 @@ public sealed partial class PlayerCtrl
     /// <summary>Highest rise one movement step may take, metres.</summary>
     public const float MaxStepRise = 0.3f;
 
+    /// <summary>How far above the surface below a fall comes to rest, metres.</summary>
+    public const float LandingGap = 0.1f;
+
     /// <summary>One movement step from the stick value (x, y, 0).</summary>
     public void Move(Vector3 v)
     {
@@ -68,8 +71,11 @@ public sealed partial class PlayerCtrl
         }
         else
         {
+            // The fall is a constant 9 m/s per call, but its last step stops just above the surface below
+            // (inside the 0.2 m band) rather than sinking into it: a foot inside a roof would see through
+            // it and fall on to the street.
             if (Physics.Raycast(Transform.Position, Maths.Down, out var hit) && hit.Distance > 0.2f)
-                Transform.Translate(Maths.Down * (9 * dt), worldSpace: true);
+                Transform.Translate(Maths.Down * MathF.Min(9 * dt, hit.Distance - LandingGap), worldSpace: true);
             ym = 0;
         }
     }

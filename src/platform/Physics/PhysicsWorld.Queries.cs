@@ -39,6 +39,10 @@ public sealed partial class PhysicsWorld
     // A sweep that starts inside a collider does not report it.
     private static bool SweepPostFilter(DynamicTree.SweepCastResult r) => r.Lambda > 1e-6f;
 
+    // Nor does a ray: a ray from a body's own surface or interior (the hero's feet, a probe inside a
+    // capsule) sees past it to what lies beyond.
+    private static readonly DynamicTree.RayCastFilterPost rayPostFilter = static r => r.Lambda > 1e-6f;
+
     private static bool ValidRay(Vector3 origin, Vector3 direction, float maxDistance, out Vector3 unit)
     {
         unit = default;
@@ -56,7 +60,7 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!ValidRay(origin, direction, maxDistance, out var d)) return false;
         SetFilter(layerMask, triggers);
-        if (!jw.DynamicTree.RayCast(origin, d, maxDistance, preFilter, null, out IDynamicTreeProxy? proxy, out var n, out float lambda)) return false;
+        if (!jw.DynamicTree.RayCast(origin, d, maxDistance, preFilter, rayPostFilter, out IDynamicTreeProxy? proxy, out var n, out float lambda)) return false;
         var s = (ColliderShape)proxy!;
         hit = new RaycastHit { Point = origin + d * lambda, Normal = n, Distance = lambda, Collider = s.Owner };
         return true;
@@ -76,7 +80,7 @@ public sealed partial class PhysicsWorld
         foreach (var proxy in queryCandidates)
         {
             if (proxy is not ColliderShape s || !Accept(s)) continue;
-            if (!s.RayCast(in o, in dir, out var n, out float lambda) || lambda > maxDistance) continue;
+            if (!s.RayCast(in o, in dir, out var n, out float lambda) || lambda > maxDistance || lambda <= 1e-6f) continue;
             hits.Add(new RaycastHit { Point = origin + d * lambda, Normal = n, Distance = lambda, Collider = s.Owner });
         }
         hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));

@@ -38,14 +38,14 @@ public sealed class ClimbDemoScript : DemoSteps
                 building = LowestNearby();
                 if (building is null) { Note("no building near the hero"); Finish(false); return; }
                 wallPoint = NearestFacePoint(building, Transform.Position);
-                Note($"climbing {building.Name}: {building.Size.Y:0.0} m tall, wall at ({wallPoint.X:0.0}, {wallPoint.Z:0.0})");
+                Note($"climbing {building.Name}: {building.Size.Y:0.0} m tall, centre ({building.Center.X:0.0}, {building.Center.Z:0.0}), size ({building.Size.X:0.0}, {building.Size.Z:0.0}), wall at ({wallPoint.X:0.0}, {wallPoint.Z:0.0})");
                 Go(Phase.Face);
                 break;
             case Phase.Face:
                 if (TurnCameraTo(YawTo(Transform.Position, wallPoint)) && InPhase > 0.5f) Go(Phase.Run);
                 break;
             case Phase.Run:
-                input.Press(Key.W);
+                Hold(Key.W);
                 TurnCameraTo(YawTo(Transform.Position, wallPoint), 6f);
                 var flat = new Vector3(wallPoint.X - Transform.Position.X, 0, wallPoint.Z - Transform.Position.Z);
                 if (!jumped && flat.Length() < 2.6f) { Tap(input, Key.Space); jumped = true; }
@@ -54,7 +54,7 @@ public sealed class ClimbDemoScript : DemoSteps
                 if (jumped && !hero.isJump && !hero.isClimb && Transform.Position.Y < 0.3f) jumped = false; // landed short: try again
                 break;
             case Phase.Climb:
-                input.Press(Key.W);
+                Hold(Key.W);
                 var helper = hero.freeClimb?.helper;
                 if (helper is not null && helper != null && Vector3.Distance(helper.Position, lastHold) > 0.05f)
                 {
@@ -64,7 +64,8 @@ public sealed class ClimbDemoScript : DemoSteps
                 }
                 if (!hero.isClimb)
                 {
-                    input.Release(Key.W);
+                    var p = Transform.Position;
+                    Note($"climbed over to ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}) after {holds} holds");
                     Go(Phase.Roof);
                 }
                 break;

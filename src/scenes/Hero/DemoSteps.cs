@@ -12,7 +12,7 @@ namespace Threadline;
 public abstract class DemoSteps : Component, IDemoScript
 {
     private readonly StringBuilder report = new();
-    private readonly List<Key> tapped = new();
+    private DemoKeys keys = null!;
     protected PlayerCtrl hero = null!;
     protected float clock;
 
@@ -23,13 +23,15 @@ public abstract class DemoSteps : Component, IDemoScript
     /// <summary>The longest the script may run, seconds of game time.</summary>
     protected virtual float TimeLimit => 40f;
 
-    protected override void Start() => hero = GetComponent<PlayerCtrl>()!;
+    protected override void Start()
+    {
+        hero = GetComponent<PlayerCtrl>()!;
+        keys = World!.GetOrAdd(_ => new DemoKeys());
+    }
 
     protected override void Update()
     {
         var input = World!.Input;
-        foreach (var k in tapped) input.Release(k);
-        tapped.Clear();
         if (IsFinished) return;
         clock += Time.DeltaTime;
         if (clock > TimeLimit)
@@ -50,16 +52,55 @@ public abstract class DemoSteps : Component, IDemoScript
     {
         Succeeded = ok;
         IsFinished = true;
-        var input = World!.Input;
-        foreach (Key k in Enum.GetValues<Key>()) input.Release(k);
+        keys.Clear();
         Note(ok ? "demo: succeeded" : "demo: FAILED");
     }
 
-    /// <summary>Presses a key for this frame only, as a quick tap does.</summary>
+    /// <summary>Presses a key for one frame, as a quick tap does (from the start of the next frame).</summary>
     protected void Tap(InputState input, Key key)
     {
-        input.Press(key);
-        tapped.Add(key);
+        _ = input;
+        keys.Tap(key);
+    }
+
+    /// <summary>Holds a key through the next frame; a key not held again is let go.</summary>
+    protected void Hold(Key key) => keys.Hold(key);
+
+    /// <summary>
+    /// Presses the demo's keys at the start of each frame, after the host has read the real devices, so
+    /// that the game sees them exactly as it sees a player's presses.
+    /// </summary>
+    private sealed class DemoKeys : FrameSystem
+    {
+        private readonly HashSet<Key> held = new();
+        private readonly HashSet<Key> wanted = new();
+        private readonly List<Key> taps = new();
+        private readonly List<Key> tapped = new();
+
+        public override FramePhase Phase => FramePhase.BeginFrame;
+        public override int Order => 50;
+
+        public void Tap(Key k) => taps.Add(k);
+        public void Hold(Key k) => wanted.Add(k);
+
+        public void Clear()
+        {
+            wanted.Clear();
+            taps.Clear();
+        }
+
+        public override void Run()
+        {
+            var input = World.Input;
+            foreach (var k in tapped) if (!wanted.Contains(k)) input.Release(k);
+            tapped.Clear();
+            foreach (var k in held) if (!wanted.Contains(k)) input.Release(k);
+            held.Clear();
+            foreach (var k in wanted) { input.Press(k); held.Add(k); }
+            wanted.Clear();
+            foreach (var k in taps) { input.Release(k); input.Press(k); tapped.Add(k); }
+            taps.Clear();
+        }
     }
 
     /// <summary>Drags the camera toward a yaw, at most <paramref name="pixelsPerFrame"/> a frame; true once it is there.</summary>

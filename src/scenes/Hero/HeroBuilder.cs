@@ -27,6 +27,8 @@ public static class HeroBuilder
         var skin = ManagerVars.GetManagerVars().playerInfo.nowUseMarital;
         var anim = StickmanRig.Create("Player", StickmanLook.Hero, HeroAnimation.CreateController(), position, Maths.Euler(0, yaw, 0), skin);
         var hero = anim.Entity;
+        // Kept hidden while it is put together, so every part wakes with its settings in place.
+        hero.SetActive(false);
         hero.Tag = "Player";
         var cc = hero.AddComponent<CharacterController>();
         cc.Radius = 0.35f;
@@ -64,6 +66,7 @@ public static class HeroBuilder
 
         BuildWire(hero, anim);
         if (hud is not null) ctrl.joystick = hud.Stick;
+        hero.SetActive(true);
         return ctrl;
     }
 
@@ -101,7 +104,7 @@ public static class HeroBuilder
         follow.fllowTime = 1.2f;
         follow.distance = 4.6f;
         follow.height = 1.5f;
-        follow.slerpRotate = new Vector3(10f, hero.Transform.EulerAngles.Y, 0);
+        follow.slerpRotate = new Vector3(0f, hero.Transform.EulerAngles.Y, 0);
         follow.blockY = 1;
         if (hud is not null)
         {

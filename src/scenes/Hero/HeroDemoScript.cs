@@ -46,10 +46,9 @@ public sealed class HeroDemoScript : DemoSteps
         switch (phase)
         {
             case Phase.Run:
-                input.Press(Key.W);
+                Hold(Key.W);
                 if (InPhase > 1.5f)
                 {
-                    input.Release(Key.W);
                     float ran = Vector3.Distance(Transform.Position, startPos);
                     Note($"ran {ran:0.0} m in 1.5 s");
                     if (ran < 2f) { Finish(false); return; }
@@ -74,18 +73,24 @@ public sealed class HeroDemoScript : DemoSteps
                 }
                 break;
             case Phase.Aim:
+                // Turn to the wall. (Tilting up would sink the camera below the street when it backs off for the shot.)
                 if (TurnCameraTo(YawTo(Camera.Main!.Transform.Position, target)) && InPhase > 0.8f) Go(Phase.Shoot);
                 break;
             case Phase.Shoot:
                 if (gm.isFlyStart) { Go(Phase.Pull); break; }
                 if (InPhase > 0.5f * presses) { Tap(input, Key.K); presses++; }
-                if (presses > 8) { Note("the web found no anchor"); Finish(false); }
+                if (presses > 8)
+                {
+                    var c = Camera.Main!.Transform;
+                    Note($"the web found no anchor: camera at ({c.Position.X:0.0}, {c.Position.Y:0.0}, {c.Position.Z:0.0}) looking ({c.Forward.X:0.00}, {c.Forward.Y:0.00}, {c.Forward.Z:0.00})");
+                    Finish(false);
+                }
                 break;
             case Phase.Pull:
                 if (!anchored && Transform.Find("Wire")!.Entity.ActiveSelf)
                 {
                     anchored = true;
-                    Note($"web anchored at ({hero.outPos.X:0.0}, {hero.outPos.Y:0.0}, {hero.outPos.Z:0.0}), {Vector3.Distance(Transform.Position, hero.outPos):0.0} m away");
+                    Note($"web anchored at ({hero.outPos.X:0.0}, {hero.outPos.Y:0.0}, {hero.outPos.Z:0.0}), {Vector3.Distance(Transform.Position, hero.outPos):0.0} m away, frame {Time.FrameCount}");
                 }
                 if (!gm.isFlyStart)
                 {
@@ -101,7 +106,11 @@ public sealed class HeroDemoScript : DemoSteps
                     presses = 0;
                     Go(Phase.Fight);
                 }
-                if (InPhase > 8f) { Note("never came back down"); Finish(false); }
+                if (InPhase > 8f)
+                {
+                    Note($"never came back down: at {Transform.Position.Y:0.0} m, climbing {hero.isClimb}, jumping {hero.isJump}");
+                    Finish(false);
+                }
                 break;
             case Phase.Fight:
                 if (InPhase > 0.35f * presses && presses < 6) { Tap(input, Key.J); presses++; }
@@ -114,7 +123,7 @@ public sealed class HeroDemoScript : DemoSteps
         }
     }
 
-    // The centre of the nearest wall face 12 to 40 m from the hero, found by a fan of rays at head height.
+    // The nearest wall face 18 to 40 m from the hero, found by a fan of rays at head height.
     private Vector3 NearestWall()
     {
         var origin = Transform.Position + new Vector3(0, 6f, 0);
@@ -123,7 +132,9 @@ public sealed class HeroDemoScript : DemoSteps
         for (int a = 0; a < 360; a += 5)
         {
             var dir = Maths.Euler(0, a, 0).Rotate(Maths.Forward);
-            if (Physics.Raycast(origin, dir, out var hit, 40f, Physics.WallMask) && hit.Distance > 12f && hit.Distance < bestD)
+            // Only walls with open street behind the hero, so the camera backing off for the shot stays outdoors.
+            if (Physics.Raycast(origin, dir, out var hit, 40f, Physics.WallMask) && hit.Distance > 18f && hit.Distance < bestD
+                && !Physics.Raycast(Transform.Position + new Vector3(0, 3f, 0), -dir, 30f))
             {
                 bestD = hit.Distance;
                 best = hit.Point;
