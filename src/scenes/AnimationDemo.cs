@@ -17,6 +17,7 @@ public sealed class AnimationDemo : Component
     public Animator? fighter;
     public Animator? thug;
     public Animator? brawler;
+    public LimpBody? limp;
     public Text? readout;
     public Text? opponents;
     public Entity? wall;
@@ -87,6 +88,24 @@ public sealed class AnimationDemo : Component
         DriveHero();
         DriveThug();
         DriveBrawler();
+        DriveLimp();
+    }
+
+    private void DriveLimp()
+    {
+        var l = limp;
+        if (l?.animator is not { } a) return;
+        float t = clock % 8f;
+        if (t < 4f && !a.Enabled)
+        {
+            a.Enabled = true; // stands up: the bones go back to the animator
+        }
+        else if (t >= 4f && a.Enabled)
+        {
+            a.Enabled = false;
+            // The knock-down push on the chest, as a force over one physics step.
+            l.bodies[1].AddForce(-a.Transform.Forward * 1500f + Maths.Up * 900f, ForceMode.Force);
+        }
     }
 
     private void DriveHero()
@@ -213,6 +232,7 @@ public sealed class AnimationDemo : Component
         if (thug is not null)
             sb.Append(CultureInfo.InvariantCulture, $"Street enemy: {thug.GetCurrentAnimatorStateInfo(0).Name}  Speed {thug.GetFloat("Speed"):0}  LookPlayer {Flag(thug.GetBool("LookPlayer"))}  IsDie {Flag(thug.GetBool("IsDie"))}  DieType {thug.GetInteger("DieType")}\n");
         if (brawler is not null) sb.Append(CultureInfo.InvariantCulture, $"Brawler: {brawler.GetCurrentAnimatorStateInfo(0).Name}  Speed {brawler.GetFloat("Speed"):0}");
+        if (limp?.animator is { } la) sb.Append(CultureInfo.InvariantCulture, $"    Brawler (knock-down): animator {(la.Enabled ? "on" : "<color=#ff8866>off, limp body</color>")}");
         return sb.ToString();
     }
 

@@ -22,6 +22,9 @@ public sealed class AnimationDemoBuilder : ISceneBuilder
         var ground = new Entity("Ground") { Layer = SceneKit.GroundLayer };
         ground.Transform.LocalScale = new Vector3(3, 1, 3);
         MeshRenderer.Add(ground, Mesh.Plane, new Color(0.34f, 0.36f, 0.33f));
+        var floor = new Entity("Floor") { Layer = SceneKit.GroundLayer };
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(30, 1, 30);
         SceneKit.Sun(new Vector3(50, -30, 0));
         SceneKit.MainCamera(new Vector3(0.9f, 2.3f, -6f), new Vector3(-0.3f, 1.1f, 0.6f), 50f);
 
@@ -45,6 +48,11 @@ public sealed class AnimationDemoBuilder : ISceneBuilder
         var brawler = StickmanRig.Create("Brawler", StickmanLook.Brawler, OpponentAnimation.CreateBrawlerController(),
             new Vector3(-4.5f, 0, 2.5f), Quaternion.Identity);
 
+        // A brawler knocked limp every 8 s: his animator goes off, a push throws him, and 4 s later he stands up.
+        var knocked = StickmanRig.Create("Brawler_Limp", StickmanLook.Brawler, OpponentAnimation.CreateBrawlerController(),
+            new Vector3(-2.2f, 0, -0.6f), Maths.Euler(0, 120, 0));
+        knocked.SetFloat("Speed", 0);
+
         var canvas = Widgets.Canvas("Canvas");
         var topLeft = new Vector2(0f, 1f);
         Widgets.Image(canvas.Transform, "ReadoutBack", topLeft, new Vector2(16, -16), new Vector2(1180, 200), new Color(0.05f, 0.06f, 0.1f, 0.72f));
@@ -58,6 +66,7 @@ public sealed class AnimationDemoBuilder : ISceneBuilder
         director.fighter = fighter;
         director.thug = thug;
         director.brawler = brawler;
+        director.limp = StickmanRig.AddLimbBodies(knocked.Entity);
         director.readout = readout;
         director.opponents = opponents;
         director.wall = wall;

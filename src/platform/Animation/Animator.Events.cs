@@ -28,8 +28,9 @@ public sealed partial class Animator
         var events = lead.Events;
         if (!lead.IsLooping)
         {
-            foreach (var e in events)
+            for (int i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 float n = MathF.Min(e.Time / lead.Length, 1f);
                 if ((inclusive ? n >= from : n > from) && n <= to && !Dispatch(e, lead)) return;
             }
@@ -39,8 +40,9 @@ public sealed partial class Animator
         int lastPass = (int)MathF.Floor(to);
         if (lastPass - firstPass >= MaxEventPassesPerUpdate) firstPass = lastPass - MaxEventPassesPerUpdate + 1;
         for (int k = firstPass; k <= lastPass; k++)
-            foreach (var e in events)
+            for (int i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 // An event at or past the clip's end fires at the end of each pass.
                 float n = k + MathF.Min(e.Time / lead.Length, 1f);
                 if ((inclusive ? n >= from : n > from) && n <= to && !Dispatch(e, lead)) return;

@@ -106,21 +106,26 @@ public sealed partial class Animator
     {
         var cur = lp.Current!;
         var layer = controller!.Layers[layerIndex];
-        foreach (var t in layer.AnyStateTransitions)
+        // Indexed loops: the per-frame path allocates nothing.
+        var any = layer.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (!t.CanTransitionToSelf && t.Destination == cur.State.Name) continue;
             if (Ready(t, cur) && Begin(lp, t, layerIndex)) return;
         }
-        foreach (var t in cur.State.Transitions)
-            if (Ready(t, cur) && Begin(lp, t, layerIndex)) return;
+        var own = cur.State.Transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (Ready(own[i], cur) && Begin(lp, own[i], layerIndex)) return;
     }
 
     private bool Ready(AnimatorStateTransition t, StatePlayback from)
     {
         if (!t.HasExitTime && t.Conditions.Count == 0) return false;
         if (t.HasExitTime && !ExitReached(t.ExitTime, from.PreviousTime, from.Time, from.State.IsLooping)) return false;
-        foreach (var c in t.Conditions)
-            if (!Holds(c)) return false;
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
+            if (!Holds(conditions[i])) return false;
         return true;
     }
 

@@ -9,6 +9,7 @@ public sealed partial class Animator
     private Quaternion[] bindRotation = [];
     private Vector3[] bindPosition = [];
     private bool[] writesPosition = [];
+    private bool[] writesRotation = [];
     private Dictionary<string, int>? boneIndex;
     private Dictionary<AnimationClip, int[]>? clipBinding;
     private Dictionary<HumanBodyBones, Transform?>? humanBones;
@@ -41,6 +42,7 @@ public sealed partial class Animator
         clipBinding = new Dictionary<AnimationClip, int[]>(ReferenceEqualityComparer.Instance);
         var found = new List<Transform?>();
         var posFlags = new List<bool>();
+        var rotFlags = new List<bool>();
         foreach (var clip in controller.AnimationClips)
         {
             var map = new int[clip.Curves.Count];
@@ -51,17 +53,19 @@ public sealed partial class Animator
                 {
                     var t = FindBone(Transform, curve.Bone);
                     b = t is null ? -1 : found.Count;
-                    if (t is not null) { found.Add(t); posFlags.Add(false); }
+                    if (t is not null) { found.Add(t); posFlags.Add(false); rotFlags.Add(false); }
                     boneIndex[curve.Bone] = b;
                 }
                 map[i] = b;
                 if (b >= 0 && curve.HasPosition) posFlags[b] = true;
+                if (b >= 0 && curve.HasRotation) rotFlags[b] = true;
             }
             clipBinding[clip] = map;
         }
         int n = found.Count;
         bones = found.ToArray();
         writesPosition = posFlags.ToArray();
+        writesRotation = rotFlags.ToArray();
         bindRotation = new Quaternion[n];
         bindPosition = new Vector3[n];
         for (int i = 0; i < n; i++)
@@ -144,7 +148,8 @@ public sealed partial class Animator
         {
             var t = bs[b];
             if (t is null || t.Entity.IsDestroyed) continue;
-            t.LocalRotation = outRot[b];
+            // Only the channels some clip animates are written; the rest stay with whoever moves them.
+            if (writesRotation[b]) t.LocalRotation = outRot[b];
             if (writesPosition[b]) t.LocalPosition = outPos[b];
         }
     }

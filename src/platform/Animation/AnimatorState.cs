@@ -41,8 +41,10 @@ public sealed class AnimatorState
 
     private static AnimationClip? FirstClip(BlendTree t)
     {
-        foreach (var (_, m) in t.Children)
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var m = children[i].Motion;
             if (m is AnimationClip c) return c;
             if (m is BlendTree b && FirstClip(b) is { } f) return f;
         }

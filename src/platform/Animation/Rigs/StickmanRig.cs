@@ -105,6 +105,50 @@ public static class StickmanRig
         return a;
     }
 
+    /// <summary>The limbs that get bodies for a limp body: bone, the point its capsule reaches to (bone frame), radius, mass (kg).</summary>
+    public static IReadOnlyList<(string Bone, Vector3 To, float Radius, float Mass)> LimbBodies { get; } =
+    [
+        ("Hips", new(0, 0.3f, 0), 0.12f, 10f),
+        ("Chest", new(0, 0.22f, 0), 0.12f, 12f),
+        ("Head", new(0, 0.26f, 0), 0.13f, 5f),
+        ("LeftUpperArm", new(0, -0.28f, 0.01f), 0.05f, 2.5f),
+        ("LeftLowerArm", new(0, -0.3f, 0.02f), 0.045f, 1.8f),
+        ("RightUpperArm", new(0, -0.28f, 0.01f), 0.05f, 2.5f),
+        ("RightLowerArm", new(0, -0.3f, 0.02f), 0.045f, 1.8f),
+        ("LeftUpperLeg", new(0, -0.42f, 0.015f), 0.07f, 7f),
+        ("LeftLowerLeg", new(0, -0.46f, 0f), 0.06f, 4f),
+        ("RightUpperLeg", new(0, -0.42f, 0.015f), 0.07f, 7f),
+        ("RightLowerLeg", new(0, -0.46f, 0f), 0.06f, 4f),
+    ];
+
+    /// <summary>
+    /// Gives the figure under <paramref name="root"/> limb bodies (a capsule collider and a rigid body per limb,
+    /// kinematic while animated) and the <see cref="LimpBody"/> that joins them; the figure goes limp when its
+    /// animator is switched off.
+    /// </summary>
+    public static LimpBody AddLimbBodies(Entity root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var limp = root.AddComponent<LimpBody>();
+        limp.animator = root.GetComponent<Animator>();
+        foreach (var (bone, to, radius, mass) in LimbBodies)
+        {
+            var t = Animator.FindBone(root.Transform, bone) ?? throw new InvalidOperationException($"'{root.Name}' has no bone '{bone}'.");
+            var col = t.Entity.AddComponent<CapsuleCollider>();
+            col.Radius = radius;
+            col.Height = to.Length() + radius * 2f;
+            col.Center = to * 0.5f;
+            col.Direction = 1;
+            var rb = t.Entity.AddComponent<Rigidbody>();
+            rb.IsKinematic = true;
+            rb.Mass = mass;
+            limp.bodies.Add(rb);
+            limp.colliders.Add(col);
+        }
+        limp.Rebuild();
+        return limp;
+    }
+
     private static Color ColorOf(string bone, StickmanLook look) => bone switch
     {
         "Hips" or "Chest" or "Neck" => look.Trunk,

@@ -1,0 +1,65 @@
+namespace Threadline.Platform.Tests.Animation;
+
+public sealed class LimpBodyTests
+{
+    private static (Animator, LimpBody) Brawler()
+    {
+        var ground = new Entity("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
+        var a = StickmanRig.Create("Brawler", StickmanLook.Brawler, OpponentAnimation.CreateBrawlerController(), Vector3.Zero, Quaternion.Identity);
+        return (a, StickmanRig.AddLimbBodies(a.Entity));
+    }
+
+    private static float WorstJointGap(LimpBody limp) => limp.Joints.Max(j =>
+        Vector3.Distance(limp.bodies[j.Child].Transform.Position, limp.bodies[j.Parent].Transform.TransformPoint(j.Anchor)));
+
+    [Fact]
+    public void Limb_bodies_follow_the_animation_while_the_animator_runs()
+    {
+        using var host = new HeadlessHost();
+        var (a, limp) = Brawler();
+        host.Step(30);
+        Assert.False(limp.IsLimp);
+        Assert.All(limp.bodies, b => Assert.True(b.IsKinematic));
+        Assert.InRange(a.GetBoneTransform(HumanBodyBones.Hips)!.Position.Y, 0.85f, 0.98f);
+        Assert.Equal(11, limp.bodies.Count);
+        Assert.Equal(10, limp.Joints.Count);
+    }
+
+    [Fact]
+    public void Switching_the_animator_off_drops_the_figure_in_one_piece_onto_the_ground()
+    {
+        using var host = new HeadlessHost();
+        var (a, limp) = Brawler();
+        host.Step(10);
+        a.Enabled = false;
+        limp.bodies[1].AddForce(new Vector3(0, 0, 600f), ForceMode.Force);
+        host.Step(90);
+        Assert.True(limp.IsLimp);
+        var hips = a.GetBoneTransform(HumanBodyBones.Hips)!;
+        Assert.True(hips.Position.Y < 0.4f, $"hips at {hips.Position.Y:0.00} m");
+        foreach (var b in limp.bodies) Assert.True(b.Transform.Position.Y > -0.1f, $"{b.Name} sank to {b.Transform.Position.Y:0.00} m");
+        Assert.True(WorstJointGap(limp) < 0.05f, $"a joint opened by {WorstJointGap(limp):0.000} m");
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(0)] // knocked down before the animator ever ran: it must not take the fallen pose as its rest pose
+    public void Switching_the_animator_on_again_stands_the_figure_back_up_on_its_bones(int framesBefore)
+    {
+        using var host = new HeadlessHost();
+        var (a, limp) = Brawler();
+        host.Step(framesBefore);
+        a.Enabled = false;
+        limp.bodies[1].AddForce(new Vector3(400f, 0, 0));
+        host.Step(40);
+        a.Enabled = true;
+        host.Step(3);
+        Assert.False(limp.IsLimp);
+        Assert.All(limp.bodies, b => Assert.True(b.IsKinematic));
+        Assert.InRange(a.GetBoneTransform(HumanBodyBones.Hips)!.Position.Y, 0.85f, 0.98f);
+        Assert.InRange(a.GetBoneTransform(HumanBodyBones.Head)!.Position.Y, 1.45f, 1.6f);
+        Assert.True(Maths.Angle(a.GetBoneTransform(HumanBodyBones.Hips)!.Up, Maths.Up) < 5f);
+    }
+}
