@@ -7,7 +7,8 @@ namespace Threadline;
 /// "GravitySandbox": the rolling ball and the orbit camera under gravity from scene objects. A flat ground
 /// with a plane source holds ramps, stairs (stairs layer), climbable walls (climb layer), a moving platform
 /// and loose crates; a small planet (sphere source) and a cube world (box source) float above it. Tab moves
-/// the ball to the next of the three spawn points. The demo "planet" starts the ball on the planet's side.
+/// the ball to the next of the three spawn points. The demo "planet" starts the ball on the planet's side,
+/// the demo "climb" in front of the climbable wall.
 /// </summary>
 public sealed class GravitySandboxBuilder : ISceneBuilder
 {
@@ -26,6 +27,9 @@ public sealed class GravitySandboxBuilder : ISceneBuilder
     public const float CubeHalfSize = 6f;
 
     public const float BallRadius = 0.5f;
+
+    /// <summary>Where the "climb" demo starts the ball: on the ground, 3 m in front of the climb wall.</summary>
+    public static readonly Vector3 ClimbDemoStart = new(12, BallRadius + 0.05f, 4.5f);
 
     public string SceneName => "GravitySandbox";
 
@@ -47,7 +51,10 @@ public sealed class GravitySandboxBuilder : ISceneBuilder
             CubeCentre + new Vector3(0, CubeHalfSize + BallRadius + 0.05f, 0),
         };
         bool planetDemo = string.Equals(options.Demo, "planet", StringComparison.OrdinalIgnoreCase);
-        var ball = BuildBall(planetDemo ? spawns[1] : spawns[0]);
+        bool climbDemo = string.Equals(options.Demo, "climb", StringComparison.OrdinalIgnoreCase);
+        if (options.Demo is not null && !planetDemo && !climbDemo)
+            throw new ArgumentException($"Unknown demo '{options.Demo}' for GravitySandbox (known: planet, climb).", nameof(options));
+        var ball = BuildBall(planetDemo ? spawns[1] : climbDemo ? ClimbDemoStart : spawns[0]);
         // On the planet the camera starts looking back toward the ground area, whose plane then stands on edge beside it.
         var camera = BuildCamera(ball, planetDemo ? new Vector2(20f, 180f) : new Vector2(25f, 0f));
         ball.GetComponent<MovingSphere>()!.playerInputSpace = camera.Entity;
@@ -56,13 +63,8 @@ public sealed class GravitySandboxBuilder : ISceneBuilder
         switcher.spawns = spawns;
         switcher.current = planetDemo ? 1 : 0;
 
-        if (options.Demo is not null)
-        {
-            if (!planetDemo)
-                throw new ArgumentException($"Unknown demo '{options.Demo}' for GravitySandbox (known: planet).", nameof(options));
-            var demo = world.AddSystem(new PlanetDemo(ball.GetComponent<MovingSphere>()!, camera));
-            world.SetService<IDemoScript>(demo);
-        }
+        if (planetDemo) world.SetService<IDemoScript>(world.AddSystem(new PlanetDemo(ball.GetComponent<MovingSphere>()!, camera)));
+        if (climbDemo) world.SetService<IDemoScript>(world.AddSystem(new ClimbDemo(ball.GetComponent<MovingSphere>()!)));
     }
 
     private static void BuildGround()

@@ -6,7 +6,7 @@ namespace Threadline;
 
 /// <summary>
 /// The sandbox's "planet" demo: the ball starts on the planet's side and rolls forward along it for a while;
-/// the script succeeds once the ball is resting on the surface with the camera's up turned to the local up.
+/// the script succeeds once the ball rests on the surface with the camera's up turned to the local up.
 /// It writes the input axes after the host has read the devices, as a player's stick would.
 /// </summary>
 internal sealed class PlanetDemo(MovingSphere ball, OrbitCamera camera) : FrameSystem, IDemoScript
@@ -43,18 +43,20 @@ internal sealed class PlanetDemo(MovingSphere ball, OrbitCamera camera) : FrameS
         var position = ball.Transform.Position;
         var up = CustomGravity.GetUpAxis(position);
         float height = Vector3.Distance(position, GravitySandboxBuilder.PlanetCentre) - GravitySandboxBuilder.PlanetRadius;
-        float tilt = Maths.Angle(camera.gravityAlignment.Rotate(Maths.Up), up);
+        // The camera turns to the up at its (softly lagging) focus point.
+        float tilt = Maths.Angle(camera.gravityAlignment.Rotate(Maths.Up), CustomGravity.GetUpAxis(camera.focusPoint));
         float viewTilt = Maths.Angle(camera.Transform.Up, Maths.Up);
         bool onSurface = MathF.Abs(height - GravitySandboxBuilder.BallRadius) < 0.2f && ball.OnGround;
-        if (onSurface && tilt < 5f && viewTilt > 45f)
+        bool resting = ball.body is { } body && body.Velocity.Length() < 0.5f;
+        if (onSurface && resting && tilt < 2f && viewTilt > 45f)
         {
             report.AppendLine($"planet demo: ball {height:0.00} m above the rock at {Format(position)}, local up {Format(up)}");
-            report.AppendLine($"planet demo: camera aligned to the local up within {tilt:0.0} degrees; its up {Format(camera.Transform.Up)} is {viewTilt:0} degrees off the world up");
+            report.AppendLine($"planet demo: camera aligned to the up at its focus point within {tilt:0.0} degrees; its up {Format(camera.Transform.Up)} is {viewTilt:0} degrees off the world up");
             Succeeded = IsFinished = true;
         }
         else if (elapsed > TimeLimit)
         {
-            report.AppendLine($"planet demo: FAILED after {TimeLimit:0} s: ball {height:0.00} m above the rock (grounded: {ball.OnGround}), camera alignment {tilt:0} degrees off the local up");
+            report.AppendLine($"planet demo: FAILED after {TimeLimit:0} s: ball {height:0.00} m above the rock (grounded: {ball.OnGround}), camera alignment {tilt:0} degrees off the up at its focus point");
             IsFinished = true;
         }
     }

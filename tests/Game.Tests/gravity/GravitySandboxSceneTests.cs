@@ -70,6 +70,18 @@ public sealed class GravitySandboxSceneTests
     }
 
     [Fact]
+    public void The_climb_demo_ends_with_the_ball_red_and_up_the_climbable_wall()
+    {
+        using var host = LoadSandbox("climb");
+        var demo = host.World.Get<IDemoScript>()!;
+        Assert.True(host.StepUntil(() => demo.IsFinished, 300));
+        Assert.True(demo.Succeeded, demo.Report);
+        var ball = Entity.FindObjectOfType<MovingSphere>()!;
+        Assert.Equal(new Color(0.95f, 0.25f, 0.2f), ball.meshRenderer!.Material.Color);
+        Assert.True(ball.Transform.Position.Y > 2.9f);
+    }
+
+    [Fact]
     public void An_unknown_sandbox_demo_is_refused()
     {
         using var host = new HeadlessHost();
