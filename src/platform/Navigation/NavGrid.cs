@@ -51,12 +51,20 @@ public sealed partial class NavGrid
     /// <summary>Grid size in cells after the last bake.</summary>
     public (int Width, int Height) Size => (width, height);
 
-    /// <summary>Bakes now if anything changed since the last bake.</summary>
+    /// <summary>Least game time between two bakes: a static collider the game keeps moving (a shaking building)
+    /// costs one bake per interval, not one per frame (0.25 s by default).</summary>
+    public float MinBakeInterval { get => minBakeInterval; set => minBakeInterval = float.IsFinite(value) && value >= 0 ? value : minBakeInterval; }
+    private float minBakeInterval = 0.25f;
+    private float bakedAt = float.NegativeInfinity;
+
+    /// <summary>Bakes now if anything changed since the last bake (and the last bake is old enough).</summary>
     public void Refresh()
     {
         int v = PhysicsWorld.Of(world).StaticVersion;
         if (v == bakedVersion) return;
+        if (bakedVersion >= 0 && world.Time - bakedAt < minBakeInterval) return;
         bakedVersion = v;
+        bakedAt = world.Time;
         Bake();
     }
 

@@ -117,7 +117,7 @@ public sealed class NavMeshAgent : Component
         var grid = NavGrid.Of(w);
         grid.FindPath(Transform.Position, destination, corners, out complete);
         plannedFor = destination;
-        plannedVersion = PhysicsWorld.Of(w).StaticVersion;
+        plannedVersion = grid.BakeCount;
         next = corners.Count > 1 ? 1 : corners.Count;
     }
 
@@ -135,7 +135,9 @@ public sealed class NavMeshAgent : Component
     {
         var w = World;
         if (w is null || !hasDestination) return;
-        if (plannedVersion != PhysicsWorld.Of(w).StaticVersion) Plan();
+        var grid = NavGrid.Of(w);
+        grid.Refresh();
+        if (plannedVersion != grid.BakeCount) Plan();
         float dt = w.DeltaTime;
         if (dt <= 0 || IsStopped || corners.Count == 0) { if (IsStopped) Velocity = Vector3.Zero; return; }
 

@@ -27,6 +27,8 @@ internal sealed class BodyLink(PhysicsWorld world, Entity entity)
     public bool Promoted;
     /// <summary>Carries a character mover: always follows.</summary>
     public bool HasController;
+    /// <summary>Stands still on its own: no rigid body, no character mover, and no moving body among its parents (props a hero carries, limbs).</summary>
+    public bool Fixed;
     public Vector3 LastPosition;
     public Quaternion LastRotation = Quaternion.Identity;
     /// <summary>A non-finite pose was refused; warn once until it is fixed.</summary>

@@ -18,7 +18,7 @@ public abstract class Collider : Component
     private static int nextId;
     private bool isTrigger;
     private Vector3 center;
-    internal readonly int physicsId = Interlocked.Increment(ref nextId);
+    internal int physicsId = Interlocked.Increment(ref nextId);
     internal ColliderShape? shape;
     internal BodyLink? link;
 
@@ -77,6 +77,14 @@ public abstract class Collider : Component
         var w = World;
         if (w is null) return;
         PhysicsWorld.Of(w).Attach(this);
+    }
+
+    /// <summary>A clone is a collider of its own: it gets its own body and its own contacts.</summary>
+    protected internal override void OnCloned()
+    {
+        physicsId = Interlocked.Increment(ref nextId);
+        shape = null;
+        link = null;
     }
 
     protected override void OnDisable()

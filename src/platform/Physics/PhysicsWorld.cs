@@ -72,7 +72,7 @@ public sealed partial class PhysicsWorld : FrameSystem, IDisposable, IBroadPhase
     {
         foreach (var l in linkList)
         {
-            if (l.Rigidbody is not null || l.HasController) continue;
+            if (!l.Fixed || CarriedByMover(l.Entity)) continue;
             foreach (var c in l.Colliders)
                 if (c.shape is { IsTrigger: false }) yield return c;
         }
@@ -157,7 +157,8 @@ public sealed partial class PhysicsWorld : FrameSystem, IDisposable, IBroadPhase
     /// <summary>Rebuilds an entity's body after a change of its colliders, their sizes or its rigid body.</summary>
     internal void Rebuild(BodyLink link)
     {
-        StaticVersion++;
+        // Only colliders that stand still on their own shape the walkable grid.
+        if (link.Fixed) StaticVersion++;
         if (link.Body is { } old)
         {
             foreach (var s in old.Shapes)
@@ -194,6 +195,7 @@ public sealed partial class PhysicsWorld : FrameSystem, IDisposable, IBroadPhase
             link.LastRotation = rot;
         }
 
+        link.Fixed = link.Rigidbody is null && !link.HasController && !CarriedByMover(link.Entity);
         var kind = link.Rigidbody is { } rb ? (rb.IsKinematic ? BodyKind.Follow : BodyKind.Dynamic)
             : link.HasController || link.Promoted ? BodyKind.Follow : BodyKind.Static;
 
@@ -213,7 +215,18 @@ public sealed partial class PhysicsWorld : FrameSystem, IDisposable, IBroadPhase
             if (cs.IsTrigger) triggers.Add(cs.Owner);
         }
 
+        if (link.Fixed) StaticVersion++;
         SetKind(link, kind);
+    }
+
+    private static bool CarriedByMover(Entity e)
+    {
+        for (var t = e.Transform.Parent; t is not null; t = t.Parent)
+        {
+            var p = t.Entity;
+            if (p.GetComponent<Rigidbody>() is not null || p.GetComponent<CharacterController>() is not null) return true;
+        }
+        return false;
     }
 
     private void SetKind(BodyLink link, BodyKind kind)
@@ -313,7 +326,7 @@ public sealed partial class PhysicsWorld : FrameSystem, IDisposable, IBroadPhase
         if (!Physics.IsFinite(p) || !Physics.IsFinite(q)) return;
         b.Position = p;
         b.Orientation = q;
-        if (!link.IsDynamic) StaticVersion++;
+        if (link.Fixed) StaticVersion++;
         link.LastPosition = p;
         link.LastRotation = q;
         foreach (var s in b.Shapes) jw.DynamicTree.Update(s);
@@ -360,7 +373,9 @@ public sealed partial class PhysicsWorld : FrameSystem, IDisposable, IBroadPhase
                 case BodyKind.Static:
                     if (!moved) break;
                     link.Promoted = true;
-                    StaticVersion++;
+                    // Parents are looked at again: a prop put into a hand since it was made moves with it.
+                    link.Fixed = link.Fixed && !CarriedByMover(link.Entity);
+                    if (link.Fixed) StaticVersion++;
                     SetKind(link, BodyKind.Follow);
                     FollowTo(link, body, p, q, dt);
                     break;
@@ -403,7 +418,7 @@ public sealed partial class PhysicsWorld : FrameSystem, IDisposable, IBroadPhase
             Teleport(link);
             return;
         }
-        if (link.Rigidbody is null && !link.HasController) StaticVersion++;
+        if (link.Fixed) StaticVersion++;
         body.Velocity = delta / dt;
         if (angle > 1e-6f)
         {

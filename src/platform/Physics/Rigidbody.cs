@@ -219,6 +219,18 @@ public sealed class Rigidbody : Component
     /// <summary>The velocity of the body's material at a world point.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - Position);
 
+    /// <summary>A clone starts with the original's settings and velocity but a body of its own.</summary>
+    protected internal override void OnCloned()
+    {
+        if (link?.Body is { } b)
+        {
+            storedVelocity = b.Velocity;
+            storedAngularVelocity = b.AngularVelocity;
+        }
+        link = null;
+        pendingDv = pendingDw = Vector3.Zero;
+    }
+
     protected override void OnEnable()
     {
         var w = World;

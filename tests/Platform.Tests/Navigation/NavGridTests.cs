@@ -51,9 +51,39 @@ public class NavGridTests
         Assert.True(grid.IsWalkable(new Vector3(10, 0, 0)));
         Assert.Equal(bakes, grid.BakeCount);
         b.Transform.Position = new Vector3(10, 2, 0);
-        host.Step();
+        host.Step(8); // a bake at most every 0.25 s
         Assert.True(grid.IsWalkable(Vector3.Zero));
         Assert.False(grid.IsWalkable(new Vector3(10, 0, 0)));
+    }
+
+    [Fact]
+    public void A_collider_moved_every_frame_costs_a_bake_per_interval_and_carried_props_none()
+    {
+        using var host = new HeadlessHost();
+        var shaking = Box("Shaking", new Vector3(0, 2, 0), new Vector3(4, 4, 4));
+        var hero = new Entity("Hero");
+        hero.AddComponent<CharacterController>();
+        var carried = Box("Carried", Vector3.Zero, Vector3.One);
+        carried.Transform.SetParent(hero.Transform, false);
+        host.Step();
+        var grid = NavGrid.Of(host.World);
+        grid.Refresh();
+        int bakes = grid.BakeCount;
+        for (int i = 0; i < 30; i++)
+        {
+            hero.Transform.Position = new Vector3(20 + i * 0.1f, 0, 0);
+            host.Step();
+            grid.Refresh();
+        }
+        Assert.Equal(bakes, grid.BakeCount);
+        Assert.True(grid.IsWalkable(new Vector3(22, 0, 0)), "a prop the hero carries is no obstacle");
+        for (int i = 0; i < 30; i++)
+        {
+            shaking.Transform.Position = new Vector3(MathF.Sin(i) * 0.1f, 2, 0);
+            host.Step();
+            grid.Refresh();
+        }
+        Assert.InRange(grid.BakeCount - bakes, 1, 5);
     }
 
     [Fact]

@@ -158,9 +158,9 @@ public class NavMeshAgentTests
         agent.SetDestination(new Vector3(0, 0, 12));
         Assert.True(agent.Corners.Count > 1);
         building.GetComponent<BoxCollider>()!.Enabled = false;
-        host.Step();
+        host.Step(8); // the grid bakes again within a quarter second
         Assert.Single(agent.Corners);
-        Assert.Equal(24f, agent.RemainingDistance, 0);
+        Assert.True(agent.RemainingDistance < 24f && agent.RemainingDistance > 20f);
     }
 
     [Fact]
