@@ -68,7 +68,7 @@ public sealed partial class Animator
             {
                 for (int li = 0; li < layers.Count; li++)
                 {
-                    if (!layers[li].IKPass) continue;
+                    if (!layers[li].IKPass || !StatesWantIK(li)) continue;
                     foreach (var h in handlers)
                     {
                         try { h(li); }
@@ -86,6 +86,12 @@ public sealed partial class Animator
             s.PositionWeight = 0f;
             s.RotationWeight = 0f;
         }
+    }
+
+    private bool StatesWantIK(int layerIndex)
+    {
+        var lp = layerPlay[layerIndex];
+        return (lp.Current?.State.IKPass ?? false) || (lp.Next?.State.IKPass ?? false);
     }
 
     private void SolveGoal(AvatarIKGoal goal, in IKGoalState s)

@@ -28,6 +28,12 @@ public sealed class AnimatorState
     /// <summary>Playback speed of the state (times the animator's speed).</summary>
     public float Speed { get; set; } = 1f;
 
+    /// <summary>
+    /// Whether the layer's IK pass runs while this state plays (or fades in or out). Off confines the
+    /// components' IK handlers to the states that want them, such as climbing.
+    /// </summary>
+    public bool IKPass { get; set; } = true;
+
     /// <summary>An optional tag tested by <see cref="AnimatorStateInfo.IsTag"/>.</summary>
     public string Tag { get; set; } = "";
 

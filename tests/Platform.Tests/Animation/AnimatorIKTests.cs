@@ -109,4 +109,23 @@ public sealed class AnimatorIKTests
         Assert.Equal(0f, animator.GetIKPositionWeight(AvatarIKGoal.RightHand));
         Assert.True(Vector3.Distance(hand.Position, handler.Target) > 0.1f);
     }
+
+    [Fact]
+    public void The_hero_runs_his_IK_pass_only_on_the_wall()
+    {
+        using var host = new HeadlessHost();
+        var a = StickmanRig.Create("Hero", StickmanLook.Hero, HeroAnimation.CreateController(), Vector3.Zero, Quaternion.Identity);
+        var handler = a.Entity.AddComponent<ReachHandler>();
+        var hand = a.GetBoneTransform(HumanBodyBones.RightHand)!;
+        handler.Target = a.GetBoneTransform(HumanBodyBones.RightUpperArm)!.Position + new Vector3(0.1f, 0.35f, 0.25f);
+        a.SetFloat("Speed", 1);
+        host.Step(10);
+        Assert.Empty(handler.Layers);
+        Assert.True(Vector3.Distance(hand.Position, handler.Target) > 0.1f);
+        a.SetBool("IsClimbing", true);
+        host.Step(10);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Climbing"));
+        Assert.NotEmpty(handler.Layers);
+        Assert.True(Vector3.Distance(hand.Position, handler.Target) < 0.01f);
+    }
 }

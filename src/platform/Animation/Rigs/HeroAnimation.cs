@@ -12,7 +12,7 @@ namespace Threadline.Platform;
 /// The blows: "FitIndex" above 0 at three quarters of a blow moves on to the next blow, which fades in
 /// over 0.15 s while the earlier one plays out, so the next blow's start event comes before the earlier
 /// blow's end event; without it the blow returns to "IdleBlend" at its end. The kick leads back to the
-/// first punch. A new controller is made per call so that the game can attach its state behaviours
+/// first punch. The IK pass runs in the climbing state only (and while fading into or out of it). A new controller is made per call so that the game can attach its state behaviours
 /// (<see cref="AttackStates"/>) before animators use it.
 /// </remarks>
 public static class HeroAnimation
@@ -51,6 +51,9 @@ public static class HeroAnimation
         var blows = new[] { layer.AddState(AttackStates[0], Punch(1, right: true)), layer.AddState(AttackStates[1], Punch(2, right: false)), layer.AddState(AttackStates[2], Kick(3)) };
         foreach (var b in blows) b.Tag = "Attack";
         layer.DefaultState = idle;
+        // Hands and feet are placed by IK only on the wall: the climbing hook keeps its weights at 1 after a
+        // climb, and would otherwise pull the limbs toward the last holds while running or fighting.
+        foreach (var s in layer.States) s.IKPass = ReferenceEquals(s, climb);
 
         layer.AddAnyStateTransition(Jumping).If("Jump").Fade(0.1f);
         layer.AddAnyStateTransition(Climbing).If("IsClimbing").Fade(0.15f);
