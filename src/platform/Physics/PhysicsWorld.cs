@@ -383,11 +383,26 @@ public sealed partial class PhysicsWorld : FrameSystem, IDisposable, IBroadPhase
                     FollowTo(link, body, p, q, dt);
                     break;
                 default:
-                    if (moved) Teleport(link);
+                    if (moved) Shift(link, body, p, q);
                     ApplyPending(link, dt);
                     break;
             }
         }
+    }
+
+    /// <summary>
+    /// A simulated body whose transform the game moved (an agent walking it, code nudging it): a short move
+    /// writes the body's state so its contacts are kept; a jump places it afresh.
+    /// </summary>
+    private void Shift(BodyLink link, JBody body, Vector3 p, Quaternion q)
+    {
+        if (Vector3.Distance(p, body.Position) > TeleportDistance) { Teleport(link); return; }
+        ref var data = ref body.Data;
+        data.Position = p;
+        data.Orientation = q;
+        link.LastPosition = p;
+        link.LastRotation = q;
+        body.SetActivationState(true);
     }
 
     /// <summary>Gives a followed body the velocity that carries it to its transform within this step.</summary>

@@ -172,6 +172,47 @@ public class RigidbodyTests
     }
 }
 
+public class MovedByCodeTests
+{
+    [Fact]
+    public void A_body_an_agent_walks_by_its_transform_keeps_touching_the_ground()
+    {
+        using var host = new HeadlessHost();
+        var ground = Ground();
+        var groundLog = ground.AddComponent<ContactLog>();
+        var walker = DynamicBox("Walker", new Vector3(0, 0.5f, 0));
+        walker.Constraints = RigidbodyConstraints.FreezeRotation;
+        host.Step(30);
+        Assert.Equal(1, groundLog.CollisionEnters);
+        for (int i = 0; i < 60; i++)
+        {
+            walker.Transform.Position += new Vector3(0.1f, 0, 0);
+            host.Step();
+        }
+        Assert.Equal(1, groundLog.CollisionEnters);
+        Assert.Equal(0, groundLog.CollisionExits);
+        Assert.InRange(walker.Transform.Position.X, 5.9f, 6.1f);
+        Assert.Equal(0.5f, walker.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void A_box_collider_added_to_a_meshed_entity_fits_the_mesh()
+    {
+        using var host = new HeadlessHost();
+        var e = new Entity("Debris");
+        MeshRenderer.Add(e, MeshBuilder.Box(new Vector3(2, 4, 6), "Slab"), new Color(1, 1, 1));
+        var fitted = e.AddComponent<BoxCollider>();
+        Assert.Equal(new Vector3(2, 4, 6), fitted.Size);
+        var bare = new Entity("Bare").AddComponent<BoxCollider>();
+        Assert.Equal(Vector3.One, bare.Size);
+        // A size set on a template survives cloning.
+        var t = Entity.CreateTemplate("Piece");
+        MeshRenderer.Add(t, MeshBuilder.Box(new Vector3(2, 4, 6), "Slab"), new Color(1, 1, 1));
+        t.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 1);
+        Assert.Equal(Vector3.One, Entity.Instantiate(t, Vector3.Zero, Quaternion.Identity).GetComponent<BoxCollider>()!.Size);
+    }
+}
+
 /// <summary>Vector comparison within a tolerance on each component.</summary>
 internal sealed class ApproxVector(float tolerance) : IEqualityComparer<Vector3>, IEqualityComparer<Quaternion>
 {
