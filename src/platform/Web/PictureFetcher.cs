@@ -31,9 +31,16 @@ public sealed class PictureFetcher : IDisposable
         AutomaticDecompression = DecompressionMethods.All,
         ConnectTimeout = DefaultTimeout,
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-    }));
+    }) { isShared = true });
 
     private readonly HttpClient client;
+    private bool isShared;
+
+    /// <summary>
+    /// True when the environment variable THREADLINE_OFFLINE is "1": the shared fetcher then sends nothing
+    /// and every fetch fails at once. Test runs and CI set it, so no run of theirs reaches for the network.
+    /// </summary>
+    public static bool Offline => Environment.GetEnvironmentVariable("THREADLINE_OFFLINE") == "1";
 
     /// <summary>A fetcher sending through <paramref name="handler"/> (tests pass a fake one).</summary>
     public PictureFetcher(HttpMessageHandler handler, TimeSpan? timeout = null, long maxBytes = DefaultMaxBytes, int maxRedirects = DefaultMaxRedirects, bool disposeHandler = true)
@@ -81,6 +88,7 @@ public sealed class PictureFetcher : IDisposable
     public Task<PictureFetchResult> FetchAsync(string url, CancellationToken cancel = default)
     {
         if (!IsAllowedAddress(url, out var uri)) return Task.FromResult(PictureFetchResult.Fail("only https addresses are fetched"));
+        if (isShared && Offline) return Task.FromResult(PictureFetchResult.Fail("offline (THREADLINE_OFFLINE=1)"));
         return Task.Run(() => FetchCore(uri!, cancel), CancellationToken.None);
     }
 

@@ -16,6 +16,8 @@ internal static class UserDataFolder
 #pragma warning restore CA2255
     internal static void Redirect()
     {
+        // Scenes with the city's billboard would fetch its picture: test runs stay off the network.
+        Environment.SetEnvironmentVariable("THREADLINE_OFFLINE", "1");
         if (!OperatingSystem.IsLinux()) return;
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path);
     }
