@@ -71,6 +71,8 @@ public sealed partial class Animator : Component
         ResetPlayback();
         UnbindBones();
         ikGoals = new IKGoalState[4];
+        ikHandlers = null; // the handlers found were the original's components
+        ikHandlersComponentCount = -1;
     }
 
     private void ResetParameters()

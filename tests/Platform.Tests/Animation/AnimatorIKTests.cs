@@ -128,4 +128,22 @@ public sealed class AnimatorIKTests
         Assert.NotEmpty(handler.Layers);
         Assert.True(Vector3.Distance(hand.Position, handler.Target) < 0.01f);
     }
+
+    [Fact]
+    public void A_cloned_figure_calls_its_own_IK_handler()
+    {
+        using var host = new HeadlessHost();
+        var animator = Figure(Vector3.Zero);
+        var handler = animator.Entity.AddComponent<ReachHandler>();
+        handler.Weight = 0f;
+        host.Step(2);
+        var copy = Entity.Instantiate(animator.Entity, new Vector3(4, 0, 0), Quaternion.Identity);
+        var copyHandler = copy.GetComponent<ReachHandler>()!;
+        copyHandler.Layers.Clear();
+        int before = handler.Layers.Count;
+        host.Step(3);
+        Assert.Equal(3, copyHandler.Layers.Count);
+        Assert.Equal(before + 3, handler.Layers.Count);
+        Assert.Same(copy.GetComponent<Animator>(), copyHandler.Seen);
+    }
 }

@@ -62,4 +62,22 @@ public sealed class LimpBodyTests
         Assert.InRange(a.GetBoneTransform(HumanBodyBones.Head)!.Position.Y, 1.45f, 1.6f);
         Assert.True(Maths.Angle(a.GetBoneTransform(HumanBodyBones.Hips)!.Up, Maths.Up) < 5f);
     }
+
+    [Fact]
+    public void A_cloned_figure_goes_limp_on_its_own_bodies()
+    {
+        using var host = new HeadlessHost();
+        var (a, limp) = Brawler();
+        host.Step(3);
+        var copy = Entity.Instantiate(a.Entity, new Vector3(3, 0, 0), Quaternion.Identity);
+        var copyLimp = copy.GetComponent<LimpBody>()!;
+        Assert.All(copyLimp.bodies, b => Assert.Same(copy, b.Transform.Root.Entity));
+        copy.GetComponent<Animator>()!.Enabled = false;
+        host.Step(60);
+        Assert.True(copyLimp.IsLimp);
+        Assert.False(limp.IsLimp);
+        Assert.True(copy.GetComponent<Animator>()!.GetBoneTransform(HumanBodyBones.Hips)!.Position.Y < 0.4f);
+        Assert.InRange(a.GetBoneTransform(HumanBodyBones.Hips)!.Position.Y, 0.85f, 0.98f);
+        Assert.True(WorstJointGap(copyLimp) < 0.05f);
+    }
 }
