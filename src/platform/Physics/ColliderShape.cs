@@ -153,14 +153,10 @@ internal sealed class ColliderShape : RigidBodyShape
         float c = Vector3.Dot(o, o) - r * r;
         if (c < -1e-5f * r) return false; // inside
         float b = Vector3.Dot(o, d);
+        if (b >= 0) return false; // heading away from the centre: from outside or from the surface, a miss
         float disc = b * b - a * c;
         if (disc < 0) return false;
-        float root = (-b - MathF.Sqrt(disc)) / a;
-        if (root < 0)
-        {
-            if (c > 1e-5f * r) return false; // sphere behind the start
-            root = 0;
-        }
+        float root = MathF.Max((-b - MathF.Sqrt(disc)) / a, 0); // 0 when starting on the surface, heading in
         t = root;
         n = Vector3.Normalize(o + d * t);
         return true;

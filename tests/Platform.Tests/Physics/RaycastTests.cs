@@ -195,3 +195,33 @@ public class RaycastTests
         Assert.Equal(-MathF.Sqrt(0.5f), hit.Normal.Z, 3);
     }
 }
+
+public class SurfaceStartTests
+{
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    [InlineData("box")]
+    public void A_ray_from_a_colliders_surface_pointing_away_does_not_hit_it(string kind)
+    {
+        using var host = new HeadlessHost();
+        var e = new Entity("Body");
+        e.Transform.Position = new Vector3(0, 1, 0);
+        switch (kind)
+        {
+            case "sphere": e.AddComponent<SphereCollider>().Radius = 1; break;
+            case "capsule": e.AddComponent<CapsuleCollider>().Radius = 1; break;
+            default: e.AddComponent<BoxCollider>().Size = new Vector3(2); break;
+        }
+        PhysicsKit.Ground(-5);
+        host.Step();
+        // From the lowest point of the body (its feet), straight down: the ground 5 m below is what counts.
+        Assert.True(Threadline.Platform.Physics.Raycast(Vector3.Zero, -Vector3.UnitY, out var hit), "heading out");
+        Assert.Equal("Ground", hit.Entity.Name);
+        Assert.Equal(5f, hit.Distance, 3);
+        // Just below it, heading up, the body is hit at once.
+        Assert.True(Threadline.Platform.Physics.Raycast(new Vector3(0, -0.01f, 0), Vector3.UnitY, out hit), "heading in");
+        Assert.Equal("Body", hit.Entity.Name);
+        Assert.Equal(0.01f, hit.Distance, 3);
+    }
+}
