@@ -2,14 +2,20 @@ using Threadline;
 
 namespace Threadline.Tests.Traffic;
 
-public class TrafficSoakTests
+public sealed class TrafficSoakTests : IDisposable
 {
+    public TrafficSoakTests() => ManagerVars.ResetForTests();
+
+    public void Dispose() => ManagerVars.ResetForTests();
+
     [Fact]
-    public void Ten_minutes_of_city_traffic_stay_bounded_keep_flowing_and_keep_every_mover_finite()
+    public void Ten_minutes_of_traffic_in_the_headless_city_stay_bounded_keep_flowing_and_keep_every_mover_finite()
     {
         using var host = new HeadlessHost(seed: 11);
-        var settings = TrafficSettings.Default with { WithMeshes = false };
-        var spawner = TrafficPlacer.Place(StreetGrid.Regular(24f, 8f, 8, 8), settings);
+        GameBootstrap.Configure(host.World);
+        host.Load("MainScence");
+        var spawner = Entity.Find("Traffic")!.GetComponent<TrafficSpawner>()!;
+        var settings = spawner.settings;
         var net = spawner.network!;
         int frames = 30 * 60 * 10;
         int peak = 0, lastFinished = 0;
