@@ -15,12 +15,13 @@ public class TrafficBenchmarks
     private World world = null!;
     private TrafficSpawner spawner = null!;
 
-    [Params(200, 1000)]
-    public int Movers { get; set; }
+    /// <summary>Blocks along each side of the city and the cars kept on its streets.</summary>
+    [Params("6x6 city, 200 cars", "9x9 city, 200 cars", "9x9 city, 1000 cars")]
+    public string Case { get; set; } = "";
 
-    /// <summary>Blocks along each side of the city.</summary>
-    [Params(6, 9)]
-    public int Blocks { get; set; }
+    private int Blocks => Case.StartsWith('9') ? 9 : 6;
+
+    private int Movers => Case.Contains("1000", StringComparison.Ordinal) ? 1000 : 200;
 
     /// <summary>Cars on the streets when the measured frames began.</summary>
     public int Reached { get; private set; }
@@ -28,7 +29,6 @@ public class TrafficBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        if (Movers > 800 && Blocks < 9) throw new InvalidOperationException("The 6 x 6 city cannot hold this many cars.");
         world = new World(7);
         world.Log.WriteToConsole = false;
         world.MakeCurrent();

@@ -6,7 +6,7 @@ namespace Threadline;
 /// <summary>
 /// "TrafficDemo": three by three streets with nine crossings, their lights and busy traffic, seen from
 /// above the middle crossing. Cars queue at red, keep their gaps, slow into the right turns and move off
-/// on green.
+/// on green. <c>--demo traffic</c> adds <see cref="TrafficDemoScript"/>, which checks all of that.
 /// </summary>
 public sealed class TrafficDemoBuilder : ISceneBuilder
 {
@@ -43,7 +43,13 @@ public sealed class TrafficDemoBuilder : ISceneBuilder
                     new Color(tint * 0.9f, tint * 0.85f, tint * 0.8f), SceneKit.WallLayer, city.Transform);
             }
 
-        TrafficPlacer.Place(grid, TrafficSettings.Default with { SpawnInterval = 0.3f, MaxMovers = 90 });
+        var spawner = TrafficPlacer.Place(grid, TrafficSettings.Default with { SpawnInterval = 0.3f, MaxMovers = 90 });
+        if (options.Demo == "traffic")
+        {
+            var script = new Entity("TrafficDemoScript").AddComponent<TrafficDemoScript>();
+            script.Spawner = spawner;
+            world.SetService<IDemoScript>(script);
+        }
 
         SceneKit.Sun(new Vector3(55, -35, 0));
         SceneKit.MainCamera(new Vector3(-10, 30, -26), new Vector3(0, 0, 3), 50f);

@@ -98,3 +98,21 @@ public class TrafficPlacerTests
         Assert.Equal(2, spawner.Movers.Count);
     }
 }
+
+public sealed class TrafficDemoTests : IDisposable
+{
+    public TrafficDemoTests() => ManagerVars.ResetForTests();
+
+    public void Dispose() => ManagerVars.ResetForTests();
+
+    [Fact]
+    public void The_traffic_demo_sees_queues_at_red_gaps_kept_bends_slowed_and_every_lamp_colour()
+    {
+        using var host = new HeadlessHost(seed: 4);
+        GameBootstrap.Configure(host.World);
+        host.Load("TrafficDemo", new SceneOptions(4, "traffic"));
+        var script = host.World.Get<IDemoScript>()!;
+        Assert.True(host.StepUntil(() => script.IsFinished, 2000));
+        Assert.True(script.Succeeded, script.Report);
+    }
+}
