@@ -174,3 +174,26 @@ public class CharacterControllerOverlapTests
         Assert.InRange(e.Transform.Position.Z, 0.95f, 1.01f);
     }
 }
+
+public class CharacterControllerPushTests
+{
+    [Fact]
+    public void A_mover_walking_into_a_sleeping_crate_wakes_and_pushes_it()
+    {
+        using var host = new HeadlessHost();
+        PhysicsKit.Ground();
+        var crate = PhysicsKit.DynamicBox("Crate", new Vector3(0, 0.5f, 2));
+        Assert.True(host.StepUntil(() => crate.IsSleeping, 300));
+        var e = new Entity("Hero");
+        e.Transform.Position = new Vector3(0, 0.02f, -1);
+        var hero = e.AddComponent<CharacterController>();
+        hero.Center = new Vector3(0, 1, 0);
+        for (int i = 0; i < 40; i++)
+        {
+            // Walk on by the transform, as the hero is placed when the mover is off: the body sweeps into the crate.
+            e.Transform.Position += new Vector3(0, 0, 0.1f);
+            host.Step();
+        }
+        Assert.True(crate.Transform.Position.Z > 2.5f, $"crate at {crate.Transform.Position.Z}");
+    }
+}
