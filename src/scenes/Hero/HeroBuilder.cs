@@ -25,7 +25,11 @@ public static class HeroBuilder
     public static PlayerCtrl Build(Vector3 position, float yaw, HeroHud? hud = null)
     {
         var skin = ManagerVars.GetManagerVars().playerInfo.nowUseMarital;
-        var anim = StickmanRig.Create("Player", StickmanLook.Hero, HeroAnimation.CreateController(), position, Maths.Euler(0, yaw, 0), skin);
+        var controller = HeroAnimation.CreateController();
+        // The blows carry the attack-state behaviour.
+        foreach (var state in controller.Layers[0].States)
+            if (HeroAnimation.AttackStates.Contains(state.Name)) state.AddBehaviour<AttackController>();
+        var anim = StickmanRig.Create("Player", StickmanLook.Hero, controller, position, Maths.Euler(0, yaw, 0), skin);
         var hero = anim.Entity;
         // Kept hidden while it is put together, so every part wakes with its settings in place.
         hero.SetActive(false);
