@@ -201,6 +201,11 @@ public sealed partial class PhysicsWorld : FrameSystem, IDisposable, IBroadPhase
 
         shapeBuffer.Clear();
         var scale = t.LossyScale;
+        if (!Physics.IsFinite(scale))
+        {
+            Log.Warning($"Physics refused a non-finite scale of '{link.Entity.Name}' ({scale}); its colliders use scale 1");
+            scale = Vector3.One;
+        }
         foreach (var c in link.Colliders)
         {
             var shape = c.CreateShape(Matrix4x4.Identity, scale);

@@ -139,6 +139,20 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_non_finite_scale_is_refused_when_the_collider_is_built()
+    {
+        using var host = new HeadlessHost();
+        var e = new Entity("Odd");
+        e.Transform.LocalScale = new Vector3(float.NaN, 1, 1);
+        e.Transform.Position = new Vector3(0, 0, 3);
+        e.AddComponent<BoxCollider>();
+        host.Step();
+        Assert.Single(host.World.Log.Entries, l => l.Message.Contains("non-finite scale"));
+        Assert.True(Threadline.Platform.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal(2.5f, hit.Distance, 3);
+    }
+
+    [Fact]
     public void Setting_the_position_of_a_body_moves_it_there_at_once()
     {
         using var host = new HeadlessHost();
