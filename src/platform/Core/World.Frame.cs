@@ -23,8 +23,8 @@ public sealed partial class World
         set => timeScale = float.IsFinite(value) && value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be finite and not negative.");
     }
 
-    /// <summary>Game seconds of the current frame (the fixed step inside FixedUpdate).</summary>
-    public float DeltaTime => inFixedStep ? FixedDeltaTime * timeScale : ScaledFrameDelta;
+    /// <summary>Game seconds of the current frame; inside FixedUpdate, the fixed step (steps are already taken in game time).</summary>
+    public float DeltaTime => inFixedStep ? FixedDeltaTime : ScaledFrameDelta;
 
     private float ScaledFrameDelta { get; set; }
 

@@ -46,6 +46,30 @@ public class SchedulingTests
     }
 
     [Fact]
+    public void A_slowed_game_takes_fewer_physics_steps_each_of_the_full_fixed_length()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        var probe = new Entity("E").AddComponent<FixedProbe>();
+        host.World.TimeScale = 0.5f;
+        // 100 frames of 0.02 s real time are 1 s of game time: 50 steps of 0.02 s each.
+        host.Step(100);
+        Assert.Equal(50, probe.steps);
+        Assert.Equal(1f, probe.seconds, 3);
+    }
+
+    private sealed class FixedProbe : Component
+    {
+        public int steps;
+        public float seconds;
+
+        protected override void FixedUpdate()
+        {
+            steps++;
+            seconds += Time.DeltaTime;
+        }
+    }
+
+    [Fact]
     public void A_timed_call_fires_once_at_its_time_and_can_be_cancelled()
     {
         using var host = new HeadlessHost();
