@@ -88,16 +88,16 @@ public sealed partial class PlayerCtrl
         go.Transform.Position = wire.startPos!.Position;
         go.Transform.LookAt(outPos);
         go.SetActive(true);
-        var anchor = outPos;
-        tw1 = go.Transform.DOMove(anchor + Maths.Up * 2f, 0.3f).OnComplete(() => WebEndArrived(anchor));
+        tw1 = go.Transform.DOMove(outPos + Maths.Up * 2f, 0.3f).OnComplete(WebEndArrived);
         move = tw1;
         var cp = CenterPoint;
         if (cp is not null) PosSwich.RotationAt(Transform, cp);
     }
 
     // The web end has reached the anchor: the hero is pulled in a straight line, 0.35 m short of it.
-    private void WebEndArrived(Vector3 anchor)
+    private void WebEndArrived()
     {
+        var anchor = outPos;
         var toAnchor = anchor - Transform.Position;
         var pull = Maths.ClampMagnitude(toAnchor, 0.35f);
         float duration = toAnchor.Length() / PullSpeed;
