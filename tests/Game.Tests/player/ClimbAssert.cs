@@ -1,4 +1,4 @@
-namespace Threadline.Tests.player;
+namespace Threadline.Tests.Player;
 
 /// <summary>Comparisons of positions and directions with a tolerance, for the climbing tests.</summary>
 internal static class ClimbAssert

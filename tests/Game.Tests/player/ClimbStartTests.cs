@@ -1,20 +1,14 @@
 using Threadline;
 
-namespace Threadline.Tests.player;
+namespace Threadline.Tests.Player;
 
 // Frames are 1/30 s. The hero's probe points sit 1.55 m (upPos) and 0.55 m (downPos) up and 0.15 m in
 // front of him, so a hero d metres from the wall face has both probe points d - 0.15 m from it.
 public sealed class ClimbStartTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host = HeroScenes.Host();
 
-    public ClimbStartTests() => HeroScenes.PrepareClimbWorld(host);
-
-    public void Dispose()
-    {
-        host.Dispose();
-        ManagerVars.ResetForTests();
-    }
+    public void Dispose() => HeroScenes.End(host);
 
     [Theory]
     [InlineData(0f, 0.3f, true, false)]      // standing on the street, the wall right in front of him
@@ -25,7 +19,7 @@ public sealed class ClimbStartTests : IDisposable
     [InlineData(2f, 0.3f, true, true)]       // in the air, right against the wall
     public void A_climb_starts_only_in_the_air_with_both_probe_points_within_0_7_m_of_a_wall(float height, float distance, bool ground, bool climbs)
     {
-        if (ground) HeroScenes.ClimbGround();
+        if (ground) HeroScenes.Ground();
         HeroScenes.SingleWall();
         var (hero, _) = HeroScenes.ClimbHero(host, new Vector3(0, height, -distance));
 
@@ -40,7 +34,7 @@ public sealed class ClimbStartTests : IDisposable
     [Fact]
     public void A_wall_the_lower_probe_cannot_see_starts_no_climb()
     {
-        HeroScenes.ClimbGround();
+        HeroScenes.Ground();
         // A slab whose bottom edge is 1 m above the hero: upPos (1.55 m) sees it, downPos (0.55 m) does not.
         HeroScenes.WallBox("High Slab", new Vector3(-6, 3f, 0), new Vector3(6, 8, 1));
         var (hero, _) = HeroScenes.ClimbHero(host, new Vector3(0, 2f, -0.3f));
@@ -51,7 +45,7 @@ public sealed class ClimbStartTests : IDisposable
     [Fact]
     public void Starting_a_climb_hands_the_hero_to_the_climbing_component_and_marks_the_hold_in_front_of_him()
     {
-        HeroScenes.ClimbGround();
+        HeroScenes.Ground();
         HeroScenes.SingleWall();
         var (hero, _) = HeroScenes.ClimbHero(host, new Vector3(1f, 2f, -0.55f));
         hero.isJump = true;
@@ -87,7 +81,7 @@ public sealed class ClimbStartTests : IDisposable
     [Fact]
     public void A_jump_at_the_wall_from_the_street_grabs_it_on_the_way_up()
     {
-        HeroScenes.ClimbGround();
+        HeroScenes.Ground();
         HeroScenes.SingleWall();
         var (hero, stick) = HeroScenes.ClimbHero(host, new Vector3(0, 0, -1.2f));
         host.Step(10); // frames 1-10: he settles on the street
@@ -110,14 +104,13 @@ public sealed class ClimbStartTests : IDisposable
     public void The_one_second_approach_ignores_the_stick(float x, float y)
     {
         // Two worlds side by side: the same climb with the stick at rest and with it pushed.
-        HeroScenes.ClimbGround();
+        HeroScenes.Ground();
         HeroScenes.SingleWall();
         var (hero, stick) = HeroScenes.ClimbHero(host, new Vector3(0, 2f, -0.55f));
         stick.Value = new Vector2(x, y);
 
-        using var restHost = new HeadlessHost();
-        HeroScenes.PrepareClimbWorld(restHost);
-        HeroScenes.ClimbGround();
+        using var restHost = HeroScenes.Host();
+        HeroScenes.Ground();
         HeroScenes.SingleWall();
         var (rest, _) = HeroScenes.ClimbHero(restHost, new Vector3(0, 2f, -0.55f));
 
@@ -141,7 +134,7 @@ public sealed class ClimbStartTests : IDisposable
     [Fact]
     public void During_the_approach_the_hero_moves_in_a_straight_line_and_turns_toward_the_wall()
     {
-        HeroScenes.ClimbGround();
+        HeroScenes.Ground();
         HeroScenes.SingleWall();
         // Facing 30 degrees off the wall's normal: the probes still meet the face within reach.
         var (hero, _) = HeroScenes.ClimbHero(host, new Vector3(0, 2f, -0.5f), yaw: 30f);

@@ -1,37 +1,23 @@
 using Threadline;
 
-namespace Threadline.Tests.player;
+namespace Threadline.Tests.Player;
 
-// The climbing fixtures: a ground slab, wall boxes (a single wall, an inside corner, an outer corner, a
-// thin panel, a low block with a roof), the hero placed in front of a wall, and a stick that feeds him
-// one value per frame as the on-screen joystick does.
+// The climbing fixtures, standing on the slab of Ground(): wall boxes (a single wall, an inside corner,
+// an outer corner, a thin panel, a low block with a roof), the hero placed in front of a wall, and a
+// stick that feeds him one value per frame as the on-screen joystick does.
 //
 // Every wall face the hero meets looks down -Z at z = 0 (unless a fixture says otherwise): the hero
 // stands at negative z facing +Z, so the hold marker's right vector is +X and a stick x > 0 climbs to +X.
 internal static partial class HeroScenes
 {
-    /// <summary>One frame of the fixed test clock.</summary>
-    public const float ClimbFrame = 1f / 30f;
-
     /// <summary>Height of the single wall and of the corner walls, metres.</summary>
     public const float TallWallHeight = 12f;
 
     /// <summary>Height of the low block's roof, metres.</summary>
     public const float LowBlockTop = 6f;
 
-    /// <summary>Fresh game data and the game's templates, as a new process has them.</summary>
-    public static void PrepareClimbWorld(HeadlessHost host)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        ManagerVars.ResetForTests();
-        GameBootstrap.Configure(host.World);
-    }
-
-    /// <summary>A 80 m slab on the ground layer with its top at height 0.</summary>
-    public static Entity ClimbGround() => Solid("Ground", new Vector3(0, -0.5f, 0), new Vector3(80, 1, 80), Physics.GroundLayer);
-
     /// <summary>A wall box on the wall layer spanning <paramref name="min"/> to <paramref name="max"/>.</summary>
-    public static Entity WallBox(string name, Vector3 min, Vector3 max) => Solid(name, (min + max) / 2, max - min, Physics.WallLayer);
+    public static Entity WallBox(string name, Vector3 min, Vector3 max) => Box(name, (min + max) / 2, max - min, Physics.WallLayer);
 
     /// <summary>A 1 m thick wall from x = -6 to 6, its face at z = 0.</summary>
     public static Entity SingleWall() => WallBox("Wall", new Vector3(-6, 0, 0), new Vector3(6, TallWallHeight, 1));
@@ -95,14 +81,5 @@ internal static partial class HeroScenes
             if (hero == null) return;
             hero.Move(new Vector3(Value.X, Value.Y, 0));
         }
-    }
-
-    private static Entity Solid(string name, Vector3 centre, Vector3 size, int layer)
-    {
-        var e = new Entity(name) { Layer = layer };
-        e.Transform.Position = centre;
-        e.Transform.LocalScale = size;
-        e.AddComponent<BoxCollider>();
-        return e;
     }
 }
