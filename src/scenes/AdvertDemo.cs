@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Threadline.Platform;
 using Threadline.Platform.Ads;
 
@@ -11,27 +9,18 @@ namespace Threadline;
 /// the countdown, clicks the advert's close button as a mouse would and checks the outcome: the reward
 /// callback ran once, the advert closed and the gateway logged its callback code.
 /// </summary>
-public sealed class AdvertDemo : Component, IDemoScript
+public sealed class AdvertDemo : Component
 {
     /// <summary>Drive the advert to its end and check it (the <c>--demo advert</c> run).</summary>
     public bool Scripted;
 
-    private readonly StringBuilder report = new();
     private enum Step { WaitForLoad, Watch, Release, WaitForClose, Done }
     private Step step;
     private int rewards;
-    private bool failed;
     private float startedAt;
 
-    public bool IsFinished => step == Step.Done;
-    public bool Succeeded => IsFinished && !failed;
-    public string Report => report.ToString().TrimEnd();
-
-    private void Check(bool ok, string what)
-    {
-        report.AppendLine(CultureInfo.InvariantCulture, $"{(ok ? "ok  " : "FAIL")} {what}");
-        if (!ok) failed = true;
-    }
+    /// <summary>What the scripted run checked; the world's demo script.</summary>
+    public DemoReport Outcome { get; } = new();
 
     protected override void Start() => startedAt = World!.UnscaledTime;
 
@@ -50,13 +39,14 @@ public sealed class AdvertDemo : Component, IDemoScript
                 }
                 gateway.InitRewardVideoAds(1, () => rewards++);
                 bool shows = ads.Showing is { IsRewarded: true };
-                if (!Scripted) { step = Step.Done; return; }
-                Check(shows, "a rewarded advert is on screen over the city");
-                step = shows ? Step.Watch : Step.Done;
+                if (!Scripted) { Done(); return; }
+                Outcome.Check(shows, "a rewarded advert is on screen over the city");
+                if (shows) step = Step.Watch;
+                else Done();
                 break;
             case Step.Watch:
                 if (ads.Showing is not { RewardEarned: true } || rewards == 0) return;
-                Check(rewards == 1, "the reward arrived once, at the end of the countdown");
+                Outcome.Check(rewards == 1, "the reward arrived once, at the end of the countdown");
                 var close = ads.ScreenCanvas?.Transform.Find("Card/" + AdScreen.CloseButtonName);
                 if (close is null || !UiLayout.TryGet(close.Entity, out var node)) { Finish(false, "the close button is laid out"); return; }
                 var r = node.Rect;
@@ -73,8 +63,8 @@ public sealed class AdvertDemo : Component, IDemoScript
                     if (w.UnscaledTime - startedAt > 30f) Finish(false, "the close button closed the advert");
                     return;
                 }
-                Check(ads.ScreenCanvas is null, "the close button took the advert off the screen");
-                Check(rewards == 1, "closing ran no second reward");
+                Outcome.Check(ads.ScreenCanvas is null, "the close button took the advert off the screen");
+                Outcome.Check(rewards == 1, "closing ran no second reward");
                 Finish(true, "the gateway logged its callback code and cleared the callback");
                 break;
         }
@@ -82,8 +72,14 @@ public sealed class AdvertDemo : Component, IDemoScript
 
     private void Finish(bool ok, string what)
     {
-        Check(ok, what);
+        Outcome.Check(ok, what);
+        Done();
+    }
+
+    private void Done()
+    {
         step = Step.Done;
+        Outcome.Finish();
     }
 
     private void Pointer(Vector2 at, bool held)

@@ -21,6 +21,6 @@ public sealed class AdvertDemoBuilder : ISceneBuilder
         var demo = new Entity("AdvertDemo").AddComponent<AdvertDemo>();
         if (options.Demo is null) return;
         demo.Scripted = true;
-        world.SetService<IDemoScript>(demo);
+        world.SetService<IDemoScript>(demo.Outcome);
     }
 }

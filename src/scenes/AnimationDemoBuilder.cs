@@ -79,7 +79,7 @@ public sealed class AnimationDemoBuilder : ISceneBuilder
                 director.startAt = at;
             var script = director.Entity.AddComponent<AnimationDemoScript>();
             script.demo = director;
-            world.SetService<IDemoScript>(script);
+            world.SetService<IDemoScript>(script.Outcome);
         }
     }
 

@@ -63,8 +63,8 @@ public sealed class GravitySandboxBuilder : ISceneBuilder
         switcher.spawns = spawns;
         switcher.current = planetDemo ? 1 : 0;
 
-        if (planetDemo) world.SetService<IDemoScript>(world.AddSystem(new PlanetDemo(ball.GetComponent<MovingSphere>()!, camera)));
-        if (climbDemo) world.SetService<IDemoScript>(world.AddSystem(new ClimbDemo(ball.GetComponent<MovingSphere>()!)));
+        if (planetDemo) world.SetService<IDemoScript>(world.AddSystem(new PlanetDemo(ball.GetComponent<MovingSphere>()!, camera)).Outcome);
+        if (climbDemo) world.SetService<IDemoScript>(world.AddSystem(new ClimbDemo(ball.GetComponent<MovingSphere>()!)).Outcome);
     }
 
     private static void BuildGround()

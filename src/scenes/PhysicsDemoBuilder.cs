@@ -74,7 +74,7 @@ public sealed class PhysicsDemoBuilder : ISceneBuilder
             script.Walker = walker;
             script.Agent = agent;
             script.Building = building.GetComponent<BoxCollider>();
-            world.SetService<IDemoScript>(script);
+            world.SetService<IDemoScript>(script.Outcome);
         }
     }
 

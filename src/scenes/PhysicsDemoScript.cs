@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Threadline.Platform;
 
 namespace Threadline;
@@ -10,31 +9,22 @@ namespace Threadline;
 /// and then into the high one, and follows the agent to the far marker, checking that it never stood
 /// inside the building.
 /// </summary>
-public sealed class PhysicsDemoScript : Component, IDemoScript
+public sealed class PhysicsDemoScript : Component
 {
     public List<Rigidbody> Crates = new();
     public PhysicsDemoWalker? Walker;
     public NavMeshAgent? Agent;
     public BoxCollider? Building;
-    private readonly StringBuilder report = new();
-    private bool failed;
     private float time;
     private int stage;
     private bool agentInside;
 
-    public bool IsFinished { get; private set; }
-    public bool Succeeded => IsFinished && !failed;
-    public string Report => report.ToString().TrimEnd();
-
-    private void Check(bool ok, string what)
-    {
-        report.AppendLine(CultureInfo.InvariantCulture, $"{(ok ? "ok  " : "FAIL")} {what}");
-        if (!ok) failed = true;
-    }
+    /// <summary>What the run checked; the world's demo script.</summary>
+    public DemoReport Outcome { get; } = new();
 
     protected override void Update()
     {
-        if (IsFinished || Walker is null || Agent is null || Building is null) return;
+        if (Outcome.IsFinished || Walker is null || Agent is null || Building is null) return;
         time += Time.DeltaTime;
         var input = World!.Input;
         var hero = Walker.Transform;
@@ -44,30 +34,30 @@ public sealed class PhysicsDemoScript : Component, IDemoScript
             case 0 when time > 6f:
                 int resting = Crates.Count(c => c.IsSleeping || c.Velocity.Length() < 0.05f);
                 float lowest = Crates.Min(c => c.Transform.Position.Y);
-                Check(resting == Crates.Count && lowest > 0.3f, string.Create(CultureInfo.InvariantCulture,
+                Outcome.Check(resting == Crates.Count && lowest > 0.3f, string.Create(CultureInfo.InvariantCulture,
                     $"crates dropped from up to 9 m: {resting} of {Crates.Count} at rest, lowest centre at {lowest:0.00} m"));
                 input.SetAxis("Vertical", 1);
                 stage = 1;
                 break;
             case 1 when hero.Position.Z > -4.2f:
                 // Over the low step (0.2 m): walk on north to the high one (0.6 m).
-                Check(hero.Position.Y > 0.15f && hero.Position.Y < 0.35f, string.Create(CultureInfo.InvariantCulture,
+                Outcome.Check(hero.Position.Y > 0.15f && hero.Position.Y < 0.35f, string.Create(CultureInfo.InvariantCulture,
                     $"capsule climbed the 0.2 m step: feet at {hero.Position.Y:0.00} m"));
                 stage = 2;
                 time = 0;
                 break;
             case 2 when time > 2f:
                 input.SetAxis("Vertical", 0);
-                Check(hero.Position.Z < -0.4f && hero.Position.Y < 0.35f, string.Create(CultureInfo.InvariantCulture,
+                Outcome.Check(hero.Position.Z < -0.4f && hero.Position.Y < 0.35f, string.Create(CultureInfo.InvariantCulture,
                     $"capsule stopped by the 0.6 m step: at z {hero.Position.Z:0.00}, feet at {hero.Position.Y:0.00} m"));
                 stage = 3;
                 break;
             case 3 when Agent.GetComponent<PhysicsDemoPatrol>()!.Arrivals >= 1 || time > 20f:
                 var p = Agent.GetComponent<PhysicsDemoPatrol>()!.FirstArrival;
-                Check(Agent.GetComponent<PhysicsDemoPatrol>()!.Arrivals >= 1 && p.Z > 13.9f, string.Create(CultureInfo.InvariantCulture,
+                Outcome.Check(Agent.GetComponent<PhysicsDemoPatrol>()!.Arrivals >= 1 && p.Z > 13.9f, string.Create(CultureInfo.InvariantCulture,
                     $"agent walked round the building to the far marker: arrived at ({p.X:0.0}, {p.Z:0.0})"));
-                Check(!agentInside, "agent never stood inside the building");
-                IsFinished = true;
+                Outcome.Check(!agentInside, "agent never stood inside the building");
+                Outcome.Finish();
                 break;
         }
     }

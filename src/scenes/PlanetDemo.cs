@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Threadline.Platform;
 
 namespace Threadline;
@@ -9,34 +8,30 @@ namespace Threadline;
 /// the script succeeds once the ball rests on the surface with the camera's up turned to the local up.
 /// It writes the input axes after the host has read the devices, as a player's stick would.
 /// </summary>
-internal sealed class PlanetDemo(MovingSphere ball, OrbitCamera camera) : FrameSystem, IDemoScript
+internal sealed class PlanetDemo(MovingSphere ball, OrbitCamera camera) : FrameSystem
 {
     private const float RollSeconds = 0.5f;
     private const float TimeLimit = 10f;
-    private readonly StringBuilder report = new();
     private float elapsed;
     private bool stoppedRolling;
 
     public override FramePhase Phase => FramePhase.BeginFrame;
 
-    public bool IsFinished { get; private set; }
-
-    public bool Succeeded { get; private set; }
-
-    public string Report => report.ToString().TrimEnd();
+    /// <summary>What the run found; the world's demo script.</summary>
+    public DemoReport Outcome { get; } = new();
 
     public override void Run()
     {
-        if (IsFinished) return;
+        if (Outcome.IsFinished) return;
         elapsed += World.UnscaledDeltaTime;
-        if (elapsed == World.UnscaledDeltaTime) report.AppendLine($"planet demo: the ball starts on the planet's side at {Format(ball.Transform.Position)}");
+        if (elapsed == World.UnscaledDeltaTime) Outcome.Note($"planet demo: the ball starts on the planet's side at {Format(ball.Transform.Position)}");
         bool rolling = elapsed < RollSeconds;
         World.Input.SetAxis("Vertical", rolling ? 1f : 0f);
         World.Input.SetAxis("Horizontal", 0f);
         if (!rolling && !stoppedRolling)
         {
             stoppedRolling = true;
-            report.AppendLine($"planet demo: rolled forward for {RollSeconds:0.0} s");
+            Outcome.Note($"planet demo: rolled forward for {RollSeconds:0.0} s");
         }
         if (!stoppedRolling) return;
 
@@ -50,14 +45,14 @@ internal sealed class PlanetDemo(MovingSphere ball, OrbitCamera camera) : FrameS
         bool resting = ball.body is { } body && body.Velocity.Length() < 0.5f;
         if (onSurface && resting && tilt < 2f && viewTilt > 45f)
         {
-            report.AppendLine($"planet demo: ball {height:0.00} m above the rock at {Format(position)}, local up {Format(up)}");
-            report.AppendLine($"planet demo: camera aligned to the up at its focus point within {tilt:0.0} degrees; its up {Format(camera.Transform.Up)} is {viewTilt:0} degrees off the world up");
-            Succeeded = IsFinished = true;
+            Outcome.Note($"planet demo: ball {height:0.00} m above the rock at {Format(position)}, local up {Format(up)}");
+            Outcome.Note($"planet demo: camera aligned to the up at its focus point within {tilt:0.0} degrees; its up {Format(camera.Transform.Up)} is {viewTilt:0} degrees off the world up");
+            Outcome.Finish();
         }
         else if (elapsed > TimeLimit)
         {
-            report.AppendLine($"planet demo: FAILED after {TimeLimit:0} s: ball {height:0.00} m above the rock (grounded: {ball.OnGround}), camera alignment {tilt:0} degrees off the up at its focus point");
-            IsFinished = true;
+            Outcome.Note($"planet demo: FAILED after {TimeLimit:0} s: ball {height:0.00} m above the rock (grounded: {ball.OnGround}), camera alignment {tilt:0} degrees off the up at its focus point");
+            Outcome.Finish(false);
         }
     }
 

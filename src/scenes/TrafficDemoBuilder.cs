@@ -48,7 +48,7 @@ public sealed class TrafficDemoBuilder : ISceneBuilder
         {
             var script = new Entity("TrafficDemoScript").AddComponent<TrafficDemoScript>();
             script.Spawner = spawner;
-            world.SetService<IDemoScript>(script);
+            world.SetService<IDemoScript>(script.Outcome);
         }
 
         SceneKit.Sun(new Vector3(55, -35, 0));

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Threadline.Platform;
 
 namespace Threadline;
@@ -9,38 +8,35 @@ namespace Threadline;
 /// coming in, queueing at red lights, keeping their gaps, slowing into bends on an empty road, moving off
 /// on green and leaving at the edge, and the lamps showing red, green and yellow.
 /// </summary>
-public sealed class TrafficDemoScript : Component, IDemoScript
+public sealed class TrafficDemoScript : Component
 {
     private const int Frames = 45 * 30;
 
     /// <summary>The traffic being watched.</summary>
     public TrafficSpawner? Spawner;
 
-    private readonly StringBuilder report = new();
     private readonly HashSet<TrafficMoveObject> waitedAtRed = new();
     private readonly HashSet<LightType> lampColours = new();
     private int frame, mostQueued, movedOffOnGreen, bendsSlowed;
     private float closestGap = float.MaxValue;
-    private bool failed;
 
-    public bool IsFinished { get; private set; }
-    public bool Succeeded => IsFinished && !failed;
-    public string Report => report.ToString().TrimEnd();
+    /// <summary>What the run checked; the world's demo script.</summary>
+    public DemoReport Outcome { get; } = new();
 
     protected override void Update()
     {
-        if (IsFinished || Spawner is null) return;
+        if (Outcome.IsFinished || Spawner is null) return;
         frame++;
         Watch();
         if (frame < Frames) return;
-        Check(Spawner.SpawnedCount >= 40, $"cars came in: {Spawner.SpawnedCount} in 45 s");
-        Check(mostQueued >= 2, $"cars queued at red: up to {mostQueued} standing behind closed stop lines at once");
-        Check(movedOffOnGreen >= 3, $"queued cars moved off on green: {movedOffOnGreen}");
-        Check(closestGap > 0f, Fmt($"gaps kept: no car ran into the one ahead (closest, outside turns: {closestGap:0.00} m bumper to bumper)"));
-        Check(bendsSlowed >= 3, $"cars slowed into bends on an empty road: {bendsSlowed}");
-        Check(Spawner.FinishedCount >= 10, $"cars left at the end of their routes: {Spawner.FinishedCount}");
-        Check(lampColours.Count == 3, $"lamps showed {string.Join(", ", lampColours.Order())}");
-        IsFinished = true;
+        Outcome.Check(Spawner.SpawnedCount >= 40, $"cars came in: {Spawner.SpawnedCount} in 45 s");
+        Outcome.Check(mostQueued >= 2, $"cars queued at red: up to {mostQueued} standing behind closed stop lines at once");
+        Outcome.Check(movedOffOnGreen >= 3, $"queued cars moved off on green: {movedOffOnGreen}");
+        Outcome.Check(closestGap > 0f, Fmt($"gaps kept: no car ran into the one ahead (closest, outside turns: {closestGap:0.00} m bumper to bumper)"));
+        Outcome.Check(bendsSlowed >= 3, $"cars slowed into bends on an empty road: {bendsSlowed}");
+        Outcome.Check(Spawner.FinishedCount >= 10, $"cars left at the end of their routes: {Spawner.FinishedCount}");
+        Outcome.Check(lampColours.Count == 3, $"lamps showed {string.Join(", ", lampColours.Order())}");
+        Outcome.Finish();
     }
 
     private void Watch()
@@ -79,12 +75,6 @@ public sealed class TrafficDemoScript : Component, IDemoScript
             if (!route[k].canMove) return d <= within;
         }
         return false;
-    }
-
-    private void Check(bool ok, string what)
-    {
-        report.AppendLine(CultureInfo.InvariantCulture, $"{(ok ? "ok  " : "FAIL")} {what}");
-        if (!ok) failed = true;
     }
 
     private static string Fmt(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);

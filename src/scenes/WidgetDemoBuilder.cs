@@ -94,7 +94,7 @@ public sealed class WidgetDemoBuilder : ISceneBuilder
         {
             var script = canvas.Entity.AddComponent<WidgetDemoScript>();
             script.Demo = demo;
-            world.SetService<IDemoScript>(script);
+            world.SetService<IDemoScript>(script.Outcome);
         }
     }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Threadline.Platform;
 
 namespace Threadline;
@@ -10,22 +9,13 @@ namespace Threadline;
 /// ends holding the on-screen stick at its rim, checking after each step what the widgets reported. It
 /// writes the same input a player's keyboard and mouse would, from its Update (before the widgets' input phase).
 /// </summary>
-public sealed class WidgetDemoScript : Component, IDemoScript
+public sealed class WidgetDemoScript : Component
 {
     public WidgetDemo? Demo;
-    private readonly StringBuilder report = new();
     private int frame;
-    private bool failed;
 
-    public bool IsFinished { get; private set; }
-    public bool Succeeded => IsFinished && !failed;
-    public string Report => report.ToString().TrimEnd();
-
-    private void Check(bool ok, string what)
-    {
-        report.AppendLine(CultureInfo.InvariantCulture, $"{(ok ? "ok  " : "FAIL")} {what}");
-        if (!ok) failed = true;
-    }
+    /// <summary>What the run checked; the world's demo script.</summary>
+    public DemoReport Outcome { get; } = new();
 
     private static Vector2 ScreenPointOf(Component c, Vector2 fraction)
     {
@@ -48,16 +38,16 @@ public sealed class WidgetDemoScript : Component, IDemoScript
             case 13:
                 input.Release(Key.W);
                 input.Release(Key.D);
-                Check(d.LastStick.X > 0 && d.LastStick.Y > 0 && d.StickEventsThisFrame == 1,
+                Outcome.Check(d.LastStick.X > 0 && d.LastStick.Y > 0 && d.StickEventsThisFrame == 1,
                     Fmt($"W+D held: stick value ({d.LastStick.X:0.000}, {d.LastStick.Y:0.000}), {d.StickEventsThisFrame} event(s) in the frame"));
                 Pointer(ScreenPointOf(d.ClickButton!, new Vector2(0.5f, 0.5f)), true);
                 break;
             case 14:
-                Check(d.LastStick == Vector2.Zero, "keys released: stick exactly (0, 0)");
+                Outcome.Check(d.LastStick == Vector2.Zero, "keys released: stick exactly (0, 0)");
                 Pointer(at0, false);
                 break;
             case 15:
-                Check(d.Clicks == 1, $"count button clicked: {d.Clicks} click(s)");
+                Outcome.Check(d.Clicks == 1, $"count button clicked: {d.Clicks} click(s)");
                 Pointer(new Vector2(640, 420), true);
                 break;
             case >= 16 and <= 18:
@@ -65,14 +55,14 @@ public sealed class WidgetDemoScript : Component, IDemoScript
                 break;
             case 19:
                 Pointer(at0, false);
-                Check(d.Dragged.X == 60 && d.Dragged.Y == 0, Fmt($"dragged the stage: ({d.Dragged.X:0}, {d.Dragged.Y:0}) px"));
+                Outcome.Check(d.Dragged.X == 60 && d.Dragged.Y == 0, Fmt($"dragged the stage: ({d.Dragged.X:0}, {d.Dragged.Y:0}) px"));
                 break;
             case 20:
                 Pointer(ScreenPointOf(d.Slider!, new Vector2(0.25f, 0.5f)), true);
                 break;
             case 21:
                 Pointer(at0, false);
-                Check(MathF.Abs(d.Slider!.Value - 25) < 0.5f && MathF.Abs(d.HpBar!.FillAmount - d.Slider.Value / 100f) < 1e-4f,
+                Outcome.Check(MathF.Abs(d.Slider!.Value - 25) < 0.5f && MathF.Abs(d.HpBar!.FillAmount - d.Slider.Value / 100f) < 1e-4f,
                     Fmt($"slider pressed at a quarter: value {d.Slider.Value:0.0}, bar fill {d.HpBar!.FillAmount:0.000}"));
                 break;
             case 22:
@@ -84,8 +74,8 @@ public sealed class WidgetDemoScript : Component, IDemoScript
                 break;
             case 27:
                 Pointer(at0, true);
-                Check(MathF.Abs(d.LastStick.Length() - 1f) < 1e-4f, Fmt($"stick held past its rim: value ({d.LastStick.X:0.000}, {d.LastStick.Y:0.000}), length {d.LastStick.Length():0.0000}"));
-                IsFinished = true;
+                Outcome.Check(MathF.Abs(d.LastStick.Length() - 1f) < 1e-4f, Fmt($"stick held past its rim: value ({d.LastStick.X:0.000}, {d.LastStick.Y:0.000}), length {d.LastStick.Length():0.0000}"));
+                Outcome.Finish();
                 break;
         }
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Threadline.Platform;
 
 namespace Threadline;
@@ -9,16 +8,14 @@ namespace Threadline;
 /// input, which the stick adapter and the shortcuts read) and drag the camera through its drag handler,
 /// keep a report, and give up after a time limit.
 /// </summary>
-public abstract class DemoSteps : Component, IDemoScript
+public abstract class DemoSteps : Component
 {
-    private readonly StringBuilder report = new();
     private DemoKeys keys = null!;
     protected PlayerCtrl hero = null!;
     protected float clock;
 
-    public bool IsFinished { get; protected set; }
-    public bool Succeeded { get; protected set; }
-    public string Report => report.ToString().TrimEnd();
+    /// <summary>What the run did and whether it succeeded; the world's demo script.</summary>
+    public DemoReport Outcome { get; } = new();
 
     /// <summary>The longest the script may run, seconds of game time.</summary>
     protected virtual float TimeLimit => 40f;
@@ -32,7 +29,7 @@ public abstract class DemoSteps : Component, IDemoScript
     protected override void Update()
     {
         var input = World!.Input;
-        if (IsFinished) return;
+        if (Outcome.IsFinished) return;
         clock += Time.DeltaTime;
         if (clock > TimeLimit)
         {
@@ -46,12 +43,11 @@ public abstract class DemoSteps : Component, IDemoScript
     /// <summary>One frame of the script.</summary>
     protected abstract void Step(InputState input);
 
-    protected void Note(string line) => report.AppendLine(line);
+    protected void Note(string line) => Outcome.Note(line);
 
     protected void Finish(bool ok)
     {
-        Succeeded = ok;
-        IsFinished = true;
+        Outcome.Finish(ok);
         keys.Clear();
         Note(ok ? "demo: succeeded" : "demo: FAILED");
     }

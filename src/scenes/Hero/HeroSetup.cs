@@ -17,10 +17,10 @@ public static class HeroSetup
         switch (options.Demo)
         {
             case "hero":
-                Engine.RequireWorld.SetService<IDemoScript>(hero.Entity.AddComponent<HeroDemoScript>());
+                Engine.RequireWorld.SetService<IDemoScript>(hero.Entity.AddComponent<HeroDemoScript>().Outcome);
                 break;
             case "climb":
-                Engine.RequireWorld.SetService<IDemoScript>(hero.Entity.AddComponent<ClimbDemoScript>());
+                Engine.RequireWorld.SetService<IDemoScript>(hero.Entity.AddComponent<ClimbDemoScript>().Outcome);
                 break;
         }
         return hero;
