@@ -72,6 +72,22 @@ internal static partial class HeroScenes
         return cam;
     }
 
+    /// <summary>The main camera <paramref name="back"/> m behind <paramref name="at"/>, at its height, looking level along <paramref name="direction"/>: the screen centre's ray then runs through <paramref name="at"/>.</summary>
+    public static Camera CameraBehind(Vector3 at, Vector3 direction, float back = 3f)
+    {
+        var dir = Vector3.Normalize(direction with { Y = 0 });
+        var yaw = MathF.Atan2(dir.X, dir.Z) * Maths.Rad2Deg;
+        return MainCamera(at - dir * back, yaw);
+    }
+
+    /// <summary>Turns a camera made by <see cref="CameraBehind"/> to look from <paramref name="at"/> along <paramref name="direction"/>.</summary>
+    public static void Aim(Camera cam, Vector3 at, Vector3 direction, float back = 3f)
+    {
+        var dir = Vector3.Normalize(direction with { Y = 0 });
+        cam.Transform.Position = at - dir * back;
+        cam.Transform.Rotation = Maths.LookRotation(dir, Maths.Up);
+    }
+
     /// <summary>
     /// The hero from the game's builder at <paramref name="position"/>, facing <paramref name="yaw"/>. With
     /// <paramref name="withStick"/> he has the on-screen stick (at rest it reports (0, 0) every frame, which
