@@ -166,33 +166,13 @@ public sealed partial class PhysicsWorld
 
     private void SendTrigger(Entity receiver, Collider other, ContactCallbacks kind)
     {
-        if (receiver.IsDestroyed || !receiver.ActiveInHierarchy) return;
-        if ((PhysicsCallbacks.Wanted(receiver) & kind) == 0) return;
-        var list = receiver.components;
-        int n = list.Count;
-        for (int i = 0; i < n && i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.IsDestroyed || (PhysicsCallbacks.Of(c.GetType()) & kind) == 0) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case ContactCallbacks.TriggerEnter: c.OnTriggerEnter(other); break;
-                    case ContactCallbacks.TriggerStay: c.OnTriggerStay(other); break;
-                    default: c.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception ex) { World.ReportError(ex, c); }
-            if (!receiver.ActiveInHierarchy) break;
-        }
+        if (Listens(receiver, kind)) Call(receiver, kind, other, null);
     }
 
     private void SendCollision(Pair p, Collider self, Collider other, ContactCallbacks kind, bool exit)
     {
         var receiver = self.Entity;
-        if (receiver.IsDestroyed || !receiver.ActiveInHierarchy) return;
-        if ((PhysicsCallbacks.Wanted(receiver) & kind) == 0) return;
+        if (!Listens(receiver, kind)) return;
         ContactPoint[]? points = null;
         if (!exit && p.Points.Count > 0)
         {
@@ -206,7 +186,17 @@ public sealed partial class PhysicsWorld
             }
         }
         var rel = VelocityOf(other) - VelocityOf(self);
-        var collision = new Collision(self, other, points, rel);
+        Call(receiver, kind, other, new Collision(self, other, points, rel));
+    }
+
+    // Whether the receiver hears this kind of callback at all (so no Collision is built for nobody).
+    private static bool Listens(Entity receiver, ContactCallbacks kind) =>
+        !receiver.IsDestroyed && receiver.ActiveInHierarchy && (PhysicsCallbacks.Wanted(receiver) & kind) != 0;
+
+    // Calls one kind of callback on each of the receiver's components that handles it, in their order. One
+    // that throws is reported and the rest still hear it; once a callback hides the receiver, no more do.
+    private void Call(Entity receiver, ContactCallbacks kind, Collider other, Collision? collision)
+    {
         var list = receiver.components;
         int n = list.Count;
         for (int i = 0; i < n && i < list.Count; i++)
@@ -217,9 +207,12 @@ public sealed partial class PhysicsWorld
             {
                 switch (kind)
                 {
-                    case ContactCallbacks.CollisionEnter: c.OnCollisionEnter(collision); break;
-                    case ContactCallbacks.CollisionStay: c.OnCollisionStay(collision); break;
-                    default: c.OnCollisionExit(collision); break;
+                    case ContactCallbacks.TriggerEnter: c.OnTriggerEnter(other); break;
+                    case ContactCallbacks.TriggerStay: c.OnTriggerStay(other); break;
+                    case ContactCallbacks.TriggerExit: c.OnTriggerExit(other); break;
+                    case ContactCallbacks.CollisionEnter: c.OnCollisionEnter(collision!); break;
+                    case ContactCallbacks.CollisionStay: c.OnCollisionStay(collision!); break;
+                    default: c.OnCollisionExit(collision!); break;
                 }
             }
             catch (Exception ex) { World.ReportError(ex, c); }

@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
     private bool qTriggers;
     private Transform? qExclude;
     private readonly List<IDynamicTreeProxy> queryCandidates = new();
+    private readonly List<(ColliderShape Shape, JQuaternion Orientation, JVector Position)> nearby = new();
 
     /// <summary>Whether queries that do not say otherwise see triggers (true by default).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
@@ -179,46 +180,42 @@ public sealed partial class PhysicsWorld
         var cap = new QueryCapsule(radius, halfSegment);
         var axis = Vector3.Transform(Vector3.UnitY, orientation) * halfSegment;
         var e = Collider.Abs(axis) + new Vector3(radius);
-        SetFilter(layerMask, QueryTriggerInteraction.Ignore, exclude);
-        Gather(center, e);
         JQuaternion qa = orientation;
         JVector pa = center;
-        foreach (var proxy in queryCandidates)
+        foreach (var (shape, qb, pb) in Nearby(center, e, layerMask, QueryTriggerInteraction.Ignore, exclude))
         {
-            if (proxy is not ColliderShape s || !Accept(s) || s.RigidBody is not { } b) continue;
-            JQuaternion qb = b.Orientation;
-            JVector pb = b.Position;
-            var shape = s;
             if (!Jitter2.Collision.NarrowPhase.Collision(in cap, in shape, in qa, in qb, in pa, in pb,
                     out _, out _, out var normal, out float depth)) continue;
-            results.Add((s.Owner, normal, depth));
+            results.Add((shape.Owner, normal, depth));
         }
     }
 
-    private void Gather(Vector3 center, Vector3 extents)
+    // The colliders the filter accepts whose bounds touch the box around center, each with its body's pose.
+    // The list is reused by the next query.
+    private List<(ColliderShape Shape, JQuaternion Orientation, JVector Position)> Nearby(Vector3 center, Vector3 extents,
+        int layerMask, QueryTriggerInteraction triggers, Transform? exclude)
     {
+        SetFilter(layerMask, triggers, exclude);
         queryCandidates.Clear();
         var sink = new ProxySink(queryCandidates);
         var box = new JBoundingBox(center - extents, center + extents);
         jw.DynamicTree.Query(ref sink, in box);
+        nearby.Clear();
+        foreach (var proxy in queryCandidates)
+            if (proxy is ColliderShape s && Accept(s) && s.RigidBody is { } b) nearby.Add((s, b.Orientation, b.Position));
+        return nearby;
     }
 
     private Collider[] Overlap<T>(ref T form, Vector3 center, Quaternion orientation, Vector3 extents, int layerMask,
         QueryTriggerInteraction triggers, Transform? exclude) where T : ISupportMappable
     {
-        SetFilter(layerMask, triggers, exclude);
-        Gather(center, extents);
         var found = new List<Collider>();
         JQuaternion qa = orientation;
         JVector pa = center;
-        foreach (var proxy in queryCandidates)
+        foreach (var (shape, qb, pb) in Nearby(center, extents, layerMask, triggers, exclude))
         {
-            if (proxy is not ColliderShape s || !Accept(s) || s.RigidBody is not { } b) continue;
-            JQuaternion qb = b.Orientation;
-            JVector pb = b.Position;
-            var shape = s;
-            if (Jitter2.Collision.NarrowPhase.Overlap(in form, in shape, in qa, in qb, in pa, in pb) && !found.Contains(s.Owner))
-                found.Add(s.Owner);
+            if (Jitter2.Collision.NarrowPhase.Overlap(in form, in shape, in qa, in qb, in pa, in pb) && !found.Contains(shape.Owner))
+                found.Add(shape.Owner);
         }
         return found.ToArray();
     }
