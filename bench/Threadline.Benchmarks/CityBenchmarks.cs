@@ -9,16 +9,9 @@ public class CityBenchmarks
 {
     private World world = null!;
 
+    // 30 s lets the traffic fill the streets, so the frame measured is the steady one.
     [GlobalSetup]
-    public void Setup()
-    {
-        world = new World(1);
-        world.Log.WriteToConsole = false;
-        GameBootstrap.Configure(world);
-        world.LoadSceneNow("MainScence");
-        // Let the traffic fill the streets so the frame is the steady one.
-        for (int i = 0; i < 900; i++) world.Step(1f / 30f);
-    }
+    public void Setup() => world = GameWorlds.Settled("MainScence", 900);
 
     [GlobalCleanup]
     public void Cleanup() => world.Dispose();

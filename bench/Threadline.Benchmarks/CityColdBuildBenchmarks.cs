@@ -14,9 +14,7 @@ public class CityColdBuildBenchmarks
     [IterationSetup]
     public void Setup()
     {
-        world = new World(1);
-        world.Log.WriteToConsole = false;
-        GameBootstrap.Configure(world);
+        world = GameWorlds.Configured();
         _ = ManagerVars.GetManagerVars(); // the data file is read at start-up, not by the scene
     }
 

@@ -68,14 +68,7 @@ public class GravitySandboxBenchmarks
     private World world = null!;
 
     [GlobalSetup]
-    public void Setup()
-    {
-        world = new World(1);
-        world.Log.WriteToConsole = false;
-        GameBootstrap.Configure(world);
-        world.LoadSceneNow("GravitySandbox");
-        for (int i = 0; i < 90; i++) world.Step(1f / 30f);
-    }
+    public void Setup() => world = GameWorlds.Settled("GravitySandbox", 90);
 
     [GlobalCleanup]
     public void Cleanup() => world.Dispose();

@@ -16,13 +16,16 @@ public static class ParticlePresets
     private static ParticleSystem Add(Entity e, string? childName = null)
     {
         ArgumentNullException.ThrowIfNull(e);
-        var host = e;
-        if (childName is not null)
-        {
-            host = e.IsTemplate ? Entity.CreateTemplate(childName) : new Entity(childName);
-            host.Transform.SetParent(e.Transform, worldPositionStays: false);
-        }
+        var host = childName is null ? e : Child(e, childName);
         return host.AddComponent<ParticleSystem>();
+    }
+
+    // A child of the effect's entity, made a template when the effect is one so it is cloned with it.
+    private static Entity Child(Entity e, string name)
+    {
+        var child = e.IsTemplate ? Entity.CreateTemplate(name) : new Entity(name);
+        child.Transform.SetParent(e.Transform, worldPositionStays: false);
+        return child;
     }
 
     /// <summary>A fireball with sparks and a rising cloud of smoke; one burst, about 1.5 s.</summary>
@@ -152,8 +155,7 @@ public static class ParticlePresets
     /// <summary>A red beam 12 m straight ahead (+Z) with sparks streaming along it; loops.</summary>
     public static ParticleSystem Laser(Entity e, float length = 12f)
     {
-        var beam = e.IsTemplate ? Entity.CreateTemplate("Beam") : new Entity("Beam");
-        beam.Transform.SetParent(e.Transform, worldPositionStays: false);
+        var beam = Child(e, "Beam");
         var line = beam.AddComponent<LineRenderer>();
         line.UseWorldSpace = false;
         line.PositionCount = 2;
@@ -177,8 +179,7 @@ public static class ParticlePresets
     /// <summary>Purple matter spiralling into a dark core 3 m across; loops.</summary>
     public static ParticleSystem BlackHole(Entity e, float radius = 3f)
     {
-        var core = e.IsTemplate ? Entity.CreateTemplate("Core") : new Entity("Core");
-        core.Transform.SetParent(e.Transform, worldPositionStays: false);
+        var core = Child(e, "Core");
         core.Transform.LocalScale = new Vector3(radius * 0.35f);
         var r = MeshRenderer.Add(core, Mesh.Sphere, new Color(0.05f, 0f, 0.08f));
         r.Material.SetColor("_EmissionColor", new Color(0.15f, 0f, 0.25f));
