@@ -19,9 +19,7 @@ public sealed class AnimationDemoBuilder : ISceneBuilder
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        var ground = new Entity("Ground") { Layer = SceneKit.GroundLayer };
-        ground.Transform.LocalScale = new Vector3(3, 1, 3);
-        MeshRenderer.Add(ground, Mesh.Plane, new Color(0.34f, 0.36f, 0.33f));
+        SceneKit.Ground(3, 3, new Color(0.34f, 0.36f, 0.33f));
         var floor = new Entity("Floor") { Layer = SceneKit.GroundLayer };
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>().Size = new Vector3(30, 1, 30);

@@ -17,9 +17,7 @@ public sealed class EffectsDemoBuilder : ISceneBuilder
     public void Build(World world, SceneOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var ground = new Entity("Ground") { Layer = SceneKit.GroundLayer };
-        ground.Transform.LocalScale = new Vector3(4, 1, 3);
-        MeshRenderer.Add(ground, Mesh.Plane, new Color(0.24f, 0.26f, 0.3f));
+        SceneKit.Ground(4, 3, new Color(0.24f, 0.26f, 0.3f));
         SceneKit.Sun(new Vector3(50, -30, 0));
         var cam = SceneKit.MainCamera(new Vector3(0, 5.5f, -10), new Vector3(0, 1.6f, 4), 60f);
         cam.Background = new Color(0.16f, 0.2f, 0.3f);

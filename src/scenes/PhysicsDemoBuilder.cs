@@ -19,9 +19,7 @@ public sealed class PhysicsDemoBuilder : ISceneBuilder
         ArgumentNullException.ThrowIfNull(options);
         var rng = new Random(options.Seed);
 
-        var ground = new Entity("Ground") { Layer = SceneKit.GroundLayer };
-        ground.Transform.LocalScale = new Vector3(6, 1, 6);
-        MeshRenderer.Add(ground, Mesh.Plane, new Color(0.42f, 0.45f, 0.4f));
+        var ground = SceneKit.Ground(6, 6, new Color(0.42f, 0.45f, 0.4f));
         ground.AddComponent<PlaneCollider>().Size = new Vector2(10, 10);
 
         var building = SceneKit.Box("Building", new Vector3(0, 4, 6), new Vector3(8, 8, 6), new Color(0.62f, 0.55f, 0.5f), SceneKit.WallLayer);

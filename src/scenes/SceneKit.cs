@@ -3,7 +3,7 @@ using Threadline.Platform;
 
 namespace Threadline;
 
-/// <summary>Small builders the scene files share: boxes, cameras and lights.</summary>
+/// <summary>Small builders the scene files share: the ground, boxes, cameras and lights.</summary>
 public static class SceneKit
 {
     /// <summary>Physics layer of climbable walls, web anchors and the camera's aim.</summary>
@@ -11,6 +11,18 @@ public static class SceneKit
 
     /// <summary>Physics layer of the ground.</summary>
     public const int GroundLayer = 9;
+
+    /// <summary>
+    /// The "Ground" plane on the ground layer, scaled from its 10 m square by <paramref name="scaleX"/> and
+    /// <paramref name="scaleZ"/>; drawn only (a scene that walks on it adds its collider).
+    /// </summary>
+    public static Entity Ground(float scaleX, float scaleZ, Color color)
+    {
+        var e = new Entity("Ground") { Layer = GroundLayer };
+        e.Transform.LocalScale = new Vector3(scaleX, 1, scaleZ);
+        MeshRenderer.Add(e, Mesh.Plane, color);
+        return e;
+    }
 
     /// <summary>A box of a size and colour standing with its centre at <paramref name="center"/>.</summary>
     public static Entity Box(string name, Vector3 center, Vector3 size, Color color, int layer = 0, Transform? parent = null)

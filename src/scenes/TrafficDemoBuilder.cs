@@ -19,9 +19,7 @@ public sealed class TrafficDemoBuilder : ISceneBuilder
         var rng = new Random(options.Seed);
         var grid = StreetGrid.Regular(36f, 10f, 3, 3);
 
-        var ground = new Entity("Ground") { Layer = SceneKit.GroundLayer };
-        ground.Transform.LocalScale = new Vector3(12, 1, 12);
-        MeshRenderer.Add(ground, Mesh.Plane, new Color(0.55f, 0.56f, 0.52f));
+        SceneKit.Ground(12, 12, new Color(0.55f, 0.56f, 0.52f));
 
         var streets = new Entity("Streets");
         float spanX = grid.Max.X - grid.Min.X, spanZ = grid.Max.Y - grid.Min.Y;

@@ -18,9 +18,7 @@ public sealed class WidgetDemoBuilder : ISceneBuilder
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
 
-        var ground = new Entity("Ground") { Layer = SceneKit.GroundLayer };
-        ground.Transform.LocalScale = new Vector3(6, 1, 6);
-        MeshRenderer.Add(ground, Mesh.Plane, new Color(0.3f, 0.34f, 0.3f));
+        SceneKit.Ground(6, 6, new Color(0.3f, 0.34f, 0.3f));
         var cube = SceneKit.Box("Cube", new Vector3(0, 0.75f, 0), new Vector3(1.5f, 1.5f, 1.5f), new Color(0.9f, 0.45f, 0.2f));
         SceneKit.Sun(new Vector3(50, -30, 0));
         SceneKit.MainCamera(new Vector3(0, 5, -9), new Vector3(0, 0.5f, 0));
