@@ -43,6 +43,11 @@ public sealed class FreeClimbAnimHook : Component
     public List<IKStates> ikStates = new();
     public Routine? cccWeigth;
 
+    // Set by Init: no limb has a target on this climb's wall yet (before the first climb they are all at the
+    // scene origin, later at the last climb's holds). The first hold places all four, whichever pair leads,
+    // so that no hand or foot reaches off the wall while the hero hangs still after arriving.
+    private bool placeAll;
+
     /// <summary>Takes the animator, the offset pattern and the hold marker of a new climb.</summary>
     public void Init(FreeClimb c, Transform helper)
     {
@@ -50,6 +55,7 @@ public sealed class FreeClimbAnimHook : Component
         anim = c.anim;
         ikBase = c.baseIKsnapshot;
         h = helper;
+        placeAll = true;
     }
 
     /// <summary>A new hold: chooses the leading limbs and sets the targets of the limbs that move now.</summary>
@@ -68,10 +74,12 @@ public sealed class FreeClimbAnimHook : Component
             prevMovDir = moveDir;
         }
         CopySnapshot(current, CreatSnapshot(origin));
-        if (Moves(isMid, goals.lf)) UpdateIKPosition(AvatarIKGoal.LeftFoot, GetPosActual(current.lf));
-        if (Moves(isMid, goals.rf)) UpdateIKPosition(AvatarIKGoal.RightFoot, GetPosActual(current.rf));
-        if (Moves(isMid, goals.lh)) UpdateIKPosition(AvatarIKGoal.LeftHand, GetPosActual(current.lh));
-        if (Moves(isMid, goals.rh)) UpdateIKPosition(AvatarIKGoal.RightHand, GetPosActual(current.rh));
+        bool all = placeAll;
+        placeAll = false;
+        if (all || Moves(isMid, goals.lf)) UpdateIKPosition(AvatarIKGoal.LeftFoot, GetPosActual(current.lf));
+        if (all || Moves(isMid, goals.rf)) UpdateIKPosition(AvatarIKGoal.RightFoot, GetPosActual(current.rf));
+        if (all || Moves(isMid, goals.lh)) UpdateIKPosition(AvatarIKGoal.LeftHand, GetPosActual(current.lh));
+        if (all || Moves(isMid, goals.rh)) UpdateIKPosition(AvatarIKGoal.RightHand, GetPosActual(current.rh));
         w_lf = w_rf = w_lh = w_rh = 1;
     }
 

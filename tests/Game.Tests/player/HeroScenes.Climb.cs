@@ -54,15 +54,18 @@ internal static partial class HeroScenes
     }
 
     /// <summary>
-    /// Hangs the hero on the single wall (or whatever wall the caller built) at x: he is dropped 0.55 m in
-    /// front of it at height 2, grabs it on the first frame and is stepped through the one-second approach
-    /// with the stick at rest. He ends 0.3 m from the face, about 3.39 m up, facing +Z.
+    /// Hangs the hero on the wall the caller built, at x: he is dropped 0.55 m in front of its face at
+    /// <paramref name="height"/>, falling as after running off a ledge (his arc over: the ramp at 8, no
+    /// vertical speed), grabs it on the first frame and is stepped through the one-second approach with
+    /// the stick at rest. He ends 0.3 m from the face, 1.1 m above where he was dropped, facing +Z.
     /// </summary>
     public static (PlayerCtrl Hero, ClimbStick Stick) HangOnWall(HeadlessHost host, float x = 0, float height = 2f)
     {
         ArgumentNullException.ThrowIfNull(host);
         var (hero, stick) = ClimbHero(host, new Vector3(x, height, -0.55f));
-        host.Step();                    // frame 1: detection sees the wall, the climb starts, the approach begins
+        hero.m_gravity = 8f;
+        hero.ym = 0f;
+        host.Step();                    // frame 1: he falls 0.3 m, detection sees the wall, the climb starts
         host.Step(32);                  // frames 2-33: the approach (t passes 1 after 1 s) plus a margin
         if (!hero.isClimb || !hero.freeClimb!.inPosition) throw new InvalidOperationException("the hero did not get onto the wall");
         return (hero, stick);
