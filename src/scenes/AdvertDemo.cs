@@ -49,8 +49,7 @@ public sealed class AdvertDemo : Component
                 Outcome.Check(rewards == 1, "the reward arrived once, at the end of the countdown");
                 var close = ads.ScreenCanvas?.Transform.Find("Card/" + AdScreen.CloseButtonName);
                 if (close is null || !UiLayout.TryGet(close.Entity, out var node)) { Finish(false, "the close button is laid out"); return; }
-                var r = node.Rect;
-                Pointer(node.LocalToScreen(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2)), true);
+                Pointer(node.ScreenPointAt(0.5f, 0.5f), true);
                 step = Step.Release;
                 break;
             case Step.Release:

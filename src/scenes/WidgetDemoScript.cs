@@ -17,12 +17,8 @@ public sealed class WidgetDemoScript : Component
     /// <summary>What the run checked; the world's demo script.</summary>
     public DemoReport Outcome { get; } = new();
 
-    private static Vector2 ScreenPointOf(Component c, Vector2 fraction)
-    {
-        if (!UiLayout.TryGet(c.Entity, out var n)) return Vector2.Zero;
-        var r = n.Rect;
-        return n.LocalToScreen(new Vector2(r.X + r.Width * fraction.X, r.Y + r.Height * fraction.Y));
-    }
+    private static Vector2 ScreenPointOf(Component c, Vector2 fraction) =>
+        UiLayout.TryGet(c.Entity, out var n) ? n.ScreenPointAt(fraction.X, fraction.Y) : Vector2.Zero;
 
     protected override void Update()
     {

@@ -31,6 +31,9 @@ public readonly struct UiNode
     /// <summary>A local point on the screen.</summary>
     public Vector2 LocalToScreen(Vector2 local) => Vector2.Transform(local, ToScreen);
 
+    /// <summary>The screen point at fractions of the rectangle: (0, 0) one corner, (0.5, 0.5) the centre, (1, 1) the other.</summary>
+    public Vector2 ScreenPointAt(float fx, float fy) => LocalToScreen(new Vector2(Rect.X + Rect.Width * fx, Rect.Y + Rect.Height * fy));
+
     /// <summary>A screen point in local units; false when the widget is squashed flat (a scale of 0).</summary>
     public bool ScreenToLocal(Vector2 screen, out Vector2 local)
     {

@@ -24,8 +24,7 @@ internal sealed class UiFixture : IDisposable
     public static Vector2 PointOn(Component c, float fx = 0.5f, float fy = 0.5f)
     {
         Assert.True(UiLayout.TryGet(c.Entity, out var n), $"{c.Name} is not laid out");
-        var r = n.Rect;
-        return n.LocalToScreen(new Vector2(r.X + r.Width * fx, r.Y + r.Height * fy));
+        return n.ScreenPointAt(fx, fy);
     }
 
     /// <summary>Presses the primary button at a point and runs a frame.</summary>
