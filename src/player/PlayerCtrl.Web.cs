@@ -88,16 +88,19 @@ public sealed partial class PlayerCtrl
         go.Transform.Position = wire.startPos!.Position;
         go.Transform.LookAt(outPos);
         go.SetActive(true);
-        tw1 = go.Transform.DOMove(outPos + Maths.Up * 2f, 0.3f).OnComplete(WebEndArrived);
+        var firedAt = outPos;
+        tw1 = go.Transform.DOMove(outPos + Maths.Up * 2f, 0.3f).OnComplete(() => WebEndArrived(firedAt));
         move = tw1;
         var cp = CenterPoint;
         if (cp is not null) PosSwich.RotationAt(Transform, cp);
     }
 
     // The web end has reached the anchor: the hero is pulled in a straight line, 0.35 m short of it.
-    private void WebEndArrived()
+    // A later request that found an anchor has re-aimed the pull; one that found none (it clears the anchor)
+    // must not send him toward the world's origin, so the shot's own anchor holds then.
+    private void WebEndArrived(Vector3 firedAt)
     {
-        var anchor = outPos;
+        var anchor = outPos == Vector3.Zero ? firedAt : outPos;
         var toAnchor = anchor - Transform.Position;
         var pull = Maths.ClampMagnitude(toAnchor, 0.35f);
         float duration = toAnchor.Length() / PullSpeed;
