@@ -174,7 +174,9 @@ public sealed class FreeClimb : Component
         var o1 = Transform.Position;
         float r1 = rayTowardsMoveDir, r2 = rayForwardTowardsWall;
         var f = helper!.Forward;
-        if (Physics.Raycast(o1, moveDir, r1, Physics.WallMask)) return false;
+        // The ground blocks the way as a wall does: climbing down to the street would otherwise let the wrap
+        // probe find the underside of the building (from under the street) and take the hero into it.
+        if (Physics.Raycast(o1, moveDir, r1, Physics.WallMask | Physics.GroundMask)) return false;
         var o2 = o1 + moveDir * r1;
         if (Physics.Raycast(o2, f, out var hit, r2, Physics.DefaultRaycastLayers)) { PlaceHelper(o2, hit); return true; }
         var o3 = o2 + f * r2;

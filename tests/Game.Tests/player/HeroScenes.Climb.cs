@@ -38,6 +38,13 @@ internal static partial class HeroScenes
     /// <summary>A 0.1 m panel ending at x = 0.3: round its end there is nothing within reach of the probes.</summary>
     public static void ThinPanel() => WallBox("Panel", new Vector3(-6, 0, 0), new Vector3(0.3f, TallWallHeight, 0.1f));
 
+    /// <summary>The face of <see cref="SingleWall"/> with a horizontal slot from <paramref name="gapBottom"/> to <paramref name="gapTop"/> through which a ray sees nothing.</summary>
+    public static void SlottedWall(float gapBottom, float gapTop)
+    {
+        WallBox("Wall Below", new Vector3(-6, 0, 0), new Vector3(6, gapBottom, 1));
+        WallBox("Wall Above", new Vector3(-6, gapTop, 0), new Vector3(6, TallWallHeight, 1));
+    }
+
     /// <summary>A 4 m deep block 6 m high: its front face at z = 0 from x = -4 to 4, its roof at <see cref="LowBlockTop"/>.</summary>
     public static Entity LowBlock() => WallBox("Low Block", new Vector3(-4, 0, 0), new Vector3(4, LowBlockTop, 4));
 
