@@ -78,6 +78,22 @@ public sealed class BlowTests : IDisposable
         Assert.Equal([60], Hits(stays));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_target_hidden_or_destroyed_in_reach_leaves_it(bool destroy)
+    {
+        var target = Target("Beaten", 0f);
+        host.Step(2);
+        Assert.Contains(target, Reach);
+
+        if (destroy) target.Destroy();
+        else target.SetActive(false); // a beaten opponent is hidden until it comes back
+        host.Step(2);
+
+        Assert.Empty(Reach);
+    }
+
     [Fact]
     public void Only_car_tagged_entities_are_taken_into_reach_and_each_once()
     {

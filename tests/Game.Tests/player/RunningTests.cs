@@ -161,4 +161,39 @@ public sealed class RunningTests : IDisposable
         Assert.Equal(0f, hero.Transform.Position.Y, Skin + 1e-3f);
         Assert.Equal(1f, hero.m_animator.GetFloat("Speed"));
     }
+
+    [Fact]
+    public void On_start_he_caps_the_frame_rate_idles_in_guard_registers_as_the_player_and_wears_the_chosen_skin()
+    {
+        var hero = HeroScenes.Hero(Vector3.Zero);
+        var skin = new Texture(4, 4, "chosen skin");
+        GameManager.Instance.manager.playerInfo.nowUseMarital = skin;
+        Time.TargetFrameRate = 60;
+
+        host.Step();
+
+        Assert.Equal(30, Time.TargetFrameRate);
+        Assert.Equal(2f, hero.m_animator.GetFloat("IdleType"));
+        Assert.Same(hero.Entity, GameManager.Instance.player);
+        Assert.Same(hero.GetComponent<CharacterController>(), hero.controller);
+        var head = hero.Entity.GetComponentsInChildren<MeshRenderer>().Single(r => r.Entity.Name == PlayerCtrl.HeadName);
+        Assert.Same(skin, head.Material.MainTexture);
+    }
+
+    [Fact]
+    public void Turning_to_a_point_turns_him_about_the_vertical_only()
+    {
+        var hero = HeroScenes.StandingHero(host, Vector3.Zero);
+
+        hero.RotationTo(new Vector3(3, 10, 3));
+
+        Assert.Equal(new Vector3(0, 45, 0), hero.Transform.EulerAngles, new Vector3Near(1e-3f));
+    }
+
+    private sealed class Vector3Near(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector3 obj) => 0;
+    }
 }

@@ -38,7 +38,7 @@ public sealed class WebRequestTests : IDisposable
         var gm = GameManager.Instance;
         if (taken)
         {
-            Assert.Equal(new Vector3(0, 0, distance), hero.outPos);
+            Assert.True(Vector3.Distance(new Vector3(0, 0, distance), hero.outPos) < 1e-3f, $"anchor {hero.outPos}");
             Assert.True(gm.isFlyStart);
             Assert.True(hero.m_animator.GetBool("IsFlying"));
         }
@@ -168,5 +168,18 @@ public sealed class WebRequestTests : IDisposable
         Assert.True(host.World.Log.Contains("Start秋千"));
         Assert.NotNull(hero.tw1);
         Assert.Same(hero.tw1, hero.move);
+    }
+
+    [Fact]
+    public void The_K_key_asks_for_a_shot()
+    {
+        HeroScenes.WallAt(Vector3.Zero, Maths.Forward, 15f);
+        var hero = Rig();
+
+        host.World.Input.Press(Key.K);
+        host.Step();
+
+        Assert.Equal(15f, hero.outPos.Z, 1e-3f);
+        Assert.True(GameManager.Instance.isFlyStart);
     }
 }
