@@ -22,11 +22,7 @@ internal static class HeadlessRun
         Console.WriteLine($"headless: scene {world.ActiveScene.Name}, {world.FrameCount} frames, {world.Time:0.00} s of game time, {errors} error line(s)");
         if (world.Get<AudioMixer>() is { } mixer)
             Console.WriteLine($"headless: {mixer.Events.Count(e => e.Kind is AudioEventKind.Play or AudioEventKind.OneShot)} sound(s) started, {mixer.Voices.Count} sounding at the end");
-        if (demo is not null)
-        {
-            Console.WriteLine(demo.Report);
-            return demo.Succeeded ? 0 : 1;
-        }
+        if (demo is not null) return DemoOutcome.Report(demo, world.FrameCount);
         return 0;
     }
 }

@@ -52,11 +52,7 @@ internal static class WindowHost
                 if (last) break;
             }
             var script = world.Get<IDemoScript>();
-            if (script is not null)
-            {
-                Console.WriteLine(script.Report);
-                return script.Succeeded ? 0 : 1;
-            }
+            if (script is not null) return DemoOutcome.Report(script, world.FrameCount);
             _ = drawSystem;
             return 0;
         }
