@@ -13,13 +13,17 @@ public static class HeroBuilder
     /// <summary>Where the probe points sit on the hero, in his frame (metres).</summary>
     public static readonly Vector3 UpProbe = new(0, 1.55f, 0.15f), DownProbe = new(0, 0.55f, 0.15f);
 
-    /// <summary>The offsets of the hands and feet around a hold, in the hold's frame (x right, y up, z into the wall).</summary>
+    /// <summary>
+    /// The offsets of the hands and feet around a hold, in the hold's frame (x right, y up, z into the wall).
+    /// The hold is where the hero's root (between his feet) hangs, so the hands reach up above his head and
+    /// the feet sit a little above the root with the knees bent against the wall; all four within reach.
+    /// </summary>
     public static IKSnapshot ClimbPattern() => new()
     {
-        rh = new Vector3(0.28f, 0.45f, 0f),
-        lh = new Vector3(-0.28f, 0.45f, 0f),
-        rf = new Vector3(0.2f, -0.75f, 0f),
-        lf = new Vector3(-0.2f, -0.75f, 0f),
+        rh = new Vector3(0.25f, 1.7f, 0f),
+        lh = new Vector3(-0.25f, 1.7f, 0f),
+        rf = new Vector3(0.16f, 0.15f, 0f),
+        lf = new Vector3(-0.16f, 0.15f, 0f),
     };
 
     public static PlayerCtrl Build(Vector3 position, float yaw, HeroHud? hud = null)
@@ -49,7 +53,7 @@ public static class HeroBuilder
         ctrl.handRight = anim.GetBoneTransform(HumanBodyBones.RightHand);
 
         var hook = hero.AddComponent<FreeClimbAnimHook>();
-        hook.wallOffset = 0.05f;
+        hook.wallOffset = 0.12f;
         hook.lerpSpeed = 8f;
         var climb = hero.AddComponent<FreeClimb>();
         climb.anim = anim;

@@ -2,9 +2,9 @@ using Threadline;
 
 namespace Threadline.Tests.Player;
 
-// The hero's offset pattern (HeroBuilder.ClimbPattern): hands 0.28 m to each side and 0.45 m above the
-// hold, feet 0.2 m to each side and 0.75 m below it, on the marker's plane; wallOffset 0.05 m, lerpSpeed 8.
-// Frames are 1/30 s, so one IK pass eases a limb 8/30 of the way to its target.
+// The hero's offset pattern is HeroBuilder.ClimbPattern (hands and feet to each side of the hold, on the
+// marker's plane), with the hook's wallOffset and lerpSpeed (8) from HeroBuilder. Frames are 1/30 s, so one IK pass eases a limb 8/30
+// of the way to its target. Walls face -Z, so a marker's right is +X and its up is +Y.
 public sealed class LimbPlacementTests : IDisposable
 {
     private readonly HeadlessHost host = HeroScenes.Host();
@@ -29,13 +29,14 @@ public sealed class LimbPlacementTests : IDisposable
         Assert.False(hook.isMirror);
         Assert.False(hook.goals.lh || hook.goals.lf);
         Assert.True(hook.goals.rh && hook.goals.rf);
-        // On the face (z = 0), pushed 0.05 m back out along its normal (-Z).
-        ClimbAssert.Near(new Vector3(-0.28f, hold.Y + 0.45f, -0.05f), hook.lh);
-        ClimbAssert.Near(new Vector3(-0.2f, hold.Y - 0.75f, -0.05f), hook.lf);
+        // On the face (z = 0), pushed wallOffset back out along its normal (-Z).
+        var pattern = HeroBuilder.ClimbPattern();
+        ClimbAssert.Near(OnFace(hold, pattern.lh, hook), hook.lh);
+        ClimbAssert.Near(OnFace(hold, pattern.lf, hook), hook.lf);
         // The right pair has no hold on this wall yet: it is placed too rather than left reaching for the
         // scene origin until the first step.
-        ClimbAssert.Near(new Vector3(0.28f, hold.Y + 0.45f, -0.05f), hook.rh);
-        ClimbAssert.Near(new Vector3(0.2f, hold.Y - 0.75f, -0.05f), hook.rf);
+        ClimbAssert.Near(OnFace(hold, pattern.rh, hook), hook.rh);
+        ClimbAssert.Near(OnFace(hold, pattern.rf, hook), hook.rf);
         Assert.Equal([1f, 1f, 1f, 1f], new[] { hook.w_lh, hook.w_lf, hook.w_rh, hook.w_rf });
     }
 
@@ -66,7 +67,7 @@ public sealed class LimbPlacementTests : IDisposable
         foreach (var target in new[] { hook.lh, hook.lf, hook.rh, hook.rf })
         {
             Assert.Equal(20f - hook.wallOffset, target.X, 1e-3f); // on the far wall's face
-            Assert.True(Vector3.Distance(target, hold) < 1f, $"{target} is off the hold at {hold}");
+            Assert.True(Vector3.Distance(target, hold) < 2f, $"{target} is off the hold at {hold}"); // the first wall is 20 m off
         }
     }
 
@@ -80,6 +81,13 @@ public sealed class LimbPlacementTests : IDisposable
         var hook = hero.GetComponent<FreeClimbAnimHook>()!;
         var marker = Marker(new Vector3(0.05f, 3f, -0.3f));
         hook.Init(hero.freeClimb!, marker);
+
+        hook.wallOffset = 0.05f;
+        hook.ikBase = new IKSnapshot
+        {
+            lh = new Vector3(-0.28f, 0.45f, 0), lf = new Vector3(-0.2f, -0.75f, 0),
+            rh = new Vector3(0.28f, 0.45f, 0), rf = new Vector3(0.2f, -0.75f, 0),
+        };
 
         var s = hook.CreatSnapshot(Vector3.Zero);
 
@@ -239,6 +247,41 @@ public sealed class LimbPlacementTests : IDisposable
         Assert.Equal(0f, climber.m_animator.GetIKPositionWeight(AvatarIKGoal.LeftHand));
         Assert.Equal(1f, climberHook.w_lh); // the weights stay up; the hook simply does not act
     }
+
+    [Fact]
+    public void Hanging_on_the_wall_the_hands_and_feet_reach_their_holds()
+    {
+        HeroScenes.Ground();
+        HeroScenes.SingleWall();
+        var (hero, _) = HeroScenes.HangOnWall(host);
+        var hook = hero.GetComponent<FreeClimbAnimHook>()!;
+        var anim = hero.m_animator;
+        host.Step(60); // two seconds hanging still: the IK positions have closed on the targets
+
+        foreach (var (goal, bone, target) in new[]
+        {
+            (AvatarIKGoal.LeftHand, HumanBodyBones.LeftHand, hook.lh), (AvatarIKGoal.RightHand, HumanBodyBones.RightHand, hook.rh),
+            (AvatarIKGoal.LeftFoot, HumanBodyBones.LeftFoot, hook.lf), (AvatarIKGoal.RightFoot, HumanBodyBones.RightFoot, hook.rf),
+        })
+        {
+            var at = anim.GetBoneTransform(bone)!.Position;
+            Assert.True(Vector3.Distance(at, target) < 0.05f, $"{goal} at {at}, its hold at {target}");
+            Assert.True(target.Z > -0.2f, $"{goal}'s hold {target} is off the wall");
+        }
+        // Knees, elbows and head stay clear of the wall (its face is at z = 0); the toes touch it at most.
+        foreach (var b in new[] { HumanBodyBones.LeftLowerLeg, HumanBodyBones.RightLowerLeg, HumanBodyBones.LeftLowerArm, HumanBodyBones.RightLowerArm, HumanBodyBones.Head })
+        {
+            var at = anim.GetBoneTransform(b)!.Position;
+            Assert.True(at.Z < -0.03f, $"{b} at {at} is in the wall");
+        }
+        foreach (var b in new[] { HumanBodyBones.LeftToes, HumanBodyBones.RightToes })
+        {
+            var at = anim.GetBoneTransform(b)!.Position;
+            Assert.InRange(at.Z, -0.1f, 0.01f);
+        }
+    }
+
+    private static Vector3 OnFace(Vector3 hold, Vector3 offset, FreeClimbAnimHook hook) => new(hold.X + offset.X, hold.Y + offset.Y, -hook.wallOffset);
 
     private static Transform Marker(Vector3 position)
     {
