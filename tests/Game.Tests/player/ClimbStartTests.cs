@@ -79,6 +79,26 @@ public sealed class ClimbStartTests : IDisposable
     }
 
     [Fact]
+    public void ChooseForwardHasObj_runs_the_detection_only_while_not_climbing()
+    {
+        HeroScenes.Ground();
+        HeroScenes.SingleWall();
+        var (hero, _) = HeroScenes.ClimbHero(host, new Vector3(0, 2f, -0.55f));
+        hero.Enabled = false; // no per-frame detection of his own
+        host.Step();
+        Assert.False(hero.isClimb);
+
+        hero.ChooseForwardHasObj();
+        Assert.True(hero.isClimb);
+        var helper = hero.freeClimb!.helper;
+
+        hero.ChooseForwardHasObj(); // already climbing: no second start, the same hold marker
+        Assert.Same(helper, hero.freeClimb.helper);
+        hero.GetFaXian();
+        Assert.True(hero.isClimb);
+    }
+
+    [Fact]
     public void A_jump_at_the_wall_from_the_street_grabs_it_on_the_way_up()
     {
         HeroScenes.Ground();

@@ -203,8 +203,13 @@ public sealed class ClimbStepTests : IDisposable
         // stick value that is tested for the climb-over pulls him over at once.
         HeroScenes.Ground();
         HeroScenes.LowBlock();
-        var (hero, stick) = HeroScenes.HangOnWall(host, height: 3.5f);
+        var cam = HeroScenes.MainCamera(new Vector3(0, 4f, -8f));
+        var (hero, stick) = HeroScenes.ClimbHero(host, new Vector3(0, 3.5f, -0.55f));
+        var follow = HeroBuilder.FollowCamera(cam, hero, null);
+        hero.m_gravity = 8f;
+        host.Step(33); // the grab and the approach
         var climb = hero.freeClimb!;
+        Assert.True(climb.inPosition);
         var start = hero.Transform.Position;
         Assert.True(hero.upPos!.Position.Y > HeroScenes.LowBlockTop && hero.downPos!.Position.Y < HeroScenes.LowBlockTop);
         hero.m_animator.SetFloat("Speed", 0);
@@ -217,10 +222,13 @@ public sealed class ClimbStepTests : IDisposable
         Assert.Equal(start, hero.Transform.Position);
         Assert.Equal(0f, hero.m_animator.Speed); // the pose freezes as with the stick at rest
         Assert.Equal(0f, hero.m_animator.GetFloat("Speed"));
+        Assert.Equal(4.6f, follow.distance);
 
         stick.Value = new Vector2(0.01f, 1f);
         host.Step();
         Assert.False(hero.isClimb); // the same push with no zero axis climbs him over
+        Assert.Equal(17f, follow.distance); // and, climb-over or not, pulls the camera back
+        Assert.Equal(1f, hero.m_animator.GetFloat("Speed"));
     }
 
     [Fact]
