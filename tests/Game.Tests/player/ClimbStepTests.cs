@@ -50,6 +50,36 @@ public sealed class ClimbStepTests : IDisposable
         Assert.Equal(Up.X, hero.m_animator.GetFloat("ClimbDir"));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(35f)]
+    [InlineData(90f)]
+    [InlineData(200f)]
+    public void Steps_follow_the_wall_whichever_way_it_faces(float yaw)
+    {
+        HeroScenes.Ground();
+        var facing = Maths.Euler(0, yaw, 0).Rotate(Maths.Forward);
+        var from = new Vector3(3f, 2f, -4f);
+        HeroScenes.WallAt(from, facing, 0.55f);
+        var (hero, stick) = HeroScenes.ClimbHero(host, from, yaw);
+        hero.m_gravity = 8f;
+        host.Step(33); // the grab and the approach
+        Assert.True(hero.freeClimb!.inPosition);
+        var start = hero.Transform.Position;
+        var right = Maths.Euler(0, yaw, 0).Rotate(Maths.Right);
+
+        stick.Value = Right;
+        host.Step(22); // one full step: two half-steps of 11 frames
+
+        var moved = hero.Transform.Position - start;
+        var along = Vector3.Normalize(right + Maths.Up * 0.01f);
+        ClimbAssert.Near(along * 0.5f, moved, 0.01f);
+        Assert.True(Maths.Angle(hero.Transform.Forward, facing) < 1f, $"facing {hero.Transform.Forward}");
+        var wallHit = Physics.Raycast(hero.Transform.Position, facing, out var hit, 2f, Physics.WallMask);
+        Assert.True(wallHit);
+        Assert.Equal(0.3f, hit.Distance, 0.01f);
+    }
+
     [Fact]
     public void A_stick_reversed_between_the_halves_still_completes_the_move()
     {

@@ -139,6 +139,41 @@ public sealed class LimbPlacementTests : IDisposable
         Assert.Equal(expected, string.Join(' ', seen));
     }
 
+    // The same stick, (0.01, 1), on two axis-aligned walls: on the one facing -Z the marker's right is world
+    // +X, so the move has a small positive x and counts as sideways; on the one facing -X its right is world
+    // -Z, the move's x is exactly 0, and the pairs take turns.
+    [Theory]
+    [InlineData(0f, "LL RL RL")]
+    [InlineData(90f, "LR RL LR")]
+    public void Climbing_straight_up_a_wall_the_pairs_take_turns_only_where_its_right_has_no_world_x(float yaw, string expected)
+    {
+        HeroScenes.Ground();
+        if (yaw == 0) HeroScenes.SingleWall();
+        else HeroScenes.WallBox("East Wall", new Vector3(0, 0, -6), new Vector3(1, HeroScenes.TallWallHeight, 6));
+        var from = yaw == 0 ? new Vector3(0, 2f, -0.55f) : new Vector3(-0.55f, 2f, 0);
+        var (hero, stick) = HeroScenes.ClimbHero(host, from, yaw);
+        hero.m_gravity = 8f;
+        host.Step(33); // the grab and the approach (the arrival places its pair)
+        var hook = hero.GetComponent<FreeClimbAnimHook>()!;
+
+        stick.Value = new Vector2(0.01f, 1f);
+        var climb = hero.freeClimb!;
+        var halves = new List<string>();
+        for (int frame = 0; frame < 66; frame++) // three steps of 22 frames; a half starts every 11
+        {
+            host.Step();
+            if (!climb.isLerping || climb.t != 0) continue;
+            // A half-step began this frame: a first half moves the pair whose flags are set, a second half
+            // the pair whose flags are clear (a second half may reach for the very hold its first half did).
+            bool leftLeads = hook.goals.lh;
+            Assert.Equal(leftLeads, hook.goals.lf);
+            halves.Add(climb.isMid == leftLeads ? "L" : "R");
+        }
+
+        Assert.Equal(6, halves.Count);
+        Assert.Equal(expected, string.Join(' ', halves.Chunk(2).Select(h => h[0] + h[1])));
+    }
+
     [Fact]
     public void A_straight_vertical_move_flips_the_mirror_in_each_first_half_only()
     {
