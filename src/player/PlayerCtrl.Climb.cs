@@ -33,6 +33,10 @@ public sealed partial class PlayerCtrl
         if (freeClimb is not null) freeClimb.Enabled = true;
         m_animator.SetBool("Jump", false);
         isJump = false;
+        // Grabbing the wall ends the jump's arc too: left running, it would carry on after the climb-over,
+        // and the arc's fall has no ground check, so a grab made low in the arc sank him through the roof.
+        m_gravity = 8f;
+        ym = 0f;
     }
 
     /// <summary>True while the hero is still on the wall; climbs him over the top and returns false once he has cleared it.</summary>

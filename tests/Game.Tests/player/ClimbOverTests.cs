@@ -143,3 +143,30 @@ public sealed class ClimbOverTests : IDisposable
         Assert.False(host.StepUntil(() => hero.isClimb, 60));
     }
 }
+
+public sealed class ClimbOverArcTests : IDisposable
+{
+    private readonly HeadlessHost host = HeroScenes.Host();
+
+    public void Dispose() => HeroScenes.End(host);
+
+    [Fact]
+    public void A_hero_who_grabbed_the_wall_early_in_a_jump_arc_stands_on_the_roof_after_the_climb_over()
+    {
+        HeroScenes.Ground();
+        HeroScenes.LowBlock();
+        var (hero, stick) = HeroScenes.ClimbHero(host, new Vector3(0, 2f, -0.55f));
+        // Early in the arc: the ramp well below 8 and rising fast, as just after a take-off.
+        hero.m_gravity = -4f;
+        hero.ym = 8f;
+        host.Step(34);                                  // the grab on frame 1, then the one-second approach
+        Assert.True(hero.isClimb);
+        Assert.True(hero.m_gravity >= 8f, "the grab ends the arc");
+
+        stick.Value = new Vector2(0.01f, 1f);
+        Assert.True(HeroScenes.StepUntil(host, () => !hero.isClimb, 300) < 300, "never climbed over");
+        stick.Value = Vector2.Zero;
+        host.Step(90);                                  // 3 s to settle
+        Assert.Equal(HeroScenes.LowBlockTop + PlayerCtrl.LandingGap, hero.Transform.Position.Y, 0.12f);
+    }
+}
