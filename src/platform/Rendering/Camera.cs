@@ -25,21 +25,35 @@ public sealed class Camera : Component
     }
 
     /// <summary>The first active, enabled camera tagged "MainCamera" (else any active camera), or null.</summary>
+    /// <remarks>Read every frame by the renderer, the follow camera and the web's aim, so it walks only the
+    /// world's enabled cameras, kept in enable order, never the scene graph.</remarks>
     public static Camera? Main
     {
         get
         {
             var w = Engine.World;
             if (w is null) return null;
+            var cams = w.Get<EnabledCameras>();
+            if (cams is null) return null;
             Camera? any = null;
-            foreach (var c in w.FindComponents<Camera>())
+            foreach (var c in cams.List)
             {
-                if (!c.IsActiveAndEnabled) continue;
+                if (c.IsDestroyed) continue; // destroyed this frame, torn down at the next frame's start
                 if (c.Entity.Tag == "MainCamera") return c;
                 any ??= c;
             }
             return any;
         }
+    }
+
+    protected override void OnEnable() => World!.GetOrAdd(_ => new EnabledCameras()).List.Add(this);
+
+    protected override void OnDisable() => World?.Get<EnabledCameras>()?.List.Remove(this);
+
+    /// <summary>The world's enabled cameras on active entities.</summary>
+    private sealed class EnabledCameras
+    {
+        public readonly List<Camera> List = new();
     }
 
     /// <summary>The ray from the camera through a screen point in pixels (origin top left), starting on the near plane.</summary>

@@ -27,6 +27,30 @@ public sealed class CameraTests
         Assert.Same(cam, Camera.Main);
     }
 
+    [Fact]
+    public void The_main_camera_is_the_enabled_one_tagged_MainCamera_else_any_enabled_one()
+    {
+        using var host = new HeadlessHost();
+        Assert.Null(Camera.Main);
+        var other = new Entity("Other").AddComponent<Camera>();
+        Assert.Same(other, Camera.Main);                 // no tagged camera: any enabled one
+        var main = Cam(host);
+        Assert.Same(main, Camera.Main);
+        main.Entity.SetActive(false);
+        Assert.Same(other, Camera.Main);                 // a hidden camera is not the main one
+        main.Entity.SetActive(true);
+        main.Enabled = false;
+        Assert.Same(other, Camera.Main);
+        main.Enabled = true;
+        other.Entity.Destroy();
+        Assert.Same(main, Camera.Main);
+        main.Entity.Tag = "Untagged";
+        Assert.Same(main, Camera.Main);
+        main.Entity.Destroy();
+        host.Step();
+        Assert.Null(Camera.Main);
+    }
+
     [Theory]
     [InlineData(640, 0, 30f)]      // top edge: half the vertical field of view
     [InlineData(640, 720, 30f)]
