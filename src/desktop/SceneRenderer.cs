@@ -70,7 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastDrawCount = 0;
         if (cam is null) return;
 
-        var light = world.FindComponent<Light>();
+        var light = Light.Sun;
         var lightDir = light is null ? Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f)) : light.Transform.Forward;
         var lightColor = light is null ? new Color(0.9f, 0.9f, 0.85f) : light.Color * light.Intensity;
         var ambient = light?.Ambient ?? new Color(0.35f, 0.37f, 0.42f);

@@ -33,10 +33,8 @@ public sealed class Camera : Component
         {
             var w = Engine.World;
             if (w is null) return null;
-            var cams = w.Get<EnabledCameras>();
-            if (cams is null) return null;
             Camera? any = null;
-            foreach (var c in cams.List)
+            foreach (var c in EnabledSet<Camera>.Of(w).Items)
             {
                 if (c.IsDestroyed) continue; // destroyed this frame, torn down at the next frame's start
                 if (c.Entity.Tag == "MainCamera") return c;
@@ -46,15 +44,9 @@ public sealed class Camera : Component
         }
     }
 
-    protected override void OnEnable() => World!.GetOrAdd(_ => new EnabledCameras()).List.Add(this);
+    protected override void OnEnable() => EnabledSet<Camera>.Of(World!).Add(this);
 
-    protected override void OnDisable() => World?.Get<EnabledCameras>()?.List.Remove(this);
-
-    /// <summary>The world's enabled cameras on active entities.</summary>
-    private sealed class EnabledCameras
-    {
-        public readonly List<Camera> List = new();
-    }
+    protected override void OnDisable() => EnabledSet<Camera>.Of(World!).Remove(this);
 
     /// <summary>The ray from the camera through a screen point in pixels (origin top left), starting on the near plane.</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint)

@@ -11,6 +11,7 @@ namespace Threadline;
 public abstract class DemoSteps : Component
 {
     private DemoKeys keys = null!;
+    private CameraRotate? rotate;
     protected PlayerCtrl hero = null!;
     protected float clock;
 
@@ -103,7 +104,8 @@ public abstract class DemoSteps : Component
     protected bool TurnCameraTo(float yaw, float pixelsPerFrame = 24f)
     {
         var cam = Camera.Main;
-        var rotate = Entity.FindObjectOfType<CameraRotate>();
+        // The camera's drag handler, found once: the script turns the camera every frame of an aim.
+        if (rotate is null || rotate == null) rotate = Entity.FindObjectOfType<CameraRotate>();
         if (cam is null || rotate?.cameraFollow is null) return true;
         var follow = rotate.cameraFollow;
         float current = follow.slerpRotate.Y + follow.rotateY;
