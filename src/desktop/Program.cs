@@ -64,7 +64,7 @@ internal static class Program
             Console.Error.WriteLine("threadline: --frames must not be negative.");
             return 2;
         }
-        if (o.Bench is not null) return FrameBench.Run(o.Bench);
+        if (o.Bench is not null && o.Bench != "render") return FrameBench.Run(o.Bench);
         try
         {
             using var world = new World(o.Seed);

@@ -45,6 +45,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The number of meshes drawn in the last frame.</summary>
     public int LastDrawCount { get; private set; }
 
+    /// <summary>The number of triangles drawn in the last frame.</summary>
+    public int LastTriangleCount { get; private set; }
+
     public static Vector3 ToRay(Vector3 p) => new(p.X, p.Y, -p.Z);
 
     /// <summary>Raylib's camera for one of ours.</summary>
@@ -68,6 +71,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var bg = cam?.Background ?? new Color(0.1f, 0.1f, 0.12f);
         Raylib.ClearBackground(ToRay(bg));
         LastDrawCount = 0;
+        LastTriangleCount = 0;
         if (cam is null) return;
 
         var light = Light.Sun;
@@ -115,6 +119,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var model = r.Transform.LocalToWorld * MirrorZ;
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(model));
         LastDrawCount++;
+        LastTriangleCount += gpu.TriangleCount;
     }
 
     private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);

@@ -32,23 +32,29 @@ internal static class WindowHost
             world.LoadSceneNow(o.Scene, new SceneOptions(o.Seed, o.Demo));
             int frame = 0;
             int fps = -1;
+            var bench = o.Bench == "render" ? new RenderBench(o.Frames ?? 600) : null;
             while (!Raylib.WindowShouldClose())
             {
-                if (fps != world.TargetFrameRate) { fps = world.TargetFrameRate; Raylib.SetTargetFPS(fps); }
+                if (fps != world.TargetFrameRate) { fps = world.TargetFrameRate; Raylib.SetTargetFPS(bench is null ? fps : 0); }
                 UpdateScreen(world);
                 // A stall (window drag, debugger) is taken as one long frame, capped so physics stays sane.
                 float dt = Math.Min(Raylib.GetFrameTime(), 0.25f);
                 // A run with a frame budget (CI, screenshots, demos) steps the fixed clock, so frame N
                 // shows the same moment in the window as in a headless run.
-                if (frame == 0 || o.Frames.HasValue) dt = 1f / Math.Max(1, fps);
+                if (frame == 0 || (o.Frames.HasValue && bench is null)) dt = 1f / Math.Max(1, fps);
                 Raylib.BeginDrawing();
                 world.Step(dt);
                 frame++;
                 var demo = world.Get<IDemoScript>();
-                bool last = (o.Frames.HasValue && frame >= o.Frames.Value) || demo is { IsFinished: true };
+                bool last = (o.Frames.HasValue && bench is null && frame >= o.Frames.Value) || demo is { IsFinished: true };
                 // Read the frame back before the buffers swap, while it is still the one drawn.
                 if (last && o.Screenshot is not null) Screenshot.Save(o.Screenshot);
                 Raylib.EndDrawing();
+                if (bench is not null)
+                {
+                    bench.Frame(renderer.LastDrawCount, renderer.LastTriangleCount);
+                    if (bench.Done) { bench.Report(o.Scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), "before"); break; }
+                }
                 if (last) break;
             }
             var script = world.Get<IDemoScript>();
