@@ -75,6 +75,7 @@ internal static class WindowHost
     {
         world.Screen.Width = Raylib.GetScreenWidth();
         world.Screen.Height = Raylib.GetScreenHeight();
+        world.Screen.HasFocus = Raylib.IsWindowFocused();
     }
 
     private static List<T> Discover<T>() where T : class =>
