@@ -12,6 +12,26 @@ internal sealed class RaylibInput : FrameSystem
     private static readonly (PadButton Pad, GamepadButton Ray)[] pads = BuildPads();
     private bool firstMouse = true;
     private bool captured;
+    // When the window draws more often than the game steps, Poll runs every drawn frame: it sums the pointer's
+    // movement and the wheel and latches presses, so a quick tap between two game frames still counts.
+    private bool polled;
+    private Vector2 pendingDelta;
+    private float pendingWheel;
+    private readonly bool[] keyLatch = new bool[keys.Length];
+    private readonly bool[] buttonLatch = new bool[3];
+    private static readonly MouseButton[] buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
+    /// <summary>Gathers one drawn frame's input for the next game frame.</summary>
+    public void Poll()
+    {
+        polled = true;
+        pendingDelta += Raylib.GetMouseDelta();
+        pendingWheel += Raylib.GetMouseWheelMove();
+        for (int i = 0; i < keys.Length; i++) keyLatch[i] |= Raylib.IsKeyPressed(keys[i].Ray);
+        for (int i = 0; i < buttons.Length; i++) buttonLatch[i] |= Raylib.IsMouseButtonPressed(buttons[i]);
+    }
+
+    private bool Down(MouseButton b, int i) => Raylib.IsMouseButtonDown(b) || buttonLatch[i];
 
     public override FramePhase Phase => FramePhase.BeginFrame;
     public override int Order => -100;
@@ -19,9 +39,9 @@ internal sealed class RaylibInput : FrameSystem
     public override void Run()
     {
         var s = World.Input;
-        foreach (var (key, ray) in keys) s.SetKey(key, Raylib.IsKeyDown(ray));
+        for (int i = 0; i < keys.Length; i++) s.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Ray) || keyLatch[i]);
         s.PointerPosition = Raylib.GetMousePosition();
-        var delta = Raylib.GetMouseDelta();
+        var delta = polled ? pendingDelta : Raylib.GetMouseDelta();
         // A right-button drag turns the camera: the pointer is captured (hidden, held in the window) for it
         // and let go on release. The first delta after the window gains the pointer, and the first after
         // each capture or release, jumps from wherever it was: ignore it.
@@ -34,10 +54,14 @@ internal sealed class RaylibInput : FrameSystem
         }
         if (firstMouse) { delta = Vector2.Zero; firstMouse = false; }
         s.PointerDelta = delta;
-        s.Wheel = Raylib.GetMouseWheelMove();
-        s.SetPointerButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        s.SetPointerButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        s.SetPointerButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        s.Wheel = polled ? pendingWheel : Raylib.GetMouseWheelMove();
+        s.SetPointerButton(0, Down(MouseButton.Left, 0));
+        s.SetPointerButton(1, Down(MouseButton.Right, 1));
+        s.SetPointerButton(2, Down(MouseButton.Middle, 2));
+        pendingDelta = Vector2.Zero;
+        pendingWheel = 0;
+        Array.Clear(keyLatch);
+        Array.Clear(buttonLatch);
 
         float h = Axis(KeyboardKey.D, KeyboardKey.A), v = Axis(KeyboardKey.W, KeyboardKey.S);
         float camH = Axis(KeyboardKey.Right, KeyboardKey.Left), camV = Axis(KeyboardKey.Up, KeyboardKey.Down);
