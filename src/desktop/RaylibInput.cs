@@ -43,8 +43,18 @@ internal sealed class RaylibInput : FrameSystem
         bool jump = Raylib.IsKeyDown(KeyboardKey.Space), climb = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         s.SetAxis(UiEventSystem.LookAxisX, 0);
         s.SetAxis(UiEventSystem.LookAxisY, 0);
+        bool submit = false, cancel = false, navUp = false, navDown = false, navLeft = false, navRight = false;
         if (Raylib.IsGamepadAvailable(0))
         {
+            // The panels' focus: the south button presses, the east button goes back, the direction
+            // buttons (or the left stick pushed well over) move between buttons.
+            submit = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
+            cancel = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight);
+            float lx = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), ly = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+            navUp = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp) || ly < -0.6f;
+            navDown = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown) || ly > 0.6f;
+            navLeft = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft) || lx < -0.6f;
+            navRight = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight) || lx > 0.6f;
             h = Pick(h, Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
             v = Pick(v, -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             camH = Pick(camH, Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX));
@@ -64,6 +74,12 @@ internal sealed class RaylibInput : FrameSystem
         s.SetAxis("Vertical", v);
         s.SetAxis("Horizontal Camera", camH);
         s.SetAxis("Vertical Camera", camV);
+        s.SetButton(UiEventSystem.SubmitButton, submit);
+        s.SetButton(UiEventSystem.CancelButton, cancel);
+        s.SetButton(UiEventSystem.NavUpButton, navUp);
+        s.SetButton(UiEventSystem.NavDownButton, navDown);
+        s.SetButton(UiEventSystem.NavLeftButton, navLeft);
+        s.SetButton(UiEventSystem.NavRightButton, navRight);
         s.SetButton("Jump", jump);
         s.SetButton("Climb", climb);
     }
