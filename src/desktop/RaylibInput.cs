@@ -9,6 +9,7 @@ namespace Threadline.Desktop;
 internal sealed class RaylibInput : FrameSystem
 {
     private static readonly (Key Key, KeyboardKey Ray)[] keys = BuildKeys();
+    private static readonly (PadButton Pad, GamepadButton Ray)[] pads = BuildPads();
     private bool firstMouse = true;
     private bool captured;
 
@@ -43,18 +44,10 @@ internal sealed class RaylibInput : FrameSystem
         bool jump = Raylib.IsKeyDown(KeyboardKey.Space), climb = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         s.SetAxis(UiEventSystem.LookAxisX, 0);
         s.SetAxis(UiEventSystem.LookAxisY, 0);
-        bool submit = false, cancel = false, navUp = false, navDown = false, navLeft = false, navRight = false;
-        if (Raylib.IsGamepadAvailable(0))
+        s.PadConnected = Raylib.IsGamepadAvailable(0);
+        foreach (var (pad, ray) in pads) s.SetPadButton(pad, s.PadConnected && Raylib.IsGamepadButtonDown(0, ray));
+        if (s.PadConnected)
         {
-            // The panels' focus: the south button presses, the east button goes back, the direction
-            // buttons (or the left stick pushed well over) move between buttons.
-            submit = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
-            cancel = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight);
-            float lx = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), ly = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
-            navUp = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp) || ly < -0.6f;
-            navDown = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown) || ly > 0.6f;
-            navLeft = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft) || lx < -0.6f;
-            navRight = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight) || lx > 0.6f;
             h = Pick(h, Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
             v = Pick(v, -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             camH = Pick(camH, Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX));
@@ -74,12 +67,6 @@ internal sealed class RaylibInput : FrameSystem
         s.SetAxis("Vertical", v);
         s.SetAxis("Horizontal Camera", camH);
         s.SetAxis("Vertical Camera", camV);
-        s.SetButton(UiEventSystem.SubmitButton, submit);
-        s.SetButton(UiEventSystem.CancelButton, cancel);
-        s.SetButton(UiEventSystem.NavUpButton, navUp);
-        s.SetButton(UiEventSystem.NavDownButton, navDown);
-        s.SetButton(UiEventSystem.NavLeftButton, navLeft);
-        s.SetButton(UiEventSystem.NavRightButton, navRight);
         s.SetButton("Jump", jump);
         s.SetButton("Climb", climb);
     }
@@ -90,6 +77,18 @@ internal sealed class RaylibInput : FrameSystem
     private static float DeadZone(float v) => MathF.Abs(v) > 0.15f ? v : 0f;
 
     private static float Pick(float a, float b) => MathF.Abs(b) > MathF.Abs(a) && MathF.Abs(b) > 0.15f ? b : a;
+
+    private static (PadButton, GamepadButton)[] BuildPads() =>
+    [
+        (PadButton.South, GamepadButton.RightFaceDown), (PadButton.East, GamepadButton.RightFaceRight),
+        (PadButton.West, GamepadButton.RightFaceLeft), (PadButton.North, GamepadButton.RightFaceUp),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.LeftTrigger, GamepadButton.LeftTrigger2), (PadButton.RightTrigger, GamepadButton.RightTrigger2),
+        (PadButton.Select, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.LeftStick, GamepadButton.LeftThumb), (PadButton.RightStick, GamepadButton.RightThumb),
+        (PadButton.DPadUp, GamepadButton.LeftFaceUp), (PadButton.DPadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, GamepadButton.LeftFaceLeft), (PadButton.DPadRight, GamepadButton.LeftFaceRight),
+    ];
 
     private static (Key, KeyboardKey)[] BuildKeys()
     {

@@ -5,14 +5,8 @@ namespace Threadline.Platform;
 // Keyboard and gamepad play of the panels: a focus that moves between the buttons of the topmost scope.
 public sealed partial class UiEventSystem
 {
-    /// <summary>The named button that presses the focused button (the pad's south button); Enter and Space do too.</summary>
-    public const string SubmitButton = "Submit";
-
-    /// <summary>The named button that goes back (the pad's east button); Escape does too.</summary>
-    public const string CancelButton = "Cancel";
-
-    /// <summary>The named buttons that move the focus (the pad's direction buttons); the arrow keys do too.</summary>
-    public const string NavUpButton = "Nav Up", NavDownButton = "Nav Down", NavLeftButton = "Nav Left", NavRightButton = "Nav Right";
+    /// <summary>How far the left stick ("Horizontal", "Vertical") must be pushed to move the focus one step.</summary>
+    public const float StickStep = 0.6f;
 
     private readonly List<Entity> focusables = new();
     private readonly List<Vector2> focusCentres = new();
@@ -20,6 +14,7 @@ public sealed partial class UiEventSystem
     private FocusScope? scope;
     private Entity? focused, pointerPressed;
     private Vector2 focusedAt;
+    private Vector2 stickWas;
 
     /// <summary>The focused button of the topmost scope, if any (the window draws a ring around it).</summary>
     public Entity? Focused => focused;
@@ -84,13 +79,14 @@ public sealed partial class UiEventSystem
         if (!settled) return;
         if (focused is not null) focusedAt = focusCentres[focusables.IndexOf(focused)];
 
-        if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(CancelButton))
+        var stick = StickDirection(input);
+        if (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.East))
         {
             scope?.OnBack.Invoke();
             return;
         }
         if (focusables.Count == 0) return;
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetButtonDown(SubmitButton))
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetPadButtonDown(PadButton.South))
         {
             focused?.GetComponent<Button>()?.Click();
             return;
@@ -103,16 +99,30 @@ public sealed partial class UiEventSystem
             Focus(current < 0 ? 0 : (current + (back ? n - 1 : 1)) % n);
             return;
         }
-        var dir = Vector2.Zero;
-        if (input.GetKeyDown(Key.UpArrow) || input.GetButtonDown(NavUpButton)) dir = new Vector2(0, -1);
-        else if (input.GetKeyDown(Key.DownArrow) || input.GetButtonDown(NavDownButton)) dir = new Vector2(0, 1);
-        else if (input.GetKeyDown(Key.LeftArrow) || input.GetButtonDown(NavLeftButton)) dir = new Vector2(-1, 0);
-        else if (input.GetKeyDown(Key.RightArrow) || input.GetButtonDown(NavRightButton)) dir = new Vector2(1, 0);
+        var dir = stick;
+        if (input.GetKeyDown(Key.UpArrow) || input.GetPadButtonDown(PadButton.DPadUp)) dir = new Vector2(0, -1);
+        else if (input.GetKeyDown(Key.DownArrow) || input.GetPadButtonDown(PadButton.DPadDown)) dir = new Vector2(0, 1);
+        else if (input.GetKeyDown(Key.LeftArrow) || input.GetPadButtonDown(PadButton.DPadLeft)) dir = new Vector2(-1, 0);
+        else if (input.GetKeyDown(Key.RightArrow) || input.GetPadButtonDown(PadButton.DPadRight)) dir = new Vector2(1, 0);
         if (dir == Vector2.Zero) return;
         if (current < 0) { Focus(0); return; }
         int next = FocusOrder.Nearest(focusCentres, focusCentres[current], dir);
         if (next >= 0) Focus(next);
     }
+
+    // One step of the left stick: the screen direction (y down) in the frame it is pushed past the step
+    // along an axis, then nothing until it comes back.
+    private Vector2 StickDirection(InputState input)
+    {
+        var now = new Vector2(Step(input.GetAxis("Horizontal")), -Step(input.GetAxis("Vertical")));
+        var was = stickWas;
+        stickWas = now;
+        if (now.X != 0 && now.X != was.X) return new Vector2(now.X, 0);
+        if (now.Y != 0 && now.Y != was.Y) return new Vector2(0, now.Y);
+        return Vector2.Zero;
+    }
+
+    private static float Step(float v) => v >= StickStep ? 1f : v <= -StickStep ? -1f : 0f;
 
     private void Focus(int i)
     {

@@ -55,9 +55,9 @@ public class FocusNavigationTests
 
         Key(f, Threadline.Platform.Key.Enter);
         Key(f, Threadline.Platform.Key.Space);
-        f.Input.SetButton(UiEventSystem.SubmitButton, true);
+        f.Input.SetPadButton(PadButton.South, true);
         f.Host.Step();
-        f.Input.SetButton(UiEventSystem.SubmitButton, false);
+        f.Input.SetPadButton(PadButton.South, false);
         f.Host.Step();
         Assert.Equal(["C", "C", "C"], log);          // the panel underneath is never reached
     }
@@ -87,6 +87,26 @@ public class FocusNavigationTests
         Assert.True(UiEventSystem.Of(f.World).SetFocus(buttons[from].Entity));
         Key(f, key);
         Assert.Equal(to, FocusedName(f));
+
+        // The pad's direction buttons and the left stick push the same way.
+        var pad = key switch { Platform.Key.UpArrow => PadButton.DPadUp, Platform.Key.DownArrow => PadButton.DPadDown, Platform.Key.LeftArrow => PadButton.DPadLeft, _ => PadButton.DPadRight };
+        UiEventSystem.Of(f.World).SetFocus(buttons[from].Entity);
+        f.Input.SetPadButton(pad, true);
+        f.Host.Step();
+        f.Input.SetPadButton(pad, false);
+        Assert.Equal(to, FocusedName(f));
+        UiEventSystem.Of(f.World).SetFocus(buttons[from].Entity);
+        var push = key switch { Platform.Key.UpArrow => new Vector2(0, 1), Platform.Key.DownArrow => new Vector2(0, -1), Platform.Key.LeftArrow => new Vector2(-1, 0), _ => new Vector2(1, 0) };
+        for (int i = 0; i < 3; i++)                 // held over: one step only
+        {
+            f.Input.SetAxis("Horizontal", push.X * 0.9f);
+            f.Input.SetAxis("Vertical", push.Y * 0.9f);
+            f.Host.Step();
+        }
+        f.Input.SetAxis("Horizontal", 0);
+        f.Input.SetAxis("Vertical", 0);
+        f.Host.Step();
+        Assert.Equal(to, FocusedName(f));
         Assert.Empty(log);
     }
 
@@ -113,7 +133,7 @@ public class FocusNavigationTests
         Key(f, Platform.Key.Escape);
         Assert.Equal(["Open", "sub back"], log);
         Assert.Equal("Open", FocusedName(f));
-        f.Input.SetButton(UiEventSystem.CancelButton, true);
+        f.Input.SetPadButton(PadButton.East, true);
         f.Host.Step();
         Assert.Equal(["Open", "sub back", "menu back"], log);
     }
@@ -143,7 +163,7 @@ public class FocusNavigationTests
 
         protected override void Update()
         {
-            if (!panel.ActiveSelf && Input.GetKeyDown(Platform.Key.Escape)) panel.SetActive(true);
+            if (!panel.ActiveSelf && Platform.Input.GetKeyDown(Platform.Key.Escape)) panel.SetActive(true);
         }
     }
 
