@@ -13,4 +13,13 @@ internal sealed record HostOptions
     public int Seed { get; init; }
     public string? Demo { get; init; }
     public string? Bench { get; init; }
+
+    /// <summary>The --fps text as given (vsync, max or a rate).</summary>
+    public string FpsText { get; init; } = "vsync";
+
+    /// <summary>How fast the window draws (--fps); the game itself steps at its own rate.</summary>
+    public FrameRateChoice Fps { get; init; } = FrameRateChoice.Display;
+
+    /// <summary>Samples per pixel for edge smoothing (--msaa 0 or 4).</summary>
+    public int Msaa { get; init; }
 }

@@ -17,11 +17,13 @@ internal static class Program
         var headless = new Option<bool>("--headless") { Description = "Step the scene without a window (Raylib is not loaded)." };
         var seed = new Option<int>("--seed") { Description = "Seed of the procedural city and of the game's random numbers.", DefaultValueFactory = _ => 0 };
         var demo = new Option<string?>("--demo") { Description = "Run a scripted demo in the scene (for example: hero, climb)." };
-        var bench = new Option<string?>("--bench") { Description = "Run a headless frame benchmark (empty, entities) and print the figures." };
+        var bench = new Option<string?>("--bench") { Description = "Run a benchmark and print the figures: headless frame costs (empty, entities, all) or the window's drawing (render)." };
+        var fps = new Option<string>("--fps") { Description = "How fast the window draws: vsync (with the display), max (as fast as it can) or frames a second.", DefaultValueFactory = _ => "vsync" };
+        var msaa = new Option<int>("--msaa") { Description = "Edge smoothing samples per pixel: 0 (off) or 4.", DefaultValueFactory = _ => 0 };
 
         var root = new RootCommand("Threadline: a stick-figure hero, a web line and a city to swing through.")
         {
-            scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench,
+            scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench, fps, msaa,
         };
         int exit = 0;
         root.SetAction(parse =>
@@ -38,6 +40,8 @@ internal static class Program
                 Seed = parse.GetValue(seed),
                 Demo = parse.GetValue(demo),
                 Bench = parse.GetValue(bench),
+                FpsText = parse.GetValue(fps)!,
+                Msaa = parse.GetValue(msaa),
             };
             exit = Run(o);
             return exit;
@@ -64,7 +68,18 @@ internal static class Program
             Console.Error.WriteLine("threadline: --frames must not be negative.");
             return 2;
         }
-        if (o.Bench is not null && o.Bench != "render") return FrameBench.Run(o.Bench);
+        if (!FrameRateChoice.TryParse(o.FpsText, out var rate))
+        {
+            Console.Error.WriteLine($"threadline: --fps takes vsync, max or 1..{FrameRateChoice.MaxRate} frames a second, not '{o.FpsText}'.");
+            return 2;
+        }
+        if (o.Msaa is not (0 or 4))
+        {
+            Console.Error.WriteLine($"threadline: --msaa takes 0 or 4 samples, not {o.Msaa}.");
+            return 2;
+        }
+        o = o with { Fps = rate };
+        if (o.Bench is not null && o.Bench != RenderBench.Name) return FrameBench.Run(o.Bench);
         try
         {
             using var world = new World(o.Seed);

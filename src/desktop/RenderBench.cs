@@ -10,6 +10,12 @@ namespace Threadline.Desktop;
 /// </summary>
 internal sealed class RenderBench
 {
+    /// <summary>The benchmark's name after --bench.</summary>
+    public const string Name = "render";
+
+    /// <summary>Frames measured unless --frames says otherwise.</summary>
+    public const int DefaultFrames = 600;
+
     /// <summary>Frames drawn before measuring starts.</summary>
     public const int WarmUp = 120;
 

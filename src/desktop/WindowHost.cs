@@ -3,14 +3,29 @@ using Threadline.Platform;
 
 namespace Threadline.Desktop;
 
-/// <summary>The window host: a Raylib window at the game's frame rate, the scene drawn from the main camera, input from keyboard, mouse and gamepad.</summary>
+/// <summary>
+/// The window host: the game steps at its own frame rate (30 a second) while the window draws at the
+/// display's rate or as fast as it can (<c>--fps</c>), every renderer and the camera placed between the last
+/// two game frames, so motion is smooth at any display rate. A run with a frame budget (<c>--frames</c>) steps
+/// once per drawn frame on the fixed clock and draws inside the frame, so frame N in the window is the same
+/// moment as headless. Input from keyboard, mouse and gamepad.
+/// </summary>
 internal static class WindowHost
 {
+    /// <summary>The most game frames one drawn frame may catch up on after a stall.</summary>
+    public const int MaxCatchUp = 4;
+
     public static int Run(World world, HostOptions o)
     {
+        var bench = o.Bench == RenderBench.Name ? new RenderBench(o.Frames ?? RenderBench.DefaultFrames) : null;
+        // A frame budget outside the benchmark means a fixed-clock run: one game frame per drawn frame.
+        bool lockstep = o.Frames.HasValue && bench is null;
+        var rate = bench is not null ? FrameRateChoice.Max : o.Fps;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (o.Msaa >= 4) flags |= ConfigFlags.Msaa4xHint;
         if (o.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        if (!lockstep && rate.Vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(o.Width, o.Height, "Threadline");
         if (!Raylib.IsWindowReady())
@@ -20,43 +35,20 @@ internal static class WindowHost
         }
         // Escape is the game's own key (it opens the pause panel); only closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
-        world.AddSystem(new RaylibInput());
+        var input = world.AddSystem(new RaylibInput());
+        world.AddSystem(new TransformSnapshot());
         var renderer = new SceneRenderer();
         var passes = Discover<IDrawPass>().OrderBy(p => p.Order).ToList();
         var services = Discover<IHostService>();
         foreach (var svc in services) svc.Attach(world);
-        var drawSystem = world.AddSystem(new DrawSystem(renderer, passes));
+        var drawSystem = world.AddSystem(new DrawSystem(renderer, passes) { Active = lockstep });
         try
         {
             UpdateScreen(world);
             world.LoadSceneNow(o.Scene, new SceneOptions(o.Seed, o.Demo));
-            int frame = 0;
-            int fps = -1;
-            var bench = o.Bench == "render" ? new RenderBench(o.Frames ?? 600) : null;
-            while (!Raylib.WindowShouldClose())
-            {
-                if (fps != world.TargetFrameRate) { fps = world.TargetFrameRate; Raylib.SetTargetFPS(bench is null ? fps : 0); }
-                UpdateScreen(world);
-                // A stall (window drag, debugger) is taken as one long frame, capped so physics stays sane.
-                float dt = Math.Min(Raylib.GetFrameTime(), 0.25f);
-                // A run with a frame budget (CI, screenshots, demos) steps the fixed clock, so frame N
-                // shows the same moment in the window as in a headless run.
-                if (frame == 0 || (o.Frames.HasValue && bench is null)) dt = 1f / Math.Max(1, fps);
-                Raylib.BeginDrawing();
-                world.Step(dt);
-                frame++;
-                var demo = world.Get<IDemoScript>();
-                bool last = (o.Frames.HasValue && bench is null && frame >= o.Frames.Value) || demo is { IsFinished: true };
-                // Read the frame back before the buffers swap, while it is still the one drawn.
-                if (last && o.Screenshot is not null) Screenshot.Save(o.Screenshot);
-                Raylib.EndDrawing();
-                if (bench is not null)
-                {
-                    bench.Frame(renderer.LastDrawCount, renderer.LastTriangleCount);
-                    if (bench.Done) { bench.Report(o.Scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), "before"); break; }
-                }
-                if (last) break;
-            }
+            if (!lockstep) Raylib.SetTargetFPS(rate.TargetFps);
+            int code = lockstep ? Lockstep(world, o) : Free(world, o, input, renderer, passes, bench);
+            if (code != 0) return code;
             var script = world.Get<IDemoScript>();
             if (script is not null) return DemoOutcome.Report(script, world.FrameCount);
             _ = drawSystem;
@@ -71,11 +63,71 @@ internal static class WindowHost
         }
     }
 
+    // One game frame per drawn frame on the fixed clock, drawn in the frame's draw phase.
+    private static int Lockstep(World world, HostOptions o)
+    {
+        int frame = 0, fps = -1;
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+        {
+            if (fps != world.TargetFrameRate) { fps = world.TargetFrameRate; Raylib.SetTargetFPS(fps); }
+            UpdateScreen(world);
+            Raylib.BeginDrawing();
+            world.Step(1f / Math.Max(1, fps));
+            frame++;
+            bool last = frame >= o.Frames!.Value || world.Get<IDemoScript>() is { IsFinished: true } || world.QuitRequested;
+            // Read the frame back before the buffers swap, while it is still the one drawn.
+            if (last && o.Screenshot is not null) Screenshot.Save(o.Screenshot);
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+        return 0;
+    }
+
+    // The game steps on its own clock; every drawn frame shows the moment between its last two frames.
+    private static int Free(World world, HostOptions o, RaylibInput input, SceneRenderer renderer, List<IDrawPass> passes, RenderBench? bench)
+    {
+        float lag = 0;
+        bool first = true;
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+        {
+            UpdateScreen(world);
+            input.Poll();
+            float step = 1f / Math.Max(1, world.TargetFrameRate);
+            // A stall (window drag, debugger) is caught up on for a few frames at most, so physics stays sane.
+            lag += first ? step : Math.Min(Raylib.GetFrameTime(), 0.25f);
+            first = false;
+            int steps = 0;
+            while (lag >= step)
+            {
+                world.Step(step);
+                lag -= step;
+                if (++steps == MaxCatchUp) { lag = Math.Min(lag, step * 0.999f); break; }
+                if (world.QuitRequested || world.Get<IDemoScript>() is { IsFinished: true }) break;
+            }
+            bool last = world.QuitRequested || world.Get<IDemoScript>() is { IsFinished: true };
+            Raylib.BeginDrawing();
+            renderer.Draw(world, passes, Math.Clamp(lag / step, 0f, 1f));
+            foreach (var p in passes) p.Draw2D(world, renderer);
+            if (last && o.Screenshot is not null) Screenshot.Save(o.Screenshot);
+            Raylib.EndDrawing();
+            if (bench is not null)
+            {
+                bench.Frame(renderer.LastDrawCount, renderer.LastTriangleCount);
+                if (bench.Done)
+                {
+                    bench.Report(o.Scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), $"uncapped, msaa {o.Msaa}");
+                    return 0;
+                }
+            }
+            if (last) break;
+        }
+        return 0;
+    }
+
     private static void UpdateScreen(World world)
     {
         world.Screen.Width = Raylib.GetScreenWidth();
         world.Screen.Height = Raylib.GetScreenHeight();
-        world.Screen.HasFocus = Raylib.IsWindowFocused();
     }
 
     private static List<T> Discover<T>() where T : class =>
@@ -84,12 +136,16 @@ internal static class WindowHost
             .Select(t => (T)Activator.CreateInstance(t)!)
             .ToList();
 
+    /// <summary>Draws inside the game frame's draw phase, for fixed-clock runs.</summary>
     private sealed class DrawSystem(SceneRenderer renderer, List<IDrawPass> passes) : FrameSystem
     {
+        public bool Active { get; init; }
+
         public override FramePhase Phase => FramePhase.Draw;
 
         public override void Run()
         {
+            if (!Active) return;
             renderer.Draw(World, passes);
             foreach (var p in passes) p.Draw2D(World, renderer);
         }
