@@ -10,14 +10,14 @@ internal static class DemoOutcome
     public const double Slack = 5;
 
     /// <summary>
-    /// True once the run should stop after <paramref name="frames"/> frames: the demo has finished, the frame
+    /// True once the run should stop after <paramref name="frames"/> frames: the demo has finished, the game asked to quit, the frame
     /// budget of --frames is spent, a demo has overrun its limit, or (headless, with neither a demo nor
     /// --frames) <see cref="HostOptions.DefaultHeadlessFrames"/> have run.
     /// </summary>
     public static bool ShouldStop(World world, HostOptions o, int frames)
     {
         var demo = world.Get<IDemoScript>();
-        if (demo is { IsFinished: true }) return true;
+        if (demo is { IsFinished: true } || world.QuitRequested) return true;
         if (o.Frames is int budget) return frames >= budget;
         if (demo is not null) return world.UnscaledTimeAsDouble > demo.TimeLimit + Slack;
         return o.Headless && frames >= HostOptions.DefaultHeadlessFrames;

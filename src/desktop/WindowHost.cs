@@ -69,6 +69,7 @@ internal static class WindowHost
     {
         world.Screen.Width = Raylib.GetScreenWidth();
         world.Screen.Height = Raylib.GetScreenHeight();
+        world.Screen.HasFocus = Raylib.IsWindowFocused();
     }
 
     private static List<T> Discover<T>() where T : class =>
