@@ -5,13 +5,14 @@ using Key = Threadline.Platform.Key;
 
 namespace Threadline.Desktop;
 
-/// <summary>Reads Raylib's keyboard, mouse and gamepad into the world's input state at the start of each frame.</summary>
+/// <summary>Reads Raylib's keyboard, mouse and gamepad into the world's input state at the start of each frame (not while a scripted demo drives it).</summary>
 internal sealed class RaylibInput : FrameSystem
 {
     private static readonly (Key Key, KeyboardKey Ray)[] keys = BuildKeys();
     private static readonly (PadButton Pad, GamepadButton Ray)[] pads = BuildPads();
-    private bool firstMouse = true;
+    private readonly PointerDrag drag = new();
     private bool captured;
+    private bool hidden;
     // When the window draws more often than the game steps, Poll runs every drawn frame: it sums the pointer's
     // movement and the wheel and latches presses, so a quick tap between two game frames still counts.
     private bool polled;
@@ -31,7 +32,15 @@ internal sealed class RaylibInput : FrameSystem
         for (int i = 0; i < buttons.Length; i++) buttonLatch[i] |= Raylib.IsMouseButtonPressed(buttons[i]);
     }
 
-    private bool Down(MouseButton b, int i) => Raylib.IsMouseButtonDown(b) || buttonLatch[i];
+    private bool Down(int i) => Raylib.IsMouseButtonDown(buttons[i]) || buttonLatch[i];
+
+    private void ClearPoll()
+    {
+        pendingDelta = Vector2.Zero;
+        pendingWheel = 0;
+        Array.Clear(keyLatch);
+        Array.Clear(buttonLatch);
+    }
 
     public override FramePhase Phase => FramePhase.BeginFrame;
     public override int Order => -100;
@@ -39,29 +48,39 @@ internal sealed class RaylibInput : FrameSystem
     public override void Run()
     {
         var s = World.Input;
+        // A scripted demo owns the input: the devices are not read, so nothing the script set is undone
+        // and the game sees the same input as in a headless run.
+        if (s.Scripted) { ClearPoll(); return; }
         for (int i = 0; i < keys.Length; i++) s.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Ray) || keyLatch[i]);
         s.PointerPosition = Raylib.GetMousePosition();
-        var delta = polled ? pendingDelta : Raylib.GetMouseDelta();
-        // A right-button drag turns the camera: the pointer is captured (hidden, held in the window) for it
-        // and let go on release. The first delta after the window gains the pointer, and the first after
-        // each capture or release, jumps from wherever it was: ignore it.
+        // A right-button drag turns the camera. Its movement is the pointer's change of place, which a mouse
+        // and a pointer that reports where it is (a touch screen, a tablet, a remote desktop) both give; the
+        // pointer is hidden meanwhile, and captured only when it nears the window's edge, so that a mouse can
+        // go on turning past it (a captured pointer reports relative motion only).
         bool right = Raylib.IsMouseButtonDown(MouseButton.Right);
-        if (right != captured)
+        var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var delta = drag.Next(right, s.PointerPosition, polled ? pendingDelta : Raylib.GetMouseDelta(), size);
+        if (right != hidden)
         {
-            captured = right;
-            if (right) Raylib.DisableCursor(); else Raylib.EnableCursor();
-            firstMouse = true;
+            hidden = right;
+            if (right) Raylib.HideCursor(); else Raylib.ShowCursor();
         }
-        if (firstMouse) { delta = Vector2.Zero; firstMouse = false; }
+        if (drag.Captured != captured)
+        {
+            captured = drag.Captured;
+            if (captured) Raylib.DisableCursor();
+            else
+            {
+                Raylib.EnableCursor();
+                Raylib.ShowCursor();
+            }
+        }
         s.PointerDelta = delta;
         s.Wheel = polled ? pendingWheel : Raylib.GetMouseWheelMove();
-        s.SetPointerButton(0, Down(MouseButton.Left, 0));
-        s.SetPointerButton(1, Down(MouseButton.Right, 1));
-        s.SetPointerButton(2, Down(MouseButton.Middle, 2));
-        pendingDelta = Vector2.Zero;
-        pendingWheel = 0;
-        Array.Clear(keyLatch);
-        Array.Clear(buttonLatch);
+        s.SetPointerButton(0, Down(0));
+        s.SetPointerButton(1, Down(1));
+        s.SetPointerButton(2, Down(2));
+        ClearPoll();
 
         float h = Axis(KeyboardKey.D, KeyboardKey.A), v = Axis(KeyboardKey.W, KeyboardKey.S);
         float camH = Axis(KeyboardKey.Right, KeyboardKey.Left), camV = Axis(KeyboardKey.Up, KeyboardKey.Down);

@@ -20,7 +20,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
 
     /// <summary>Fog starts this far from the eye and is full at <see cref="FogEnd"/>, where drawing stops.</summary>
-    public const float FogStart = 45f, FogEnd = 210f;
+    public const float FogStart = 30f, FogEnd = 190f;
 
     /// <summary>Fog thins out from this height to <see cref="FogTop"/>, so the clouds stay clear.</summary>
     public const float FogHeight = 70f, FogTop = 105f;
@@ -104,11 +104,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>What the frame sees: the frustum, the eye, how far drawing reaches and pixels per unit of size at one metre.</summary>
     private readonly record struct View(ViewFrustum Frustum, Vector3 Eye, float Far, float PixelsPerMetre)
     {
-        /// <summary>True when a sphere is in view and not wholly lost in the fog (high things stay: the fog thins out upward).</summary>
+        /// <summary>True when a sphere is in view and not wholly lost in the fog (what reaches above the fog's height stays: the fog thins out upward).</summary>
         public bool Sees(Vector3 centre, float radius)
         {
             if (!Frustum.Sees(centre, radius)) return false;
-            if (centre.Y - radius > FogHeight) return true;
+            if (centre.Y + radius > FogHeight) return true;
             return Vector3.DistanceSquared(centre, Eye) < (Far + radius) * (Far + radius);
         }
 

@@ -18,14 +18,16 @@ internal static class WindowHost
     public static int Run(World world, HostOptions o)
     {
         var bench = o.Bench == RenderBench.Name ? new RenderBench(o.Frames ?? RenderBench.DefaultFrames) : null;
-        // A frame budget outside the benchmark means a fixed-clock run: one game frame per drawn frame.
-        bool lockstep = o.Frames.HasValue && bench is null;
+        // A frame budget or a scripted demo (outside the benchmark) means a fixed-clock run: one game frame
+        // per drawn frame, so the script sees the same frames as headless.
+        bool lockstep = (o.Frames.HasValue || o.Demo is not null) && bench is null;
         var rate = bench is not null ? FrameRateChoice.Max : o.Fps;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (o.Msaa >= 4) flags |= ConfigFlags.Msaa4xHint;
         if (o.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         if (!lockstep && rate.Vsync) flags |= ConfigFlags.VSyncHint;
+        // (A demo named on the command line always runs on the fixed clock; one the scene starts by itself is found after the load.)
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(o.Width, o.Height, "Threadline");
         if (!Raylib.IsWindowReady())
@@ -46,13 +48,12 @@ internal static class WindowHost
         {
             UpdateScreen(world);
             world.LoadSceneNow(o.Scene, new SceneOptions(o.Seed, o.Demo));
+            lockstep |= world.Get<IDemoScript>() is not null && bench is null;
+            drawSystem.Active = lockstep;
             if (!lockstep) Raylib.SetTargetFPS(rate.TargetFps);
-            int code = lockstep ? Lockstep(world, o) : Free(world, o, input, renderer, passes, bench);
-            if (code != 0) return code;
-            var script = world.Get<IDemoScript>();
-            if (script is not null) return DemoOutcome.Report(script, world.FrameCount);
-            _ = drawSystem;
-            return 0;
+            bool shotFailed = lockstep ? !Lockstep(world, o) : !Free(world, o, input, renderer, passes, bench);
+            int code = DemoOutcome.Report(world, o);
+            return code != 0 ? code : shotFailed ? 5 : 0;
         }
         finally
         {
@@ -63,32 +64,34 @@ internal static class WindowHost
         }
     }
 
-    // One game frame per drawn frame on the fixed clock, drawn in the frame's draw phase.
-    private static int Lockstep(World world, HostOptions o)
+    // One game frame per drawn frame on the fixed clock, drawn in the frame's draw phase. False when the screenshot could not be written.
+    private static bool Lockstep(World world, HostOptions o)
     {
         int frame = 0, fps = -1;
-        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+        bool shot = true;
+        while (!DemoOutcome.ShouldStop(world, o, frame) && !Raylib.WindowShouldClose())
         {
             if (fps != world.TargetFrameRate) { fps = world.TargetFrameRate; Raylib.SetTargetFPS(fps); }
             UpdateScreen(world);
             Raylib.BeginDrawing();
             world.Step(1f / Math.Max(1, fps));
             frame++;
-            bool last = frame >= o.Frames!.Value || world.Get<IDemoScript>() is { IsFinished: true } || world.QuitRequested;
+            bool last = DemoOutcome.ShouldStop(world, o, frame);
             // Read the frame back before the buffers swap, while it is still the one drawn.
-            if (last && o.Screenshot is not null) Screenshot.Save(o.Screenshot);
+            if (last && o.Screenshot is not null) shot = Screenshot.Save(o.Screenshot);
             Raylib.EndDrawing();
-            if (last) break;
         }
-        return 0;
+        return shot;
     }
 
     // The game steps on its own clock; every drawn frame shows the moment between its last two frames.
-    private static int Free(World world, HostOptions o, RaylibInput input, SceneRenderer renderer, List<IDrawPass> passes, RenderBench? bench)
+    private static bool Free(World world, HostOptions o, RaylibInput input, SceneRenderer renderer, List<IDrawPass> passes, RenderBench? bench)
     {
         float lag = 0;
-        bool first = true;
-        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+        bool first = true, shot = true;
+        // The benchmark's --frames counts drawn frames, not game frames.
+        var stop = bench is null ? o : o with { Frames = null };
+        while (!Raylib.WindowShouldClose())
         {
             UpdateScreen(world);
             input.Poll();
@@ -102,13 +105,13 @@ internal static class WindowHost
                 world.Step(step);
                 lag -= step;
                 if (++steps == MaxCatchUp) { lag = Math.Min(lag, step * 0.999f); break; }
-                if (world.QuitRequested || world.Get<IDemoScript>() is { IsFinished: true }) break;
+                if (DemoOutcome.ShouldStop(world, stop, world.FrameCount)) break;
             }
-            bool last = world.QuitRequested || world.Get<IDemoScript>() is { IsFinished: true };
+            bool last = DemoOutcome.ShouldStop(world, stop, world.FrameCount);
             Raylib.BeginDrawing();
             renderer.Draw(world, passes, Math.Clamp(lag / step, 0f, 1f));
             foreach (var p in passes) p.Draw2D(world, renderer);
-            if (last && o.Screenshot is not null) Screenshot.Save(o.Screenshot);
+            if (last && o.Screenshot is not null) shot = Screenshot.Save(o.Screenshot);
             Raylib.EndDrawing();
             if (bench is not null)
             {
@@ -116,12 +119,12 @@ internal static class WindowHost
                 if (bench.Done)
                 {
                     bench.Report(o.Scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), $"uncapped, msaa {o.Msaa}");
-                    return 0;
+                    return shot;
                 }
             }
             if (last) break;
         }
-        return 0;
+        return shot;
     }
 
     private static void UpdateScreen(World world)
@@ -139,7 +142,7 @@ internal static class WindowHost
     /// <summary>Draws inside the game frame's draw phase, for fixed-clock runs.</summary>
     private sealed class DrawSystem(SceneRenderer renderer, List<IDrawPass> passes) : FrameSystem
     {
-        public bool Active { get; init; }
+        public bool Active { get; set; }
 
         public override FramePhase Phase => FramePhase.Draw;
 

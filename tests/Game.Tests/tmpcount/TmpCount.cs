@@ -1,3 +1,4 @@
+using System.Numerics;
 namespace Threadline.Tests.tmpcount;
 public sealed class TmpCount
 {
@@ -8,24 +9,16 @@ public sealed class TmpCount
         using var host = new HeadlessHost();
         GameBootstrap.Configure(host.World);
         host.Load("MainScence");
-        for (int i = 0; i < 300; i++) host.Step();
+        for (int i = 0; i < 30; i++) host.Step();
         var lines = new List<string>();
-        var counts = new Dictionary<string, (int n, int tris)>();
-        var mats = new HashSet<(Color, Texture?, Color)>();
-        void Walk(Entity e, string root)
-        {
-            if (!e.ActiveInHierarchy) return;
-            foreach (var c in e.Components) if (c is MeshRenderer mr && mr.Enabled)
-            {
-                counts.TryGetValue(root, out var v); counts[root] = (v.n + 1, v.tris + mr.Mesh.Indices.Length / 3);
-                if (root == "Traffic") { var k = "  T:" + e.Name + "/" + mr.Mesh.Name; counts.TryGetValue(k, out var w); counts[k] = (w.n + 1, w.tris + mr.Mesh.Indices.Length / 3); }
-                mats.Add((mr.Material.Color, mr.Material.MainTexture, mr.Material.Emission));
-            }
-            foreach (var ch in e.Transform.Children) Walk(ch.Entity, root);
-        }
-        foreach (var s in host.World.LoadedScenes) foreach (var r in s.RootEntities) Walk(r, r.Name);
-        foreach (var kv in counts.OrderByDescending(k => k.Value.n)) lines.Add($"{kv.Key}: {kv.Value.n} renderers, {kv.Value.tris} tris");
-        lines.Add($"distinct materials {mats.Count}, textures {mats.Select(m => m.Item2).Distinct().Count()}");
+        var statics = EnabledSet<MeshRenderer>.Of(host.World).Items.Where(r => r.IsStatic).ToList();
+        lines.Add($"statics {statics.Count}, line renderers {statics.Count(r => r.Entity.Name.StartsWith("CentreLine"))}");
+        foreach (var b in StaticBatching.Build(statics))
+            lines.Add($"batch {b.Count} verts {b.Mesh.Vertices.Length} tex {b.Material.MainTexture?.Name} facade {b.Material.Facade is not null} em {b.Material.Emission} bounds {b.Mesh.BoundsMin} {b.Mesh.BoundsMax} col0 {b.Mesh.Colors![0]}");
+        var hero = Entity.Find("LJ")!.Transform.Position;
+        lines.Insert(0, $"hero {hero}");
+        foreach (var r in statics.Where(r => r.Entity.Name.StartsWith("CentreLine")).OrderBy(r => Vector3.Distance(r.Transform.Position, hero)).Take(4))
+            lines.Insert(1, $"{r.Entity.Name} at {r.Transform.Position} mesh {r.Mesh.Name} active {r.IsActiveAndEnabled} scale {r.Transform.LossyScale}");
         File.WriteAllLines("/tmp/w18/count.txt", lines);
     }
 }
