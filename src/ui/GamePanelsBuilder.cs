@@ -13,7 +13,7 @@ public static class GamePanelsBuilder
     public const int LevelUpOrder = 20, GiftOrder = 22, DefeatOrder = 30, PauseOrder = 40;
 
     /// <summary>The keys every panel answers to, shown at its foot.</summary>
-    public const string KeysLine = "Arrows / D-pad: choose    Enter / A: press    Esc / B: back";
+    public const string KeysLine = "Arrows / Tab / D-pad: choose    Enter / A: press    Esc / B: back";
 
     private static readonly Vector2 Top = new(0.5f, 1f), BottomEdge = new(0.5f, 0f);
 
@@ -136,12 +136,13 @@ public static class GamePanelsBuilder
         return b;
     }
 
+    // The panel's keys: the focus starts on the first of <paramref name="order"/>, Escape presses <paramref name="back"/>.
     private static PanelKeys Keys(RectTransform root, Button back, params Button?[] order)
     {
+        var scope = root.Entity.AddComponent<FocusScope>();
+        scope.DefaultButton = order.Length > 0 ? order[0]?.Entity : null;
         var keys = root.Entity.AddComponent<PanelKeys>();
         keys.back = back;
-        foreach (var b in order)
-            if (b is not null && !keys.buttons.Contains(b)) keys.buttons.Add(b);
         return keys;
     }
 }

@@ -40,7 +40,8 @@ public sealed partial class MainUI
         foreach (var (action, button) in KeyedButtons())
             if (button is not null && bindings.WasPressed(w.Input, action)) button.Click();
 
-        bool focused = w.Screen.HasFocus;
+        // A scripted demo owns the input, so the window's focus does not matter to it.
+        bool focused = w.Screen.HasFocus || w.Input.Scripted;
         if (hadFocus && !focused) PauseForLostFocus();
         hadFocus = focused;
 

@@ -15,15 +15,6 @@ public static class HeroSetup
         var hero = HeroBuilder.Build(spawn.Position, spawn.Yaw, display);
         MainUIBuilder.Bind(display, hero);
         HeroBuilder.FollowCamera(cam, hero, display);
-        switch (options.Demo)
-        {
-            case "hero":
-                Engine.RequireWorld.SetService<IDemoScript>(hero.Entity.AddComponent<HeroDemoScript>().Outcome);
-                break;
-            case "climb":
-                Engine.RequireWorld.SetService<IDemoScript>(hero.Entity.AddComponent<ClimbDemoScript>().Outcome);
-                break;
-        }
         return hero;
     }
 }
