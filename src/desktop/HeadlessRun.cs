@@ -15,7 +15,7 @@ internal static class HeadlessRun
         for (int i = 0; i < frames; i++)
         {
             world.Step(1f / Math.Max(1, world.TargetFrameRate));
-            if (demo is { IsFinished: true }) break;
+            if (demo is { IsFinished: true } || world.QuitRequested) break;
         }
         if (o.Screenshot is not null) Console.Error.WriteLine("threadline: --screenshot needs a window; ignored with --headless.");
         int errors = world.Log.Entries.Count(e => e.Level == LogLevel.Error);

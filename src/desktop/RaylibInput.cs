@@ -9,6 +9,7 @@ namespace Threadline.Desktop;
 internal sealed class RaylibInput : FrameSystem
 {
     private static readonly (Key Key, KeyboardKey Ray)[] keys = BuildKeys();
+    private static readonly (PadButton Pad, GamepadButton Ray)[] pads = BuildPads();
     private bool firstMouse = true;
     private bool captured;
 
@@ -43,7 +44,9 @@ internal sealed class RaylibInput : FrameSystem
         bool jump = Raylib.IsKeyDown(KeyboardKey.Space), climb = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         s.SetAxis(UiEventSystem.LookAxisX, 0);
         s.SetAxis(UiEventSystem.LookAxisY, 0);
-        if (Raylib.IsGamepadAvailable(0))
+        s.PadConnected = Raylib.IsGamepadAvailable(0);
+        foreach (var (pad, ray) in pads) s.SetPadButton(pad, s.PadConnected && Raylib.IsGamepadButtonDown(0, ray));
+        if (s.PadConnected)
         {
             h = Pick(h, Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
             v = Pick(v, -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
@@ -74,6 +77,18 @@ internal sealed class RaylibInput : FrameSystem
     private static float DeadZone(float v) => MathF.Abs(v) > 0.15f ? v : 0f;
 
     private static float Pick(float a, float b) => MathF.Abs(b) > MathF.Abs(a) && MathF.Abs(b) > 0.15f ? b : a;
+
+    private static (PadButton, GamepadButton)[] BuildPads() =>
+    [
+        (PadButton.South, GamepadButton.RightFaceDown), (PadButton.East, GamepadButton.RightFaceRight),
+        (PadButton.West, GamepadButton.RightFaceLeft), (PadButton.North, GamepadButton.RightFaceUp),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.LeftTrigger, GamepadButton.LeftTrigger2), (PadButton.RightTrigger, GamepadButton.RightTrigger2),
+        (PadButton.Select, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.LeftStick, GamepadButton.LeftThumb), (PadButton.RightStick, GamepadButton.RightThumb),
+        (PadButton.DPadUp, GamepadButton.LeftFaceUp), (PadButton.DPadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, GamepadButton.LeftFaceLeft), (PadButton.DPadRight, GamepadButton.LeftFaceRight),
+    ];
 
     private static (Key, KeyboardKey)[] BuildKeys()
     {

@@ -32,7 +32,7 @@ internal static class WindowHost
             world.LoadSceneNow(o.Scene, new SceneOptions(o.Seed, o.Demo));
             int frame = 0;
             int fps = -1;
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !world.QuitRequested)
             {
                 if (fps != world.TargetFrameRate) { fps = world.TargetFrameRate; Raylib.SetTargetFPS(fps); }
                 UpdateScreen(world);
@@ -45,7 +45,7 @@ internal static class WindowHost
                 world.Step(dt);
                 frame++;
                 var demo = world.Get<IDemoScript>();
-                bool last = (o.Frames.HasValue && frame >= o.Frames.Value) || demo is { IsFinished: true };
+                bool last = (o.Frames.HasValue && frame >= o.Frames.Value) || demo is { IsFinished: true } || world.QuitRequested;
                 // Read the frame back before the buffers swap, while it is still the one drawn.
                 if (last && o.Screenshot is not null) Screenshot.Save(o.Screenshot);
                 Raylib.EndDrawing();
@@ -69,6 +69,7 @@ internal static class WindowHost
     {
         world.Screen.Width = Raylib.GetScreenWidth();
         world.Screen.Height = Raylib.GetScreenHeight();
+        world.Screen.HasFocus = Raylib.IsWindowFocused();
     }
 
     private static List<T> Discover<T>() where T : class =>
