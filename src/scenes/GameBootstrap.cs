@@ -13,6 +13,7 @@ public static class GameBootstrap
     {
         ArgumentNullException.ThrowIfNull(world);
         world.Scenes.RegisterAll(typeof(GameBootstrap).Assembly);
+        world.SetService<ISoakStats>(new GameSoakStats());
         foreach (var t in typeof(GameBootstrap).Assembly.GetTypes())
         {
             if (t.IsAbstract || t.IsInterface || !typeof(ITemplateSource).IsAssignableFrom(t) || t.GetConstructor(Type.EmptyTypes) is null) continue;
