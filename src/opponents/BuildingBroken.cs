@@ -53,11 +53,13 @@ public sealed class BuildingBroken : Component
             var ctrl = building.Entity.GetComponent<BuildingCtrl>();
             if (ctrl is not null) ctrl.Enabled = false;
         }
+        HideBuildingParts();
         PlacePieces();
     }
 
-    // The first time the pieces show, the building's other parts (its roof) go with the building's mesh.
-    protected override void Start()
+    // The building's other parts (its roof, its climbable face) go with its mesh, at every fall: the rebuild
+    // shows them again each time, so hiding them only the first time would leave a roof over the heap.
+    private void HideBuildingParts()
     {
         var building = Transform.Parent;
         if (building is null) return;

@@ -33,6 +33,12 @@ public sealed class LjLjManager : Component
     /// <summary>Starts the clean-up countdown, or sets the seconds left of the one running.</summary>
     public void StartDesLj(int time)
     {
+        // A world that ended without tearing its scene down leaves this listener behind: it takes itself out.
+        if (IsDestroyed)
+        {
+            OnDestroy();
+            return;
+        }
         desTime = time;
         StartCoroutine(Countdown());
     }

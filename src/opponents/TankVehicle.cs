@@ -56,6 +56,8 @@ public sealed partial class TankVehicle : Component
     {
         nav = GetComponent<NavMeshAgent>();
         blood = FullBlood;
+        foreach (var c in Transform.Children)
+            if (c.Entity.Name == MuzzleName && c.Entity.GetComponent<Rigidbody>() is not null) barrel = c;
         if (playerEvents is null) Invoke(nameof(FindPlayerEvents), 0.5f);
     }
 
@@ -104,7 +106,11 @@ public sealed partial class TankVehicle : Component
         float yaw = t.EulerAngles.Y;
         float k = MathF.Min(1f, dt / TurretTurnTime);
         t.EulerAngles = new Vector3(0, yaw + Maths.DeltaAngle(yaw, want) * k, 0);
+        // The loose barrel is the tank's own child (it must fall off alone), so it is turned with the turret.
+        if (barrel is not null) barrel.Rotation = t.Rotation;
     }
+
+    private Transform? barrel;
 
     /// <summary>
     /// The firing test: the hero is nearer than <see cref="attackRangMax"/> and within half of
