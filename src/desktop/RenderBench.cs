@@ -40,6 +40,15 @@ internal sealed class RenderBench
     /// <summary>True once every measured frame is in.</summary>
     public bool Done => count >= frames;
 
+    private readonly long[] sections = new long[4];
+
+    /// <summary>Adds one drawn frame's time in the game's steps, the scene, the screen-space passes and the buffer swap (Stopwatch ticks).</summary>
+    public void Sections(long steps, long scene, long overlay, long swap)
+    {
+        if (seen < WarmUp || count >= frames) return;
+        sections[0] += steps; sections[1] += scene; sections[2] += overlay; sections[3] += swap;
+    }
+
     /// <summary>Records one drawn frame (called after the buffers swap).</summary>
     public void Frame(int drawCalls, int tris)
     {
@@ -81,6 +90,8 @@ internal sealed class RenderBench
         Console.WriteLine($"render bench: fps median {1 / p50:0.0}, 1 % low {1 / worstMean:0.0}");
         Console.WriteLine($"render bench: frame time p50 {p50 * 1000:0.00} ms, p99 {p99 * 1000:0.00} ms");
         Console.WriteLine($"render bench: draw calls per frame median {c[n / 2]} (max {c[n - 1]}), triangles median {t[n / 2]} (max {t[n - 1]})");
+        double ms(int i) => sections[i] * 1000.0 / Stopwatch.Frequency / n;
+        Console.WriteLine($"render bench: mean per drawn frame: game steps {ms(0):0.00} ms, scene {ms(1):0.00} ms, screen-space passes {ms(2):0.00} ms, swap {ms(3):0.00} ms");
         Console.WriteLine($"render bench: peak memory {peak / (1024.0 * 1024.0):0} MB, {allocated / n} bytes allocated per steady frame on the main thread");
     }
 }

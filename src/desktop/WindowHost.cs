@@ -100,6 +100,7 @@ internal static class WindowHost
             lag += first ? step : Math.Min(Raylib.GetFrameTime(), 0.25f);
             first = false;
             int steps = 0;
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             while (lag >= step)
             {
                 world.Step(step);
@@ -108,11 +109,15 @@ internal static class WindowHost
                 if (DemoOutcome.ShouldStop(world, stop, world.FrameCount)) break;
             }
             bool last = DemoOutcome.ShouldStop(world, stop, world.FrameCount);
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             renderer.Draw(world, passes, Math.Clamp(lag / step, 0f, 1f));
+            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
             foreach (var p in passes) p.Draw2D(world, renderer);
+            long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
             if (last && o.Screenshot is not null) shot = Screenshot.Save(o.Screenshot);
             Raylib.EndDrawing();
+            bench?.Sections(t1 - t0, t2 - t1, t3 - t2, System.Diagnostics.Stopwatch.GetTimestamp() - t3);
             if (bench is not null)
             {
                 bench.Frame(renderer.LastDrawCount, renderer.LastTriangleCount);
