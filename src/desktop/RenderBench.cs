@@ -49,6 +49,15 @@ internal sealed class RenderBench
         sections[0] += steps; sections[1] += scene; sections[2] += overlay; sections[3] += swap;
     }
 
+    private readonly long[] bytes = new long[4];
+
+    /// <summary>Adds one drawn frame's bytes allocated in the same four parts as <see cref="Sections"/>.</summary>
+    public void Allocations(long steps, long scene, long overlay, long swap)
+    {
+        if (seen < WarmUp || count >= frames) return;
+        bytes[0] += steps; bytes[1] += scene; bytes[2] += overlay; bytes[3] += swap;
+    }
+
     /// <summary>Records one drawn frame (called after the buffers swap).</summary>
     public void Frame(int drawCalls, int tris)
     {
@@ -92,6 +101,7 @@ internal sealed class RenderBench
         Console.WriteLine($"render bench: draw calls per frame median {c[n / 2]} (max {c[n - 1]}), triangles median {t[n / 2]} (max {t[n - 1]})");
         double ms(int i) => sections[i] * 1000.0 / Stopwatch.Frequency / n;
         Console.WriteLine($"render bench: mean per drawn frame: game steps {ms(0):0.00} ms, scene {ms(1):0.00} ms, screen-space passes {ms(2):0.00} ms, swap {ms(3):0.00} ms");
+        Console.WriteLine($"render bench: bytes per drawn frame: game steps {bytes[0] / n}, scene {bytes[1] / n}, screen-space passes {bytes[2] / n}, swap {bytes[3] / n}");
         Console.WriteLine($"render bench: peak memory {peak / (1024.0 * 1024.0):0} MB, {allocated / n} bytes allocated per steady frame on the main thread");
     }
 }

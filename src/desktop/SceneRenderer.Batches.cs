@@ -47,12 +47,39 @@ internal sealed unsafe partial class SceneRenderer
         }
     }
 
-    private void DrawBatches(in View view)
+    private int[] batchOrder = [];
+    private float[] batchKeys = [];
+
+    // The software renderer skips shading what the depth test hides, so batches go out nearest first and the
+    // flat ones (the ground's layers) after everything that stands, top layer first.
+    private void OrderBatches(in View view, bool flat)
     {
-        var model = Matrix4x4.Transpose(MirrorZ);
-        foreach (var (b, gpu) in batches)
+        if (batchOrder.Length < batches.Count) { batchOrder = new int[batches.Count]; batchKeys = new float[batches.Count]; }
+        int n = 0;
+        for (int i = 0; i < batches.Count; i++)
         {
-            if (!b.Intact || !view.Sees(b.Mesh.BoundsMin, b.Mesh.BoundsMax)) continue;
+            var b = batches[i].Batch;
+            if (b.Flat != flat || !b.Intact || !view.Sees(b.Mesh.BoundsMin, b.Mesh.BoundsMax)) continue;
+            var nearest = Vector3.Clamp(view.Eye, b.Mesh.BoundsMin, b.Mesh.BoundsMax);
+            float key = flat ? -b.Mesh.BoundsMax.Y : Vector3.DistanceSquared(nearest, view.Eye);
+            // Insertion sort: a few dozen batches, nearly in order from the last frame.
+            int k = n++;
+            while (k > 0 && batchKeys[k - 1] > key) { batchKeys[k] = batchKeys[k - 1]; batchOrder[k] = batchOrder[k - 1]; k--; }
+            batchKeys[k] = key;
+            batchOrder[k] = i;
+        }
+        batchCount = n;
+    }
+
+    private int batchCount;
+
+    private void DrawBatches(in View view, bool flat)
+    {
+        OrderBatches(view, flat);
+        var model = Matrix4x4.Transpose(MirrorZ);
+        for (int j = 0; j < batchCount; j++)
+        {
+            var (b, gpu) = batches[batchOrder[j]];
             var m = b.Material;
             single.SetLook(m.MainTexture is { } t ? GpuTexture(t) : white, m, Vector2.One);
             Raylib.DrawMesh(gpu, single.Material, model);

@@ -92,9 +92,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         single.SetFrame(ToRay(lightDir), lightColor, ambient, rc.Position, bg);
         instanced.SetFrame(ToRay(lightDir), lightColor, ambient, rc.Position, bg);
 
-        DrawBatches(view);
+        DrawBatches(view, flat: false);
         Collect(world, snapshot, alpha, view);
         DrawItems();
+        DrawBatches(view, flat: true);
         DrawShadows(world, snapshot, alpha, view);
         foreach (var p in passes) p.Draw3D(world, rc, this);
         Rlgl.EnableBackfaceCulling();

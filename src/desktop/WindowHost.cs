@@ -101,6 +101,7 @@ internal static class WindowHost
             first = false;
             int steps = 0;
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             while (lag >= step)
             {
                 world.Step(step);
@@ -110,14 +111,18 @@ internal static class WindowHost
             }
             bool last = DemoOutcome.ShouldStop(world, stop, world.FrameCount);
             long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             renderer.Draw(world, passes, Math.Clamp(lag / step, 0f, 1f));
             long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long a2 = GC.GetAllocatedBytesForCurrentThread();
             foreach (var p in passes) p.Draw2D(world, renderer);
             long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long a3 = GC.GetAllocatedBytesForCurrentThread();
             if (last && o.Screenshot is not null) shot = Screenshot.Save(o.Screenshot);
             Raylib.EndDrawing();
             bench?.Sections(t1 - t0, t2 - t1, t3 - t2, System.Diagnostics.Stopwatch.GetTimestamp() - t3);
+            bench?.Allocations(a1 - a0, a2 - a1, a3 - a2, GC.GetAllocatedBytesForCurrentThread() - a3);
             if (bench is not null)
             {
                 bench.Frame(renderer.LastDrawCount, renderer.LastTriangleCount);

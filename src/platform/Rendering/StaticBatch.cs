@@ -34,6 +34,9 @@ public sealed class StaticBatch
     /// <summary>The shared look (white: the colours are in the vertices).</summary>
     public Material Material { get; }
 
+    /// <summary>True when it holds only flat pieces (see <see cref="StaticBatching.FlatHeight"/>).</summary>
+    public bool Flat { get; init; }
+
     /// <summary>How many renderers it stands for.</summary>
     public int Count => sources.Length;
 
