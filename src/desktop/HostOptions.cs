@@ -13,4 +13,5 @@ internal sealed record HostOptions
     public int Seed { get; init; }
     public string? Demo { get; init; }
     public string? Bench { get; init; }
+    public bool Fresh { get; init; }
 }

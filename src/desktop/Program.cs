@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Threadline.Platform.Storage;
 using Threadline.Platform;
 
 namespace Threadline.Desktop;
@@ -18,10 +19,11 @@ internal static class Program
         var seed = new Option<int>("--seed") { Description = "Seed of the procedural city and of the game's random numbers.", DefaultValueFactory = _ => 0 };
         var demo = new Option<string?>("--demo") { Description = "Run a scripted demo in the scene (for example: hero, climb)." };
         var bench = new Option<string?>("--bench") { Description = "Run a headless frame benchmark (empty, entities) and print the figures." };
+        var fresh = new Option<bool>("--fresh") { Description = "Start from the authored data; the save is neither read nor written." };
 
         var root = new RootCommand("Threadline: a stick-figure hero, a web line and a city to swing through.")
         {
-            scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench,
+            scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench, fresh,
         };
         int exit = 0;
         root.SetAction(parse =>
@@ -38,6 +40,7 @@ internal static class Program
                 Seed = parse.GetValue(seed),
                 Demo = parse.GetValue(demo),
                 Bench = parse.GetValue(bench),
+                Fresh = parse.GetValue(fresh),
             };
             exit = Run(o);
             return exit;
@@ -65,21 +68,37 @@ internal static class Program
             return 2;
         }
         if (o.Bench is not null) return FrameBench.Run(o.Bench);
+        World? world = null;
+        InstanceLock? held = null;
         try
         {
-            using var world = new World(o.Seed);
+            world = new World(o.Seed);
             GameBootstrap.Configure(world);
             if (!world.Scenes.Contains(o.Scene))
             {
                 Console.Error.WriteLine($"threadline: unknown scene '{o.Scene}'. Known scenes: {string.Join(", ", world.Scenes.Names)}.");
                 return 2;
             }
-            return o.Headless ? HeadlessRun.Run(world, o) : WindowHost.Run(world, o);
+            held = Persistence.Install(world, UserFolders.Data(), o.Fresh, o.Demo is not null);
+            int code = o.Headless ? HeadlessRun.Run(world, o) : WindowHost.Run(world, o);
+            // Quitting writes what the last frame changed (every earlier change is already on disk).
+            if (code != CrashScreen.ExitCode) ArchiveStore.Of(world)?.Flush();
+            return code;
         }
         catch (GameDataException ex)
         {
             Console.Error.WriteLine($"threadline: {ex.Message}");
             return 3;
+        }
+        catch (Exception ex)
+        {
+            // Not saved on purpose: the data may be half-changed, and the last good save stays on disk.
+            return CrashScreen.Report(ex, world, windowOpen: false, waitForPlayer: false);
+        }
+        finally
+        {
+            world?.Dispose();
+            held?.Dispose();
         }
     }
 }

@@ -48,6 +48,7 @@ internal static class WindowHost
                 bool last = (o.Frames.HasValue && frame >= o.Frames.Value) || demo is { IsFinished: true };
                 // Read the frame back before the buffers swap, while it is still the one drawn.
                 if (last && o.Screenshot is not null) Screenshot.Save(o.Screenshot);
+                if (Raylib.IsKeyPressed(PlayerScreenshot.Key)) PlayerScreenshot.Take(world);
                 Raylib.EndDrawing();
                 if (last) break;
             }
@@ -55,6 +56,10 @@ internal static class WindowHost
             if (script is not null) return DemoOutcome.Report(script, world.FrameCount);
             _ = drawSystem;
             return 0;
+        }
+        catch (Exception ex) when (ex is not GameDataException)
+        {
+            return CrashScreen.Report(ex, world, windowOpen: true, waitForPlayer: !o.Frames.HasValue && o.Demo is null);
         }
         finally
         {
