@@ -42,8 +42,25 @@ internal sealed class UiDrawPass : IDrawPass
                 }
             }
         }
+        if (world.Get<UiEventSystem>()?.Focused is { } focused && UiLayout.TryGet(focused, out var fn)) DrawFocusRing(fn);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private static readonly Color FocusColor = new(1f, 0.85f, 0.2f);
+
+    // The keyboard and pad focus: a bright frame just outside the focused button, 3 screen pixels wide.
+    private void DrawFocusRing(UiNode node)
+    {
+        float s = Math.Max(1e-3f, Math.Min(node.ScaleX, node.ScaleY));
+        float w = 3f / s, m = 5f / s;
+        var r = node.Rect;
+        float x0 = r.X - m, y0 = r.Y - m, x1 = r.Max.X + m, y1 = r.Max.Y + m;
+        uint tex = Rlgl.GetTextureIdDefault();
+        Box(node, new UiRect(x0, y0, x1 - x0, w), tex, FocusColor);
+        Box(node, new UiRect(x0, y1 - w, x1 - x0, w), tex, FocusColor);
+        Box(node, new UiRect(x0, y0, w, y1 - y0), tex, FocusColor);
+        Box(node, new UiRect(x1 - w, y0, w, y1 - y0), tex, FocusColor);
     }
 
     private void DrawImage(UiNode node, Image img, SceneRenderer scene)

@@ -80,9 +80,10 @@ public sealed partial class PlayerCtrl : Component
         IsOnGround();
         var p = Transform.Position;
         if (p.Y < 0) Transform.Position = new Vector3(p.X, 0, p.Z);
-        if (Input.GetKeyDown(Key.J)) OnFitClick();
-        if (Input.GetKeyDown(Key.Space)) OnJump();
-        if (Input.GetKeyDown(Key.K)) IsFlyOnclick();
+        // J, Space and K by default; the binding table also gives them pad buttons and lets the player move them.
+        if (Input.GetActionDown(InputAction.Fight)) OnFitClick();
+        if (Input.GetActionDown(InputAction.Jump)) OnJump();
+        if (Input.GetActionDown(InputAction.Web)) IsFlyOnclick();
         if (!isClimb) CheckClimb();
     }
 

@@ -12,4 +12,12 @@ public static class Input
     public static bool GetButton(string name) => S.GetButton(name);
     public static bool GetButtonDown(string name) => S.GetButtonDown(name);
     public static bool GetButtonUp(string name) => S.GetButtonUp(name);
+    public static bool GetPadButton(PadButton button) => S.GetPadButton(button);
+    public static bool GetPadButtonDown(PadButton button) => S.GetPadButtonDown(button);
+
+    /// <summary>True in the frame the action's bound key or pad button went down.</summary>
+    public static bool GetActionDown(InputAction action) => InputBindings.Current.WasPressed(S, action);
+
+    /// <summary>True while the action's bound key or pad button is held.</summary>
+    public static bool GetAction(InputAction action) => InputBindings.Current.IsHeld(S, action);
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Threadline.Platform;
 
 /// <summary>
-/// What the player is pressing this frame: keys, named buttons and axes, and the pointer. A host (the window
+/// What the player is pressing this frame: keys, gamepad buttons, named buttons and axes, and the pointer. A host (the window
 /// or a test) writes it before the frame's updates; the game reads it through <see cref="Input"/>.
 /// Presses and releases of a frame are cleared at the frame's end.
 /// </summary>
@@ -19,6 +19,16 @@ public sealed class InputState
     private readonly bool[] pointerHeld = new bool[3];
     private readonly bool[] pointerDown = new bool[3];
     private readonly bool[] pointerUp = new bool[3];
+    private readonly HashSet<PadButton> padHeld = new();
+    private readonly HashSet<PadButton> padDown = new();
+    private readonly HashSet<PadButton> padUp = new();
+
+    /// <summary>
+    /// True while a scripted demo drives the input. Device readers (the window's keyboard, mouse and gamepad)
+    /// then leave this state alone, so the script's presses, axes and pointer reach the game exactly as they
+    /// do in a headless run.
+    /// </summary>
+    public bool Scripted { get; set; }
 
     /// <summary>Pointer position in screen pixels, origin top left.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -79,8 +89,25 @@ public sealed class InputState
     public bool GetPointerDown(int button) => (uint)button <= 2 && pointerDown[button];
     public bool GetPointerUp(int button) => (uint)button <= 2 && pointerUp[button];
 
+    /// <summary>True while a gamepad is connected (the host sets it each frame).</summary>
+    public bool PadConnected { get; set; }
+
+    /// <summary>Sets a gamepad button's held state, recording a press or release when it changes.</summary>
+    public void SetPadButton(PadButton button, bool isHeld)
+    {
+        if (button == PadButton.None) return;
+        if (isHeld) { if (padHeld.Add(button)) padDown.Add(button); }
+        else if (padHeld.Remove(button)) padUp.Add(button);
+    }
+
+    public bool GetPadButton(PadButton button) => padHeld.Contains(button);
+    public bool GetPadButtonDown(PadButton button) => padDown.Contains(button);
+    public bool GetPadButtonUp(PadButton button) => padUp.Contains(button);
+
     internal void EndFrame()
     {
+        if (padDown.Count > 0) padDown.Clear();
+        if (padUp.Count > 0) padUp.Clear();
         if (down.Count > 0) down.Clear();
         if (up.Count > 0) up.Clear();
         if (buttonsDown.Count > 0) buttonsDown.Clear();

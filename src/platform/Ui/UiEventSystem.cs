@@ -20,10 +20,12 @@ namespace Threadline.Platform;
 /// <item>The named axes <see cref="LookAxisX"/> and <see cref="LookAxisY"/> (a gamepad's right stick) drag
 /// the topmost <see cref="DragArea"/> that receives them, at up to <see cref="LookStickPixelsPerSecond"/>.</item>
 /// <item>Last, every shown joystick raises its value-changed event, once.</item>
+/// <item>The keyboard and a gamepad move a focus between the buttons of the topmost shown
+/// <see cref="FocusScope"/> (or of a shown modal canvas) and press them (see <see cref="Focused"/>).</item>
 /// <item>A shown <see cref="Canvas.Modal"/> canvas keeps all of this from the canvases drawn under it.</item>
 /// </list>
 /// </remarks>
-public sealed class UiEventSystem : FrameSystem
+public sealed partial class UiEventSystem : FrameSystem
 {
     /// <summary>The named axis of a gamepad's right stick, left-right.</summary>
     public const string LookAxisX = "Look X";
@@ -113,6 +115,7 @@ public sealed class UiEventSystem : FrameSystem
         RunPrimary(input, delta);
         RunSecondary(input, delta);
         RunLookStick(input);
+        RunFocus(input);
 
         var device = StickInput.Read(input);
         // A listener may show or hide sticks: walk a copy.
@@ -140,6 +143,7 @@ public sealed class UiEventSystem : FrameSystem
                 Click = Find<IPointerClickHandler>(hit),
             };
             var e = new PointerEvent(PointerPosition, Vector2.Zero, 0);
+            pointerPressed = primary.Click;
             Each<IPointerDownHandler>(primary.Down, h => h.OnPointerDown(e));
         }
         else if (primary.Active && input.GetPointer(0) && delta != Vector2.Zero)
@@ -242,5 +246,6 @@ public sealed class UiEventSystem : FrameSystem
     {
         primary = default;
         secondary = default;
+        ResetFocus();
     }
 }

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Threadline.Platform;
+
+namespace Threadline;
+
+/// <summary>
+/// What the hero's demo scripts share: they press the same keys a player presses (through the world's
+/// input, which the stick adapter and the shortcuts read) and drag the camera through its drag handler,
+/// keep a report, and go from step to step, each with its own time limit.
+/// </summary>
+public abstract class DemoSteps : Component
+{
+    private DemoKeys keys = null!;
+    private CameraRotate? rotate;
+    protected PlayerCtrl hero = null!;
+    protected float clock;
+    private float stepStart;
+
+    /// <summary>A script that may run at most <paramref name="timeLimit"/> seconds in all.</summary>
+    protected DemoSteps(double timeLimit) => Outcome = new DemoReport(timeLimit);
+
+    /// <summary>What the run did and whether it succeeded; the world's demo script.</summary>
+    public DemoReport Outcome { get; }
+
+    /// <summary>Seconds since the current step began.</summary>
+    protected float InStep => clock - stepStart;
+
+    /// <summary>Starts a step that fails the run when it lasts longer than <paramref name="limitSeconds"/>.</summary>
+    protected void BeginStep(string name, float limitSeconds)
+    {
+        stepStart = clock;
+        Outcome.Begin(name, limitSeconds);
+    }
+
+    protected override void Start()
+    {
+        hero = GetComponent<PlayerCtrl>()!;
+        keys = World!.GetOrAdd(_ => new DemoKeys());
+    }
+
+    protected override void Update()
+    {
+        var input = World!.Input;
+        if (Outcome.IsFinished)
+        {
+            // Failed by its time limits: let go of every key.
+            keys.Clear();
+            return;
+        }
+        clock += Time.DeltaTime;
+        Step(input);
+    }
+
+    /// <summary>One frame of the script.</summary>
+    protected abstract void Step(InputState input);
+
+    protected void Note(string line) => Outcome.Note(line);
+
+    protected void Finish(bool ok)
+    {
+        Outcome.Finish(ok);
+        keys.Clear();
+        Note(ok ? "demo: succeeded" : "demo: FAILED");
+    }
+
+    /// <summary>Presses a key for one frame, as a quick tap does (from the start of the next frame).</summary>
+    protected void Tap(InputState input, Key key)
+    {
+        _ = input;
+        keys.Tap(key);
+    }
+
+    /// <summary>Holds a key through the next frame; a key not held again is let go.</summary>
+    protected void Hold(Key key) => keys.Hold(key);
+
+    /// <summary>
+    /// Presses the demo's keys at the start of each frame, after the host has read the real devices, so
+    /// that the game sees them exactly as it sees a player's presses.
+    /// </summary>
+    private sealed class DemoKeys : FrameSystem
+    {
+        private readonly HashSet<Key> held = new();
+        private readonly HashSet<Key> wanted = new();
+        private readonly List<Key> taps = new();
+        private readonly List<Key> tapped = new();
+
+        public override FramePhase Phase => FramePhase.BeginFrame;
+        public override int Order => 50;
+
+        public void Tap(Key k) => taps.Add(k);
+        public void Hold(Key k) => wanted.Add(k);
+
+        public void Clear()
+        {
+            wanted.Clear();
+            taps.Clear();
+        }
+
+        public override void Run()
+        {
+            var input = World.Input;
+            foreach (var k in tapped) if (!wanted.Contains(k)) input.Release(k);
+            tapped.Clear();
+            foreach (var k in held) if (!wanted.Contains(k)) input.Release(k);
+            held.Clear();
+            foreach (var k in wanted) { input.Press(k); held.Add(k); }
+            wanted.Clear();
+            foreach (var k in taps) { input.Release(k); input.Press(k); tapped.Add(k); }
+            taps.Clear();
+        }
+    }
+
+    /// <summary>Drags the camera toward a yaw, at most <paramref name="pixelsPerFrame"/> a frame; true once it is there.</summary>
+    protected bool TurnCameraTo(float yaw, float pixelsPerFrame = 24f)
+    {
+        var cam = Camera.Main;
+        // The camera's drag handler, found once: the script turns the camera every frame of an aim.
+        if (rotate is null || rotate == null) rotate = Entity.FindObjectOfType<CameraRotate>();
+        if (cam is null || rotate?.cameraFollow is null) return true;
+        var follow = rotate.cameraFollow;
+        float current = follow.slerpRotate.Y + follow.rotateY;
+        float diff = Maths.DeltaAngle(current, yaw);
+        if (MathF.Abs(diff) < 1f) return true;
+        // 1 pixel turns the camera 0.1 × 4.5 degrees.
+        float px = Math.Clamp(diff / 0.45f, -pixelsPerFrame, pixelsPerFrame);
+        if (MathF.Abs(px) < 3f) px = MathF.Sign(px) * 3f; // a drag below 2 pixels does not turn it
+        rotate.OnDrag(new Vector2(px, 0));
+        return false;
+    }
+
+    /// <summary>The yaw that looks from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    protected static float YawTo(Vector3 from, Vector3 to) => MathF.Atan2(to.X - from.X, to.Z - from.Z) * Maths.Rad2Deg;
+}
