@@ -50,11 +50,16 @@ internal static class WindowHost
                 bool last = DemoOutcome.ShouldStop(world, o, frame);
                 // Read the frame back before the buffers swap, while it is still the one drawn.
                 if (last && o.Screenshot is not null) shotFailed = !Screenshot.Save(o.Screenshot);
+                if (Raylib.IsKeyPressed(PlayerScreenshot.Key)) PlayerScreenshot.Take(world);
                 Raylib.EndDrawing();
             }
             _ = drawSystem;
             int code = DemoOutcome.Report(world, o);
             return code != 0 ? code : shotFailed ? 5 : 0;
+        }
+        catch (Exception ex) when (ex is not GameDataException)
+        {
+            return CrashScreen.Report(ex, waitForPlayer: !o.Frames.HasValue && o.Demo is null);
         }
         finally
         {
