@@ -15,7 +15,7 @@ internal static class HeadlessRun
         int frames = 0;
         while (!DemoOutcome.ShouldStop(world, o, frames))
         {
-            float dt = 1f / Math.Max(1, world.TargetFrameRate);
+            double dt = 1.0 / Math.Max(1, world.TargetFrameRate);
             if (tools is null) world.Step(dt);
             else tools.Frame(() => world.Step(dt), DemoOutcome.ShouldStop(world, o, frames + 1));
             frames++;

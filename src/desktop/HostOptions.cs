@@ -24,6 +24,7 @@ internal sealed record HostOptions
     public string? Record { get; init; }
     public string? Replay { get; init; }
     public int? HashEvery { get; init; }
+    public bool Fresh { get; init; }
 
     /// <summary>
     /// Reads a whole number given to <paramref name="option"/>, between <paramref name="min"/> and
