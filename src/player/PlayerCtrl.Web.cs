@@ -30,22 +30,44 @@ public sealed partial class PlayerCtrl
         StartCoroutine(WaitSecound());
         outPos = Vector3.Zero;
         CenterPointHit();
-        if (outPos == Vector3.Zero) return;
-        if (Vector3.Distance(outPos, Transform.Position) < MinAnchorDistance) return;
+        if (outPos == Vector3.Zero || Vector3.Distance(outPos, Transform.Position) < MinAnchorDistance)
+        {
+            NoAnchor?.Invoke();
+            return;
+        }
         var state = m_animator.GetCurrentAnimatorStateInfo(0);
-        if (state.IsName("Base Layer.IdleBlend") || state.IsName("Base Layer.MoveBlend"))
+        bool canSwing = state.IsName("Base Layer.IdleBlend") || state.IsName("Base Layer.MoveBlend");
+        var gm = GameManager.Instance;
+        // Only the idle and running states start the swing, and only a swing's arrival clears the swing flag.
+        // Setting the flag anywhere else (in a jump, a blow or on a wall) would switch off his gravity, his
+        // jump and his blows with nothing left to switch them on again: such a request is refused. While a
+        // swing is under way the request still re-aims it.
+        if (!canSwing && !gm.isFlyStart)
+        {
+            NotNow?.Invoke();
+            return;
+        }
+        if (canSwing)
         {
             m_animator.SetBool("Jump", false);
             m_animator.SetBool("Fit", false);
             m_animator.SetBool("IsFlying", true);
             m_animator.SetInteger("FitIndex", 0);
+            // The swing calls off a jump asked for this frame, before its clip could begin (and so before
+            // its end event could clear the flag): he must be able to jump again after the swing.
+            isJump = false;
             var cp = CenterPoint;
             if (cp is not null) PosSwich.RotationAt(Transform, cp);
         }
-        var gm = GameManager.Instance;
         if (gm.isFlyStart) WireChild?.Entity.SetActive(false);
         gm.isFlyStart = true;
     }
+
+    /// <summary>Raised by a shot request that found no anchor within reach (the lock-out still begins).</summary>
+    public event Action? NoAnchor;
+
+    /// <summary>Raised by a shot request that found an anchor while he could not swing (in a jump, a blow or on a wall).</summary>
+    public event Action? NotNow;
 
     /// <summary>Chooses the anchor under the screen centre into <see cref="outPos"/> (zero when there is none).</summary>
     public void CenterPointHit()

@@ -6,7 +6,9 @@ namespace Threadline.Platform;
 /// The on-screen stick. Pressing or dragging on it puts the handle under the pointer, no further from the
 /// centre than <see cref="Radius"/>; releasing puts it back. Once per frame, in the frame's input phase
 /// (after every Update, before LateUpdate), it raises <see cref="OnValueChanged"/> with the handle's offset
-/// divided by the radius: each component in -1..1, length 1 at the rim, exactly (0, 0) at rest.
+/// divided by the radius: each component in -1..1, length 1 at the rim, exactly (0, 0) at rest. A value
+/// off rest with one component at exactly 0 reports <see cref="StickInput.ThumbOffset"/> there instead,
+/// whether a pointer, a key or a pad's stick put it there (<see cref="StickInput.WithThumbOffset"/>).
 /// </summary>
 /// <remarks>
 /// While the stick is not touched and <see cref="AcceptsDeviceInput"/> is set, the keyboard and a
@@ -105,7 +107,9 @@ public sealed class Joystick : Component, IRaycastTarget, IPointerDownHandler, I
     /// <summary>One frame of the stick: takes the touch (or else the device value), moves the handle and raises the event.</summary>
     internal void Tick(Vector2 deviceValue)
     {
-        Value = touched ? touchValue : AcceptsDeviceInput ? deviceValue : Vector2.Zero;
+        // One rule for the pointer, the keys and a pad: an axis at exactly 0 gets the thumb offset (a thumb is
+        // never exactly on an axis, but a mouse dragged straight up, a key or a pad's stick can be).
+        Value = StickInput.WithThumbOffset(touched ? touchValue : AcceptsDeviceInput ? deviceValue : Vector2.Zero);
         PlaceHandle();
         OnValueChanged.Invoke(Value);
     }

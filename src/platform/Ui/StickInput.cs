@@ -14,7 +14,8 @@ namespace Threadline.Platform;
 /// The game treats a stick value with either component at exactly 0 as no input at all (a real thumb is
 /// never exactly on an axis). A held key would give exactly (0, 1), so every value with one component at
 /// exactly 0 gets <see cref="ThumbOffset"/> on that axis instead: holding W reports (0.02, ≈1). The same
-/// holds for a gamepad stick pushed straight along one axis.
+/// holds for a gamepad stick pushed straight along one axis, and the joystick applies the same rule to a
+/// pointer dragged straight along one axis, so the mouse, the keys and a pad all move the hero alike.
 /// </remarks>
 public static class StickInput
 {

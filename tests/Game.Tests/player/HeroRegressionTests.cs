@@ -62,7 +62,8 @@ public sealed class HeroRegressionTests : IDisposable
             // Each swing pulls him up to the wall; the next one starts from 8 m back along the street.
             hero.Transform.Position = new Vector3(shot * 3f, 0, 0);
             HeroScenes.Aim(cam, hero.Transform.Position, Maths.Forward);
-            HeroScenes.StepUntil(host, () => hero.isCountinue);
+            // Out of the swing's fade back to idle: only idle and running take a request.
+            HeroScenes.StepUntil(host, () => hero.isCountinue && hero.m_animator.GetCurrentAnimatorStateInfo(0).IsName("Base Layer.IdleBlend"));
             hero.IsFlyOnclick();
             hero.IsFlyStart();
             ends.Add(hero.go!);

@@ -126,7 +126,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void A_request_taken_outside_idle_and_running_sets_the_swing_flag_without_the_swing_and_so_holds_him_in_the_air()
+    public void A_request_outside_idle_and_running_starts_no_swing_and_leaves_gravity_jump_and_blows_on()
     {
         HeroScenes.WallAt(Vector3.Zero, Maths.Forward, 10f);
         var hero = Rig();
@@ -136,18 +136,20 @@ public sealed class WebRequestTests : IDisposable
         var heading = hero.Transform.Rotation;
 
         hero.IsFlyOnclick();
+        Assert.False(hero.isCountinue); // the lock-out begins
         hero.Transform.Position = new Vector3(0, 3, 0);
         host.Step(20);
 
-        Assert.True(GameManager.Instance.isFlyStart);
+        Assert.Equal(new Vector3(0, 0, 10f), hero.outPos); // the anchor was found all the same
+        Assert.False(GameManager.Instance.isFlyStart);
         Assert.False(hero.m_animator.GetBool("IsFlying"));
         Assert.Equal(heading, hero.Transform.Rotation);
-        Assert.Equal(3f, hero.Transform.Position.Y, 1e-4f); // no gravity while the flag stands
+        Assert.NotEqual(3f, hero.Transform.Position.Y); // the arc moves him: he is not held where he was
         hero.OnJumpEnd();
         hero.OnJump();
-        Assert.False(hero.isJump);
+        Assert.True(hero.isJump);
         hero.OnFitClick();
-        Assert.False(hero.isFit);
+        Assert.True(hero.isFit);
     }
 
     [Fact]

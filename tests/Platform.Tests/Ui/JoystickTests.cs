@@ -25,7 +25,7 @@ public class JoystickTests
 
         f.Move(centre + new Vector2(50, 0));         // half way out along x
         Assert.Equal(0.5f, values[^1].X, 4);
-        Assert.Equal(0f, values[^1].Y, 4);
+        Assert.Equal(StickInput.ThumbOffset, values[^1].Y, 5); // exactly on the axis: the thumb offset
         Assert.Equal(50f, stick.Handle!.Transform.LocalPosition.X, 3);
 
         f.Up();
@@ -88,7 +88,7 @@ public class JoystickTests
 
         f.Down(UiFixture.PointOn(stick, 0.5f, 0.5f));
         f.Move(UiFixture.PointOn(stick, 0.5f, 0f));  // pulled to the bottom rim
-        Assert.Equal(-1f, last.Y, 4);
+        Assert.Equal(-1f, last.Y, 3);
 
         f.Up();
         Assert.True(last.Y > 0.99f, "the key still held takes over again");
@@ -100,6 +100,33 @@ public class JoystickTests
         f.Input.Press(Key.D);
         f.Host.Step();
         Assert.Equal(Vector2.Zero, last);
+    }
+
+    // A pointer, unlike a thumb, can hold an axis at exactly 0: the stick reports the same small offset
+    // on it that a held key does, so the game (which reads an axis at exactly 0 as no input) moves the hero.
+    [Theory]
+    [InlineData(0f, 80f, 1)]     // straight up: x at exactly 0
+    [InlineData(0f, -80f, 1)]    // straight down
+    [InlineData(80f, 0f, 0)]     // straight right: y at exactly 0
+    [InlineData(-300f, 0f, 0)]   // past the rim to the left
+    public void A_pointer_dragged_exactly_along_one_axis_gets_the_keyboard_s_offset_on_the_other(float dx, float dy, int pushedAxis)
+    {
+        using var f = new UiFixture();
+        var stick = Stick(f);
+        f.Host.Step();
+        var centre = UiFixture.PointOn(stick);
+        f.Down(centre);
+        f.Move(centre + new Vector2(dx, -dy)); // screen y runs down
+
+        var v = stick.Value;
+        float pushed = pushedAxis == 0 ? v.X : v.Y, other = pushedAxis == 0 ? v.Y : v.X;
+        Assert.Equal(StickInput.ThumbOffset, other, 4); // (at the rim the value is cut back to length 1)
+        Assert.Equal(MathF.Sign(dx + dy), MathF.Sign(pushed));
+        Assert.True(v.Length() <= 1f + 1e-6f);
+        f.Input.Press(Key.W);
+        f.Up();
+        var key = StickInput.FromKeys(up: true, down: false, left: false, right: false);
+        Assert.True(Vector2.Distance(key, stick.Value) < 1e-5f, $"W gave {stick.Value}, the keys' rule {key}");
     }
 
     [Fact]

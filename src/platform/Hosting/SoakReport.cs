@@ -1,0 +1,27 @@
+namespace Threadline.Platform;
+
+/// <summary>What a long bot run found: its figures and every error and warning line by text.</summary>
+public sealed class SoakReport
+{
+    public string Scene { get; set; } = "";
+    public int Seed { get; set; }
+    public int Frames { get; set; }
+    public double GameSeconds { get; set; }
+    public int Exceptions { get; set; }
+    public int ErrorLines { get; set; }
+    public Dictionary<string, int> ErrorsByText { get; set; } = new();
+    public Dictionary<string, int> WarningsByText { get; set; } = new();
+    public int EntitiesAtEnd { get; set; }
+    public int EntitiesAtPeak { get; set; }
+    public long ManagedBytesAtPeak { get; set; }
+    public long ProcessBytesAtPeak { get; set; }
+    /// <summary>Managed heap after a full collection, at the start of the second tenth and at the end: flat memory keeps these close.</summary>
+    public long ManagedBytesEarly { get; set; }
+    public long ManagedBytesLate { get; set; }
+    public double SimMsP50 { get; set; }
+    public double SimMsP99 { get; set; }
+    public double SimMsMax { get; set; }
+    public int ActionTaps { get; set; }
+    public Dictionary<string, int> ButtonClicks { get; set; } = new();
+    public Dictionary<string, long> Game { get; set; } = new();
+}

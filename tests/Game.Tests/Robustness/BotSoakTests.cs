@@ -1,0 +1,32 @@
+namespace Threadline.Tests.Robustness;
+
+/// <summary>
+/// A restless bot plays each game scene for a minute of game time: nothing throws, the entity count
+/// stays bounded, and the bot really reached the controls.
+/// </summary>
+public sealed class BotSoakTests
+{
+    public static TheoryData<string, int> Runs => new()
+    {
+        { "MainScence", 1 },
+        { "MainScence", 2 },
+        { "ManueScence", 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void A_minute_of_random_play_raises_no_exception(string scene, int seed)
+    {
+        ManagerVars.ResetForTests();
+        using var host = new HeadlessHost(seed, rethrowErrors: false);
+        GameBootstrap.Configure(host.World);
+        host.Load(scene, new SceneOptions(seed, null));
+        var report = BotSoak.Run(host.World, 1800, seed);
+        ManagerVars.ResetForTests();
+
+        Assert.True(report.Exceptions == 0, string.Join("\n", report.ErrorsByText.Select(kv => $"{kv.Value} x {kv.Key}")));
+        Assert.True(report.ActionTaps > 50, $"the bot tapped {report.ActionTaps} actions");
+        Assert.True(report.EntitiesAtPeak < 20_000, $"{report.EntitiesAtPeak} entities at peak");
+        Assert.True(report.Frames > 0);
+    }
+}
