@@ -37,7 +37,5 @@ public sealed class ManueScenceBuilder : ISceneBuilder
         sun.Ambient = new Color(0.38f, 0.36f, 0.45f);
         SceneManagers.Build(withDebris: false);
         MenuLayout.Build(root);
-        if (options.Demo == "menu" && world.Get<MenuDemoScript>() is null)
-            world.SetService<IDemoScript>(world.AddSystem(new MenuDemoScript()).Outcome);
     }
 }

@@ -20,13 +20,28 @@ public sealed class MenuDemoScript : FrameSystem
     /// <summary>The skin the demo buys and fights with.</summary>
     public const int ChosenSkin = 2;
 
-    /// <summary>The longest the script may take, seconds of unscaled time.</summary>
-    public const float TimeLimit = 45f;
+    /// <summary>The longest the script may take, seconds of stepped time.</summary>
+    public const double TimeLimit = 45;
 
     private enum Step { Calendar, Claim, Gift, Story, Role, Pick, Buy, Fight, Loading, City, Done }
 
+    // What each step waits for, and for how long at most (seconds).
+    private static readonly Dictionary<Step, (string Name, double Limit)> steps = new()
+    {
+        [Step.Calendar] = ("the sign-in calendar opens by itself on a new day, the focus on its claim button", 3),
+        [Step.Claim] = ("Enter claims the day and the gift panel follows", 3),
+        [Step.Gift] = ("the gift panel's close button shows after 2 s", 4),
+        [Step.Story] = ("the main menu takes the keys again with Story focused", 3),
+        [Step.Role] = ("Story opens the role panel", 4),
+        [Step.Pick] = ("a click on the entry shows skin 2", 2),
+        [Step.Buy] = ("Buy makes skin 2 owned", 3),
+        [Step.Fight] = ("the focus moves from Buy to Fight", 2),
+        [Step.Loading] = ("Fight opens the loading panel, which loads the city", 4),
+        [Step.City] = ("the hero stands in the city", 4),
+    };
+
     private Step step;
-    private float stepStart, lastAdPress;
+    private float lastAdPress;
     private int coinsBefore;
     private float lastFill = -1f;
     private int fillRises;
@@ -34,9 +49,10 @@ public sealed class MenuDemoScript : FrameSystem
     private Vector2? click;
     private Vector2 pressedAt;
     private bool pointerHeld;
+    private bool begun;
 
     /// <summary>What the run did; the world's demo script.</summary>
-    public DemoReport Outcome { get; } = new();
+    public DemoReport Outcome { get; } = new(TimeLimit);
 
     public override FramePhase Phase => FramePhase.BeginFrame;
     public override int Order => 60;
@@ -45,12 +61,8 @@ public sealed class MenuDemoScript : FrameSystem
     {
         var w = World;
         WriteInput(w.Input);
-        if (step == Step.Done) return;
-        if (w.UnscaledTime > TimeLimit)
-        {
-            Fail($"gave up at step {step} after {TimeLimit:0} s");
-            return;
-        }
+        if (Outcome.IsFinished) return;
+        if (!begun) { Next(Step.Calendar); begun = true; }
         // Adverts come with several of the menu's buttons: closed with Enter on their focused close button.
         if (AdNetwork.Of(w).Showing is not null)
         {
@@ -73,92 +85,83 @@ public sealed class MenuDemoScript : FrameSystem
         {
             case Step.Calendar:
                 var sign = Panel<SignInPanel>(w);
-                if (sign is null || !sign.Entity.ActiveInHierarchy || !FocusedIs(w, sign.getBtn))
-                {
-                    Wait(w, 3f, "the sign-in calendar opens by itself on a new day, the focus on its claim button");
-                    return;
-                }
+                if (sign is null || !sign.Entity.ActiveInHierarchy || !FocusedIs(w, sign.getBtn)) return;
                 Outcome.Check(true, "the sign-in calendar opened by itself on a new day, the focus on its claim button");
                 coinsBefore = data.playerInfo.playerCoin;
                 tap = Key.Enter;
-                Next(w, Step.Claim);
+                Next(Step.Claim);
                 break;
             case Step.Claim:
                 var gift = Panel<GiftPanel>(w);
-                if (gift is null || !gift.Entity.ActiveInHierarchy) { Wait(w, 3f, "the gift panel follows the claim"); return; }
+                if (gift is null || !gift.Entity.ActiveInHierarchy) return;
                 Outcome.Check(data.playerInfo.playerCoin - coinsBefore == SignInPanel.PlainClaimCoins,
                     F($"Enter claimed the day: {coinsBefore} -> {data.playerInfo.playerCoin} coins"));
                 Outcome.Check(!gift.closeBtn.Entity.ActiveSelf, "the gift panel holds its close button back");
-                Next(w, Step.Gift);
+                Next(Step.Gift);
                 break;
             case Step.Gift:
                 var g = Panel<GiftPanel>(w)!;
-                if (!g.closeBtn.Entity.ActiveInHierarchy) { Wait(w, 4f, "the gift panel's close button shows after 2 s"); return; }
-                Note(F($"the close button showed after {w.UnscaledTime - stepStart:0.0} s; clicked"));
+                if (!g.closeBtn.Entity.ActiveInHierarchy) return;
+                Note("the close button showed; clicked");
                 Click(g.closeBtn);
-                Next(w, Step.Story);
+                Next(Step.Story);
                 break;
             case Step.Story:
                 var main = Panel<ManueMainPane>(w)!;
-                if (Panel<GiftPanel>(w)!.Entity.ActiveInHierarchy || !FocusedIs(w, main.storyBtn))
-                {
-                    Wait(w, 2f, "the main menu takes the keys again with Story focused");
-                    return;
-                }
+                if (Panel<GiftPanel>(w)!.Entity.ActiveInHierarchy || !FocusedIs(w, main.storyBtn)) return;
                 Outcome.Check(true, "back on the main menu, Story focused");
                 tap = Key.Enter;
-                Next(w, Step.Role);
+                Next(Step.Role);
                 break;
             case Step.Role:
                 var role = Panel<ChoseRolePanel>(w)!;
-                if (!role.Entity.ActiveInHierarchy) { Wait(w, 3f, "Story opens the role panel"); return; }
+                if (!role.Entity.ActiveInHierarchy) return;
                 Outcome.Check(role.index == 1, F($"the role panel opened on skin {role.index}"));
                 var entry = role.Transform.Find("DownInfo")?.GetChild(ChosenSkin).Entity.GetComponent<Button>();
                 if (entry is null) { Fail("the role panel has an entry for skin 2"); return; }
                 Click(entry);
-                Next(w, Step.Pick);
+                Next(Step.Pick);
                 break;
             case Step.Pick:
                 var r = Panel<ChoseRolePanel>(w)!;
-                if (r.index != ChosenSkin) { Wait(w, 2f, "a click on the entry shows skin 2"); return; }
+                if (r.index != ChosenSkin) return;
                 string shown = r.Transform.Find("RoleName/Name")?.Entity.GetComponent<Text>()?.Value ?? "";
                 Outcome.Check(shown == data.playerInfo.skinInfos[ChosenSkin].name && RigShown(r, ChosenSkin), F($"skin {ChosenSkin} shown: \"{shown}\" on its rig"));
                 coinsBefore = data.playerInfo.playerCoin;
                 Click(r.getSkinBtn);
-                Next(w, Step.Buy);
+                Next(Step.Buy);
                 break;
             case Step.Buy:
                 var rb = Panel<ChoseRolePanel>(w)!;
-                if (!data.playerInfo.skinInfos[ChosenSkin].isLock || !rb.fitBtn.Entity.ActiveInHierarchy) { Wait(w, 2f, "Buy makes skin 2 owned"); return; }
+                if (!data.playerInfo.skinInfos[ChosenSkin].isLock || !rb.fitBtn.Entity.ActiveInHierarchy) return;
                 int price = data.playerInfo.skinInfos[ChosenSkin].coinPay;
                 Outcome.Check(coinsBefore - data.playerInfo.playerCoin == price, F($"bought for {price}: {coinsBefore} -> {data.playerInfo.playerCoin} coins"));
                 Outcome.Check(data.achievementInfos[1].isFinish, "owning a new skin finished achievement 1");
-                Next(w, Step.Fight);
+                Next(Step.Fight);
                 break;
             case Step.Fight:
                 var rf = Panel<ChoseRolePanel>(w)!;
-                if (!FocusedIs(w, rf.fitBtn)) { Wait(w, 1f, "the focus moved from Buy to Fight"); return; }
+                if (!FocusedIs(w, rf.fitBtn)) return;
                 Outcome.Check(true, "the focus moved from Buy to Fight; Enter");
                 tap = Key.Enter;
-                Next(w, Step.Loading);
+                Next(Step.Loading);
                 break;
             case Step.Loading:
                 var loading = Panel<LoadingPanel>(w);
                 if (w.ActiveScene.Name == LoadingPanel.GameScene)
                 {
                     Outcome.Check(fillRises >= 5, F($"the loading bar moved ({fillRises} rises, last {lastFill:0.00})"));
-                    Next(w, Step.City);
+                    Next(Step.City);
                     return;
                 }
-                if (loading is null || !loading.Entity.ActiveInHierarchy) { Wait(w, 2f, "Fight opens the loading panel"); return; }
+                if (loading is null || !loading.Entity.ActiveInHierarchy) return;
                 float fill = loading.Transform.Find("Bar/Fill")?.Entity.GetComponent<Image>()?.FillAmount ?? -1f;
                 if (fill > lastFill) fillRises++;
                 lastFill = fill;
-                Wait(w, 3f, "the loading panel loads the city");
                 break;
             case Step.City:
                 var hero = GameManager.Instance.player;
-                if (hero is null) { Wait(w, 3f, "the hero stands in the city"); return; }
+                if (hero is null) return;
                 var skin = data.playerInfo.skinInfos[ChosenSkin];
                 var head = FindDeep(hero.Transform, StickmanRig.HeadSphereName)?.Entity.GetComponent<MeshRenderer>();
                 Outcome.Check(head is not null && ReferenceEquals(head.Material.MainTexture, skin.spriteMaritalTexture),
@@ -222,24 +225,18 @@ public sealed class MenuDemoScript : FrameSystem
         return null;
     }
 
-    private void Next(World w, Step s)
+    private void Next(Step s)
     {
         step = s;
-        stepStart = w.UnscaledTime;
-    }
-
-    private void Wait(World w, float seconds, string what)
-    {
-        if (w.UnscaledTime - stepStart > seconds) Fail(what);
+        if (steps.TryGetValue(s, out var info)) Outcome.Begin(info.Name, info.Limit);
     }
 
     private void Note(string line) => Outcome.Note(line);
 
     private void Fail(string what)
     {
-        Outcome.Check(false, what);
         step = Step.Done;
-        Outcome.Finish();
+        Outcome.Fail(what);
     }
 
     private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
