@@ -13,7 +13,8 @@ public static class HeroSetup
         var spawn = city.PlayerSpawn;
         var hero = HeroBuilder.Build(spawn.Position, spawn.Yaw, hud);
         hud.Bind(hero);
-        HeroBuilder.FollowCamera(cam, hero, hud);
+        var follow = HeroBuilder.FollowCamera(cam, hero, hud);
+        HeroFeedback.Attach(hud.Canvas, hud.AimMark, hero, follow);
         return hero;
     }
 }
