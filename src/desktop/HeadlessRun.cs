@@ -14,7 +14,7 @@ internal static class HeadlessRun
         int frames = 0;
         while (!DemoOutcome.ShouldStop(world, o, frames))
         {
-            world.Step(1f / Math.Max(1, world.TargetFrameRate));
+            world.Step(1.0 / Math.Max(1, world.TargetFrameRate));
             frames++;
         }
         int errors = world.Log.Entries.Count(e => e.Level == LogLevel.Error);

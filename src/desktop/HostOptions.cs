@@ -19,6 +19,7 @@ internal sealed record HostOptions
     public string? Demo { get; init; }
     public string? Bench { get; init; }
     public bool Verbose { get; init; }
+    public bool Fresh { get; init; }
 
     /// <summary>
     /// Reads a whole number given to <paramref name="option"/>, between <paramref name="min"/> and

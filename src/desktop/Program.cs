@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Threadline.Platform;
+using Threadline.Platform.Storage;
 
 namespace Threadline.Desktop;
 
@@ -20,7 +21,7 @@ internal static class Program
         catch (Exception ex)
         {
             // Never a stack trace on the console: one line, and the whole story in the log file.
-            Console.Error.WriteLine($"threadline: stopped by an unexpected error: {OneLine(ex.Message)} ({ex.GetType().Name}).");
+            Console.Error.WriteLine($"threadline: stopped by an unexpected error: {OneLine(ex.Message)} ({ex.GetType().Name}); {CrashScreen.Details}");
             HostLog.WriteCrash(ex);
             return 10;
         }
@@ -39,10 +40,11 @@ internal static class Program
         var demo = new Option<string?>("--demo") { Description = "Run a scripted demo of the scene (for example: hero, climb); exits non-zero when it fails.", HelpName = "NAME" };
         var bench = new Option<string?>("--bench") { Description = "Run a headless frame benchmark (empty, entities, all) and print the figures.", HelpName = "NAME" };
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors." };
+        var fresh = new Option<bool>("--fresh") { Description = "Start from the authored data; the save is neither read nor written." };
 
         var root = new RootCommand("Threadline: a stick-figure hero, a web line and a city to swing through.")
         {
-            scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench, verbose,
+            scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench, verbose, fresh,
         };
         int exit = 0;
         root.SetAction(parse =>
@@ -66,6 +68,7 @@ internal static class Program
                 Demo = parse.GetValue(demo),
                 Bench = parse.GetValue(bench),
                 Verbose = parse.GetValue(verbose),
+                Fresh = parse.GetValue(fresh),
             };
             exit = Run(o);
             return exit;
@@ -122,7 +125,12 @@ internal static class Program
                 Console.Error.WriteLine($"threadline: {world.Demos.Refusal(o.Scene, o.Demo)}");
                 return 2;
             }
-            return o.Headless ? HeadlessRun.Run(world, o) : WindowHost.Run(world, o);
+            using var held = Persistence.Install(world, UserFolders.Data(), o.Fresh, o.Demo is not null);
+            int code = o.Headless ? HeadlessRun.Run(world, o) : WindowHost.Run(world, o);
+            // Quitting writes what the last frame changed (every earlier change is already on disk). After
+            // an error nothing is written: the data may be half-changed, and the last good save stays.
+            if (code != CrashScreen.ExitCode) ArchiveStore.Of(world)?.Flush();
+            return code;
         }
         catch (SafeFileException ex)
         {

@@ -40,21 +40,26 @@ internal static class WindowHost
                 if (fps != world.TargetFrameRate) { fps = world.TargetFrameRate; Raylib.SetTargetFPS(fps); }
                 UpdateScreen(world);
                 // A stall (window drag, debugger) is taken as one long frame, capped so physics stays sane.
-                float dt = Math.Min(Raylib.GetFrameTime(), 0.25f);
+                double dt = Math.Min(Raylib.GetFrameTime(), 0.25f);
                 // A run with a frame budget (CI, screenshots, demos) steps the fixed clock, so frame N
                 // shows the same moment in the window as in a headless run.
-                if (frame == 0 || fixedClock) dt = 1f / Math.Max(1, fps);
+                if (frame == 0 || fixedClock) dt = 1.0 / Math.Max(1, fps);
                 Raylib.BeginDrawing();
                 world.Step(dt);
                 frame++;
                 bool last = DemoOutcome.ShouldStop(world, o, frame);
                 // Read the frame back before the buffers swap, while it is still the one drawn.
                 if (last && o.Screenshot is not null) shotFailed = !Screenshot.Save(o.Screenshot);
+                if (Raylib.IsKeyPressed(PlayerScreenshot.Key)) PlayerScreenshot.Take(world);
                 Raylib.EndDrawing();
             }
             _ = drawSystem;
             int code = DemoOutcome.Report(world, o);
             return code != 0 ? code : shotFailed ? 5 : 0;
+        }
+        catch (Exception ex) when (ex is not GameDataException)
+        {
+            return CrashScreen.Report(ex, waitForPlayer: !o.Frames.HasValue && o.Demo is null);
         }
         finally
         {

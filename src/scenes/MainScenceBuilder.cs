@@ -31,5 +31,6 @@ public sealed class MainScenceBuilder : ISceneBuilder
         var cam = CityCamera.Build(city);
         HeroSetup.Place(city, cam, options);
         SceneManagers.Build(withDebris: true);
+        WreckPlacer.Place(world, options);
     }
 }

@@ -48,14 +48,14 @@ public sealed class FirstRunHints : Component
     /// <summary>The line as shown (empty when there is none).</summary>
     public string Line => line?.Value ?? "";
 
-    /// <summary>Puts the line on <paramref name="canvas"/> if the hints have not been shown in this run; false when they have.</summary>
-    public bool Show(Canvas canvas)
+    /// <summary>Puts the line at the top of <paramref name="parent"/> (a display's root or a canvas) if the hints have not been shown in this run; false when they have.</summary>
+    public bool Show(Transform parent)
     {
-        ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(parent);
         var shown = World!.GetOrAdd(static _ => new Shown());
         if (shown.Done) return false;
         shown.Done = true;
-        back = Widgets.RoundedBox(canvas.Transform, "HintsLine", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(1060, 46), new Color(0.05f, 0.06f, 0.09f, 0.7f));
+        back = Widgets.RoundedBox(parent, "HintsLine", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(1060, 46), new Color(0.05f, 0.06f, 0.09f, 0.7f));
         back.RaycastTarget = false;
         line = Widgets.Label(back.Transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040, 40), TextFor(InputBindings.Of(World!)), 20f);
         line.RaycastTarget = false;

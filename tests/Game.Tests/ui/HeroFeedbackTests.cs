@@ -31,7 +31,7 @@ public sealed class HeroFeedbackTests : IDisposable
         follow.fllowTime = 0f;
         follow.slerpRotate = Vector3.Zero;
         follow.centerPos = aim;
-        var e = HeroFeedback.Attach(canvas, aim, hero, follow);
+        var e = HeroFeedback.Attach(canvas.Transform, aim, hero, follow);
         host.Step(2);
         return new Rig(hero, follow, aim, e.GetComponent<AimMarkLooks>()!, e.GetComponent<ControlsOverlay>()!, e.GetComponent<FirstRunHints>()!);
     }
@@ -184,7 +184,7 @@ public sealed class HeroFeedbackTests : IDisposable
 
         Assert.True(FirstRunHints.ShownIn(host.World));
         var again = new Entity("Again").AddComponent<FirstRunHints>();
-        Assert.False(again.Show(Widgets.Canvas()));
+        Assert.False(again.Show(Widgets.Canvas().Transform));
         Assert.False(again.IsShown);
     }
 
