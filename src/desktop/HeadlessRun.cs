@@ -1,3 +1,4 @@
+using System.Globalization;
 using Threadline.Platform;
 
 namespace Threadline.Desktop;
@@ -10,19 +11,16 @@ internal static class HeadlessRun
         world.Screen.Width = o.Width;
         world.Screen.Height = o.Height;
         world.LoadSceneNow(o.Scene, new SceneOptions(o.Seed, o.Demo));
-        int frames = o.Frames ?? 300;
-        var demo = world.Get<IDemoScript>();
-        for (int i = 0; i < frames; i++)
+        int frames = 0;
+        while (!DemoOutcome.ShouldStop(world, o, frames))
         {
             world.Step(1f / Math.Max(1, world.TargetFrameRate));
-            if (demo is { IsFinished: true } || world.QuitRequested) break;
+            frames++;
         }
-        if (o.Screenshot is not null) Console.Error.WriteLine("threadline: --screenshot needs a window; ignored with --headless.");
         int errors = world.Log.Entries.Count(e => e.Level == LogLevel.Error);
-        Console.WriteLine($"headless: scene {world.ActiveScene.Name}, {world.FrameCount} frames, {world.Time:0.00} s of game time, {errors} error line(s)");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless: scene {world.ActiveScene.Name}, {world.FrameCount} frames, {world.TimeAsDouble:0.00} s of game time, {errors} error line(s)"));
         if (world.Get<AudioMixer>() is { } mixer)
             Console.WriteLine($"headless: {mixer.Events.Count(e => e.Kind is AudioEventKind.Play or AudioEventKind.OneShot)} sound(s) started, {mixer.Voices.Count} sounding at the end");
-        if (demo is not null) return DemoOutcome.Report(demo, world.FrameCount);
-        return 0;
+        return DemoOutcome.Report(world, o);
     }
 }

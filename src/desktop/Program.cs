@@ -4,40 +4,68 @@ using Threadline.Platform;
 namespace Threadline.Desktop;
 
 /// <summary>Entry point: parses the command line and runs the game in a window or headless.</summary>
+/// <remarks>
+/// Exit codes: 0 done; 1 a demo failed or did not finish; 2 a bad command line; 3 a broken data file;
+/// 4 no window could be opened; 5 the screenshot could not be written; 10 an unexpected error (one line on
+/// the console, the details in the log file).
+/// </remarks>
 internal static class Program
 {
     private static int Main(string[] args)
     {
+        try
+        {
+            return Parse(args);
+        }
+        catch (Exception ex)
+        {
+            // Never a stack trace on the console: one line, and the whole story in the log file.
+            Console.Error.WriteLine($"threadline: stopped by an unexpected error: {OneLine(ex.Message)} ({ex.GetType().Name}).");
+            HostLog.WriteCrash(ex);
+            return 10;
+        }
+    }
+
+    private static int Parse(string[] args)
+    {
         var scene = new Option<string>("--scene") { Description = "Scene to start in (ManueScence, MainScence or a demo scene).", DefaultValueFactory = _ => GameBootstrap.StartScene };
-        var frames = new Option<int?>("--frames") { Description = "Quit with exit code 0 after this many frames." };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to this file." };
-        var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280 };
-        var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720 };
+        var frames = new Option<string?>("--frames") { Description = "Quit with exit code 0 after this many frames (a demo cut short says so).", HelpName = "N" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to this file (window only).", HelpName = "FILE" };
+        var width = new Option<string?>("--width") { Description = "Window width in pixels (1280 by default).", HelpName = "W" };
+        var height = new Option<string?>("--height") { Description = "Window height in pixels (720 by default).", HelpName = "H" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };
         var headless = new Option<bool>("--headless") { Description = "Step the scene without a window (Raylib is not loaded)." };
-        var seed = new Option<int>("--seed") { Description = "Seed of the procedural city and of the game's random numbers.", DefaultValueFactory = _ => 0 };
-        var demo = new Option<string?>("--demo") { Description = "Run a scripted demo in the scene (for example: hero, climb)." };
-        var bench = new Option<string?>("--bench") { Description = "Run a headless frame benchmark (empty, entities) and print the figures." };
+        var seed = new Option<string?>("--seed") { Description = "Seed of the procedural city and of the game's random numbers (0 by default).", HelpName = "N" };
+        var demo = new Option<string?>("--demo") { Description = "Run a scripted demo of the scene (for example: hero, climb); exits non-zero when it fails.", HelpName = "NAME" };
+        var bench = new Option<string?>("--bench") { Description = "Run a headless frame benchmark (empty, entities, all) and print the figures.", HelpName = "NAME" };
+        var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors." };
 
         var root = new RootCommand("Threadline: a stick-figure hero, a web line and a city to swing through.")
         {
-            scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench,
+            scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench, verbose,
         };
         int exit = 0;
         root.SetAction(parse =>
         {
+            if (!TryNumbers(parse.GetValue(frames), parse.GetValue(width), parse.GetValue(height), parse.GetValue(seed), out var n, out var error))
+            {
+                Console.Error.WriteLine($"threadline: {error}");
+                exit = 2;
+                return exit;
+            }
             var o = new HostOptions
             {
                 Scene = parse.GetValue(scene)!,
-                Frames = parse.GetValue(frames),
+                Frames = n.Frames,
                 Screenshot = parse.GetValue(screenshot),
-                Width = parse.GetValue(width),
-                Height = parse.GetValue(height),
+                Width = n.Width,
+                Height = n.Height,
                 Fullscreen = parse.GetValue(fullscreen),
                 Headless = parse.GetValue(headless),
-                Seed = parse.GetValue(seed),
+                Seed = n.Seed,
                 Demo = parse.GetValue(demo),
                 Bench = parse.GetValue(bench),
+                Verbose = parse.GetValue(verbose),
             };
             exit = Run(o);
             return exit;
@@ -45,41 +73,72 @@ internal static class Program
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            Console.Error.WriteLine($"threadline: {result.Errors[0].Message} (see --help)");
+            Console.Error.WriteLine($"threadline: {OneLine(result.Errors[0].Message)} (see --help)");
             return 2;
         }
-        int code = result.Invoke();
+        int code = result.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
         return code != 0 ? code : exit;
+    }
+
+    private static bool TryNumbers(string? frames, string? width, string? height, string? seed, out (int? Frames, int Width, int Height, int Seed) n, out string error)
+    {
+        n = (null, 1280, 720, 0);
+        error = "";
+        int? f = null;
+        int w = 1280, h = 720, s = 0;
+        if (frames is not null)
+        {
+            if (!HostOptions.TryWhole("--frames", frames, 0, int.MaxValue, "a whole number of frames", out var v, out error)) return false;
+            f = v;
+        }
+        if (width is not null && !HostOptions.TryWhole("--width", width, 160, 16384, "a window width in pixels", out w, out error)) return false;
+        if (height is not null && !HostOptions.TryWhole("--height", height, 120, 16384, "a window height in pixels", out h, out error)) return false;
+        if (seed is not null && !HostOptions.TryWhole("--seed", seed, int.MinValue, int.MaxValue, "a whole number", out s, out error)) return false;
+        n = (f, w, h, s);
+        return true;
     }
 
     private static int Run(HostOptions o)
     {
-        if (o.Width < 160 || o.Height < 120 || o.Width > 16384 || o.Height > 16384)
+        HostLog.Start(o.Verbose);
+        if (o.Screenshot is not null && !o.Headless && !Screenshot.Prepare(o.Screenshot, out var why))
         {
-            Console.Error.WriteLine($"threadline: a window of {o.Width}x{o.Height} is not possible (160x120 up to 16384x16384).");
+            Console.Error.WriteLine($"threadline: {why}");
             return 2;
         }
-        if (o.Frames is < 0)
-        {
-            Console.Error.WriteLine("threadline: --frames must not be negative.");
-            return 2;
-        }
+        if (o.Screenshot is not null && o.Headless) Console.Error.WriteLine("threadline: --screenshot needs a window; ignored with --headless.");
         if (o.Bench is not null) return FrameBench.Run(o.Bench);
         try
         {
-            using var world = new World(o.Seed);
+            using var world = new World(o.Seed, HostLog.Logger);
             GameBootstrap.Configure(world);
             if (!world.Scenes.Contains(o.Scene))
             {
                 Console.Error.WriteLine($"threadline: unknown scene '{o.Scene}'. Known scenes: {string.Join(", ", world.Scenes.Names)}.");
                 return 2;
             }
+            if (o.Demo is not null && !world.Demos.Has(o.Scene, o.Demo))
+            {
+                Console.Error.WriteLine($"threadline: {world.Demos.Refusal(o.Scene, o.Demo)}");
+                return 2;
+            }
             return o.Headless ? HeadlessRun.Run(world, o) : WindowHost.Run(world, o);
+        }
+        catch (SafeFileException ex)
+        {
+            Console.Error.WriteLine($"threadline: {OneLine(ex.Message)}");
+            return 3;
         }
         catch (GameDataException ex)
         {
-            Console.Error.WriteLine($"threadline: {ex.Message}");
+            Console.Error.WriteLine($"threadline: {OneLine(ex.Message)}");
             return 3;
         }
+        finally
+        {
+            HostLog.Stop();
+        }
     }
+
+    private static string OneLine(string s) => s.ReplaceLineEndings(" ").Trim();
 }

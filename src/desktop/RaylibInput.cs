@@ -5,7 +5,7 @@ using Key = Threadline.Platform.Key;
 
 namespace Threadline.Desktop;
 
-/// <summary>Reads Raylib's keyboard, mouse and gamepad into the world's input state at the start of each frame.</summary>
+/// <summary>Reads Raylib's keyboard, mouse and gamepad into the world's input state at the start of each frame (not while a scripted demo drives it).</summary>
 internal sealed class RaylibInput : FrameSystem
 {
     private static readonly (Key Key, KeyboardKey Ray)[] keys = BuildKeys();
@@ -19,6 +19,9 @@ internal sealed class RaylibInput : FrameSystem
     public override void Run()
     {
         var s = World.Input;
+        // A scripted demo owns the input: the devices are not read, so nothing the script set is undone
+        // and the game sees the same input as in a headless run.
+        if (s.Scripted) return;
         foreach (var (key, ray) in keys) s.SetKey(key, Raylib.IsKeyDown(ray));
         s.PointerPosition = Raylib.GetMousePosition();
         var delta = Raylib.GetMouseDelta();

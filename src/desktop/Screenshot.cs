@@ -18,11 +18,54 @@ internal static class Screenshot
         return seen.Count;
     }
 
-    public static void Save(string path)
+    /// <summary>
+    /// Checks, before the run, that a screenshot can be written to <paramref name="path"/>: a file name
+    /// (not a folder) whose folder exists or can be made. <paramref name="error"/> says why not, in one line.
+    /// </summary>
+    public static bool Prepare(string path, out string error)
     {
+        error = "";
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            error = "--screenshot needs a file name.";
+            return false;
+        }
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full) || path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar))
+            {
+                error = $"--screenshot '{path}' is a folder; give a file name such as {Path.Combine(path, "shot.png")}.";
+                return false;
+            }
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                if (File.Exists(dir))
+                {
+                    error = $"the screenshot cannot be written: '{dir}' is a file, not a folder.";
+                    return false;
+                }
+                Directory.CreateDirectory(dir);
+            }
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"the screenshot '{path}' cannot be written: {ex.Message}";
+            return false;
+        }
+    }
+
+    /// <summary>Writes the frame; false, with one line on the console, when it could not be written.</summary>
+    public static bool Save(string path)
+    {
+        if (!Prepare(path, out var why))
+        {
+            Console.Error.WriteLine($"threadline: {why}");
+            return false;
+        }
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         // LoadImageFromScreen reads the back buffer we just drew (before the swap it is still there).
         var img = Raylib.LoadImageFromScreen();
         int colours = DistinctColours(img);
@@ -30,5 +73,6 @@ internal static class Screenshot
         Raylib.UnloadImage(img);
         if (!ok) Console.Error.WriteLine($"threadline: could not write the screenshot '{full}'.");
         else Console.WriteLine($"screenshot: {full} ({img.Width}x{img.Height}, {colours} distinct colours in a 64x36 sample)");
+        return ok;
     }
 }

@@ -32,7 +32,10 @@ internal static class WindowHost
             world.LoadSceneNow(o.Scene, new SceneOptions(o.Seed, o.Demo));
             int frame = 0;
             int fps = -1;
-            while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+            bool shotFailed = false;
+            // A demo steps the fixed clock, as headless, so its script sees the same frames in both.
+            bool fixedClock = o.Frames.HasValue || world.Get<IDemoScript>() is not null;
+            while (!DemoOutcome.ShouldStop(world, o, frame) && !Raylib.WindowShouldClose())
             {
                 if (fps != world.TargetFrameRate) { fps = world.TargetFrameRate; Raylib.SetTargetFPS(fps); }
                 UpdateScreen(world);
@@ -40,21 +43,18 @@ internal static class WindowHost
                 float dt = Math.Min(Raylib.GetFrameTime(), 0.25f);
                 // A run with a frame budget (CI, screenshots, demos) steps the fixed clock, so frame N
                 // shows the same moment in the window as in a headless run.
-                if (frame == 0 || o.Frames.HasValue) dt = 1f / Math.Max(1, fps);
+                if (frame == 0 || fixedClock) dt = 1f / Math.Max(1, fps);
                 Raylib.BeginDrawing();
                 world.Step(dt);
                 frame++;
-                var demo = world.Get<IDemoScript>();
-                bool last = (o.Frames.HasValue && frame >= o.Frames.Value) || demo is { IsFinished: true } || world.QuitRequested;
+                bool last = DemoOutcome.ShouldStop(world, o, frame);
                 // Read the frame back before the buffers swap, while it is still the one drawn.
-                if (last && o.Screenshot is not null) Screenshot.Save(o.Screenshot);
+                if (last && o.Screenshot is not null) shotFailed = !Screenshot.Save(o.Screenshot);
                 Raylib.EndDrawing();
-                if (last) break;
             }
-            var script = world.Get<IDemoScript>();
-            if (script is not null) return DemoOutcome.Report(script, world.FrameCount);
             _ = drawSystem;
-            return 0;
+            int code = DemoOutcome.Report(world, o);
+            return code != 0 ? code : shotFailed ? 5 : 0;
         }
         finally
         {

@@ -8,7 +8,13 @@ namespace Threadline;
 /// turns it by the player's drags, zooms by the field of view, and shows the aiming mark when the screen
 /// centre points at a wall the web could reach. Runs after every per-frame update.
 /// </summary>
-public sealed class CameraFollow : Component
+/// <remarks>
+/// The camera never enters a solid: where something stands between the hero and the place the follow step
+/// chose, the camera is shown in front of it and eases back out once it is gone (CameraFollow.Clearance.cs);
+/// while the hero climbs, it turns to look at the wall he is on (CameraFollow.Climb.cs). With nothing in the
+/// way the camera is exactly where the follow step puts it.
+/// </remarks>
+public sealed partial class CameraFollow : Component
 {
     public Transform? fllowTarget;
     /// <summary>How far the camera may move toward its goal each frame, metres.</summary>
@@ -26,6 +32,12 @@ public sealed class CameraFollow : Component
 
     private Camera? cam;
 
+    /// <summary>Raised at the end of every follow step with what the aiming mark shows.</summary>
+    public event Action<AimLook>? Aimed;
+
+    /// <summary>What the last follow step decided for the aiming mark.</summary>
+    public AimLook Look { get; private set; } = AimLook.Hidden;
+
     protected override void Start()
     {
         cam = GetComponent<Camera>();
@@ -36,16 +48,19 @@ public sealed class CameraFollow : Component
 
     protected override void LateUpdate()
     {
+        FrameClimb();
         Transform.EulerAngles = new Vector3(slerpRotate.X + rotateX, slerpRotate.Y + rotateY, slerpRotate.Z);
         if (fllowTarget is null || fllowTarget == null) return;
         var goal = Transform.Rotation.Rotate(new Vector3(0, 0, -distance)) + fllowTarget.Position + new Vector3(0, height, 0);
-        var pos = Transform.Position;
+        // The follow step moves the unobstructed place; what is shown is that place cleared of solids.
+        var pos = FreePosition();
         float d = Vector3.Distance(pos, goal);
         float s = d > 0 ? Maths.Clamp(fllowTime / d, 0f, 1f) : 1f;
-        Transform.Position = pos + (goal - pos) * s;
+        Show(pos + (goal - pos) * s);
         if (GameManager.Instance.isFlyStart)
         {
             centerPos?.SetActive(false);
+            Tell(AimLook.Hidden);
             return;
         }
         enterShowTime = false;
@@ -56,13 +71,20 @@ public sealed class CameraFollow : Component
     public void CenterPosShow()
     {
         var main = Camera.Main;
-        if (main is null || centerPos is null) return;
+        if (main is null) return;
         var screen = ScreenInfo.Current;
         var ray = main.ScreenPointToRay(new Vector2(screen.Width / 2, screen.Height / 2));
         var player = GameManager.Instance.player;
         bool show = Physics.Raycast(ray, out var hit, 45f, Physics.WallMask)
             && player != null && Vector3.Distance(hit.Point, player!.Transform.Position) >= 5f;
-        centerPos.SetActive(show);
+        centerPos?.SetActive(show);
+        Tell(show ? AimLook.InReach : AimLook.NothingToHit);
+    }
+
+    private void Tell(AimLook look)
+    {
+        Look = look;
+        Aimed?.Invoke(look);
     }
 
     /// <summary>Turns and zooms by a drag (pixels × 0.1).</summary>
@@ -72,6 +94,7 @@ public sealed class CameraFollow : Component
         rotateX += dy * blockY;
         float dx = MathF.Abs(delax.X) < 0.2f ? 0 : delax.X;
         rotateY += dx * 4.5f;
+        if (dx != 0 || (dy != 0 && blockY != 0)) Dragged();
         cam ??= GetComponent<Camera>();
         if (cam is null) return;
         if (rotateX < -20)

@@ -10,8 +10,10 @@ namespace Threadline;
 /// the ball to the next of the three spawn points. The demo "planet" starts the ball on the planet's side,
 /// the demo "climb" in front of the climbable wall.
 /// </summary>
-public sealed class GravitySandboxBuilder : ISceneBuilder
+public sealed class GravitySandboxBuilder : ISceneBuilder, IDemoSource
 {
+    public const string Name = "GravitySandbox";
+
     /// <summary>Layer of the surfaces the ball can climb.</summary>
     public const int ClimbLayer = 10;
 
@@ -31,7 +33,7 @@ public sealed class GravitySandboxBuilder : ISceneBuilder
     /// <summary>Where the "climb" demo starts the ball: on the ground, 3 m in front of the climb wall.</summary>
     public static readonly Vector3 ClimbDemoStart = new(12, BallRadius + 0.05f, 4.5f);
 
-    public string SceneName => "GravitySandbox";
+    public string SceneName => Name;
 
     public void Build(World world, SceneOptions options)
     {
@@ -50,10 +52,9 @@ public sealed class GravitySandboxBuilder : ISceneBuilder
             PlanetCentre + new Vector3(PlanetRadius + BallRadius + 0.05f, 0, 0),
             CubeCentre + new Vector3(0, CubeHalfSize + BallRadius + 0.05f, 0),
         };
-        bool planetDemo = string.Equals(options.Demo, "planet", StringComparison.OrdinalIgnoreCase);
-        bool climbDemo = string.Equals(options.Demo, "climb", StringComparison.OrdinalIgnoreCase);
-        if (options.Demo is not null && !planetDemo && !climbDemo)
-            throw new ArgumentException($"Unknown demo '{options.Demo}' for GravitySandbox (known: planet, climb).", nameof(options));
+        // The demos start the ball where they need it (the registry has checked the name).
+        bool planetDemo = options.Demo == "planet";
+        bool climbDemo = options.Demo == "climb";
         var ball = BuildBall(planetDemo ? spawns[1] : climbDemo ? ClimbDemoStart : spawns[0]);
         // On the planet the camera starts looking back toward the ground area, whose plane then stands on edge beside it.
         var camera = BuildCamera(ball, planetDemo ? new Vector2(20f, 180f) : new Vector2(25f, 0f));
@@ -62,9 +63,14 @@ public sealed class GravitySandboxBuilder : ISceneBuilder
         var switcher = ball.AddComponent<SandboxSpawnSwitch>();
         switcher.spawns = spawns;
         switcher.current = planetDemo ? 1 : 0;
+    }
 
-        if (planetDemo) world.SetService<IDemoScript>(world.AddSystem(new PlanetDemo(ball.GetComponent<MovingSphere>()!, camera)).Outcome);
-        if (climbDemo) world.SetService<IDemoScript>(world.AddSystem(new ClimbDemo(ball.GetComponent<MovingSphere>()!)).Outcome);
+    /// <summary>The sandbox's demos: <c>planet</c> (roll on the planet's side) and <c>climb</c> (up the climbable wall).</summary>
+    public void Register(DemoRegistry demos)
+    {
+        ArgumentNullException.ThrowIfNull(demos);
+        demos.Register(Name, "planet", ctx => ctx.World.AddSystem(new PlanetDemo(ctx.World.FindComponent<MovingSphere>()!, ctx.World.FindComponent<OrbitCamera>()!)).Outcome);
+        demos.Register(Name, "climb", ctx => ctx.World.AddSystem(new ClimbDemo(ctx.World.FindComponent<MovingSphere>()!)).Outcome);
     }
 
     private static void BuildGround()

@@ -50,9 +50,13 @@ public static class TrafficPlacer
         light.lightType = a.AlongZ ? LightType.green : LightType.red;
         if (s.WithMeshes)
         {
-            Part(e, "Pole", Mesh.Cylinder, new Vector3(0, 1.6f, 0), new Vector3(0.18f, 1.6f, 0.18f), new Color(0.25f, 0.26f, 0.28f));
-            Part(e, "Housing", Mesh.Cube, new Vector3(0, 3.7f, 0), new Vector3(0.8f, 1.2f, 0.5f), new Color(0.1f, 0.1f, 0.11f));
+            // Solid, as they look: the hero bumps into them and the follow camera stays out of them.
+            Part(e, "Pole", Mesh.Cylinder, new Vector3(0, 1.6f, 0), new Vector3(0.18f, 1.6f, 0.18f), new Color(0.25f, 0.26f, 0.28f))
+                .Entity.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 1f);
+            Part(e, "Housing", Mesh.Cube, new Vector3(0, 3.7f, 0), new Vector3(0.8f, 1.2f, 0.5f), new Color(0.1f, 0.1f, 0.11f))
+                .Entity.AddComponent<BoxCollider>();
             var lamp = Part(e, "Lamp", Mesh.Sphere, new Vector3(0, 3.7f, 0.3f), new Vector3(0.75f), new Color(0.1f, 0.1f, 0.1f));
+            lamp.Entity.AddComponent<SphereCollider>();
             light.LightRender = lamp;
         }
         return light;

@@ -20,6 +20,12 @@ public static class Time
     /// <summary>Real seconds since the world began.</summary>
     public static float UnscaledNow => W.UnscaledTime;
 
+    /// <summary>Game seconds since the world began, in double precision.</summary>
+    public static double NowAsDouble => W.TimeAsDouble;
+
+    /// <summary>Real seconds since the world began, in double precision.</summary>
+    public static double UnscaledNowAsDouble => W.UnscaledTimeAsDouble;
+
     /// <summary>The global time scale (0 pauses the game).</summary>
     public static float TimeScale { get => W.TimeScale; set => W.TimeScale = value; }
 

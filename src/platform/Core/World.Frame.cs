@@ -31,11 +31,20 @@ public sealed partial class World
     /// <summary>Real seconds of the current frame.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
-    /// <summary>Game seconds since the world began.</summary>
-    public float Time { get; private set; }
+    /// <summary>Game seconds since the world began (rounded from <see cref="TimeAsDouble"/>, which never drifts).</summary>
+    public float Time => (float)TimeAsDouble;
 
-    /// <summary>Real seconds since the world began.</summary>
-    public float UnscaledTime { get; private set; }
+    /// <summary>Real seconds since the world began (rounded from <see cref="UnscaledTimeAsDouble"/>).</summary>
+    public float UnscaledTime => (float)UnscaledTimeAsDouble;
+
+    // The clocks add each frame's length in double precision: a float sum of 1/30 s frames is 3604.9 s after
+    // an hour and a per cent off after a day; the double sum is off by well under a millisecond after a year.
+
+    /// <summary>Game seconds since the world began, in double precision.</summary>
+    public double TimeAsDouble { get; private set; }
+
+    /// <summary>Real (stepped) seconds since the world began, in double precision.</summary>
+    public double UnscaledTimeAsDouble { get; private set; }
 
     /// <summary>Frames begun since the world began.</summary>
     public int FrameCount { get; private set; }
@@ -51,8 +60,8 @@ public sealed partial class World
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
         ScaledFrameDelta = unscaledDelta * timeScale;
-        Time += ScaledFrameDelta;
-        UnscaledTime += unscaledDelta;
+        TimeAsDouble += ScaledFrameDelta;
+        UnscaledTimeAsDouble += unscaledDelta;
 
         ApplyPendingChanges();
         RunSystems(FramePhase.BeginFrame);

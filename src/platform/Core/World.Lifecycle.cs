@@ -9,7 +9,7 @@ public sealed partial class World
     private readonly List<Component> pendingStart = new();
     private readonly List<Entity> pendingEntityTeardown = new();
     private readonly List<Component> pendingComponentTeardown = new();
-    private readonly List<(Entity Entity, float Due)> delayedDestroys = new();
+    private readonly List<(Entity Entity, double Due)> delayedDestroys = new();
 
     /// <summary>The number of components with a per-frame Update currently registered.</summary>
     public int UpdateCount => updateList.LiveCount;
@@ -62,7 +62,7 @@ public sealed partial class World
         pendingComponentTeardown.Add(c);
     }
 
-    internal void DestroyLater(Entity e, float delay) => delayedDestroys.Add((e, Time + delay));
+    internal void DestroyLater(Entity e, float delay) => delayedDestroys.Add((e, TimeAsDouble + delay));
 
     /// <summary>
     /// The one point of the frame where queued changes take effect: destroyed entities and components are
@@ -134,7 +134,7 @@ public sealed partial class World
         {
             var (e, due) = delayedDestroys[i];
             if (e.IsDestroyed) { delayedDestroys.RemoveAt(i); continue; }
-            if (Time >= due)
+            if (TimeAsDouble >= due)
             {
                 delayedDestroys.RemoveAt(i);
                 e.Destroy();

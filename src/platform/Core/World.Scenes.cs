@@ -22,16 +22,21 @@ public sealed partial class World
             return false;
         }
         pendingLoad = name;
-        pendingOptions = options ?? CurrentSceneOptions;
+        // A demo plays in the scene it was asked of; a scene the game moves on to carries the seed only.
+        pendingOptions = options ?? CurrentSceneOptions with { Demo = null };
         return true;
     }
 
-    /// <summary>Replaces the active scene with <paramref name="name"/> at once (hosts and tests use this between frames).</summary>
+    /// <summary>
+    /// Replaces the active scene with <paramref name="name"/> at once (hosts and tests use this between frames).
+    /// Throws <see cref="UnknownDemoException"/> before anything is torn down when the options ask for a demo the scene lacks.
+    /// </summary>
     public Scene LoadSceneNow(string name, SceneOptions? options = null)
     {
         if (!Scenes.Contains(name)) throw new ArgumentException($"Unknown scene '{name}'. Known scenes: {string.Join(", ", Scenes.Names)}.", nameof(name));
         pendingLoad = name;
         pendingOptions = options ?? CurrentSceneOptions;
+        Demos.Validate(name, pendingOptions);
         PerformPendingLoad();
         return ActiveScene;
     }
@@ -51,6 +56,7 @@ public sealed partial class World
         ActiveScene = new Scene(name);
         CurrentSceneOptions = options;
         Scenes.Build(name, ActiveScene, this, options);
+        Demos.Start(this, name, options);
         SceneLoaded?.Invoke(ActiveScene);
     }
 

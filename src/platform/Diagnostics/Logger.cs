@@ -1,47 +1,88 @@
+using System.Globalization;
+
 namespace Threadline.Platform;
 
-/// <summary>How serious a log line is.</summary>
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How serious a log line is, least first.</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>One line written to the log.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Message);
 
 /// <summary>
-/// Where the game's log lines and warnings go. Lines are written to the console (unless muted) and the
-/// last ones are kept for tests and the on-screen console.
+/// Where the game's log lines and warnings go. Every line is kept in memory (the last <see cref="Capacity"/>
+/// of them, for tests and the on-screen console) and raised through <see cref="Written"/>; lines at or above
+/// <see cref="ConsoleLevel"/> are printed to the console, and every line goes to the log file when one is
+/// attached. On the console and in the file a run of identical lines is folded into the first one and a
+/// count ("(the line above 41 more times)").
 /// </summary>
-public sealed class Logger
+public sealed class Logger : IDisposable
 {
     private readonly List<LogEntry> entries = new();
+    private LogFile? file;
+    private LogEntry? last;
+    private int repeats;
+    private bool consoleHadLast;
 
     /// <summary>The most lines kept in memory; older ones are dropped.</summary>
     public int Capacity { get; set; } = 10_000;
 
-    /// <summary>When false, nothing is printed to the console (lines are still kept).</summary>
+    /// <summary>When false, nothing is printed to the console (lines are still kept and written to the file).</summary>
     public bool WriteToConsole { get; set; } = true;
+
+    /// <summary>The least serious level printed to the console (Info unless a host asks for less noise).</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
     /// <summary>The kept lines, oldest first.</summary>
     public IReadOnlyList<LogEntry> Entries => entries;
 
+    /// <summary>The log file every line goes to, if one is attached.</summary>
+    public string? FilePath => file?.Path;
+
     /// <summary>Raised for every line.</summary>
     public event Action<LogEntry>? Written;
 
+    public void Debug(string message) => Write(LogLevel.Debug, message);
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>
+    /// Sends every line from now on to <paramref name="path"/> as well, appending; the file is started afresh
+    /// (the old one kept beside it as ".1") when it would pass <paramref name="maxBytes"/>. A path that is not
+    /// a regular file, or cannot be written, is refused: false, with the reason in <paramref name="error"/>.
+    /// </summary>
+    public bool AttachFile(string path, long maxBytes, out string error)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        FlushRepeats();
+        file?.Dispose();
+        file = LogFile.Open(path, maxBytes, out error);
+        return file is not null;
+    }
+
     public void Write(LogLevel level, string message)
     {
+        message ??= "";
         var e = new LogEntry(level, message);
         if (entries.Count >= Capacity) entries.RemoveRange(0, Math.Max(1, Capacity / 10));
         entries.Add(e);
-        if (WriteToConsole)
+        if (last == e)
         {
-            var w = level == LogLevel.Info ? Console.Out : Console.Error;
-            w.WriteLine(level == LogLevel.Info ? message : $"[{level}] {message}");
+            repeats++;
+        }
+        else
+        {
+            FlushRepeats();
+            last = e;
+            consoleHadLast = ShowsOnConsole(level);
+            if (consoleHadLast) ToConsole(level, Format(e));
+            file?.Write(Stamp(Format(e)));
         }
         Written?.Invoke(e);
     }
+
+    /// <summary>Writes out the count of a run of identical lines still open (hosts call it before they exit).</summary>
+    public void Flush() => FlushRepeats();
 
     /// <summary>True if a kept line equals <paramref name="message"/>.</summary>
     public bool Contains(string message) => entries.Exists(e => e.Message == message);
@@ -51,4 +92,34 @@ public sealed class Logger
 
     /// <summary>Forgets the kept lines.</summary>
     public void Clear() => entries.Clear();
+
+    /// <summary>Writes the open count and closes the log file.</summary>
+    public void Dispose()
+    {
+        FlushRepeats();
+        file?.Dispose();
+        file = null;
+    }
+
+    private bool ShowsOnConsole(LogLevel level) => WriteToConsole && level >= ConsoleLevel;
+
+    private void FlushRepeats()
+    {
+        if (repeats == 0 || last is not { } e) { repeats = 0; return; }
+        var line = repeats == 1 ? "(the line above once more)" : string.Create(CultureInfo.InvariantCulture, $"(the line above {repeats} more times)");
+        if (consoleHadLast && WriteToConsole) ToConsole(e.Level, line);
+        file?.Write(Stamp(line));
+        repeats = 0;
+        last = null;
+    }
+
+    private static string Format(LogEntry e) => e.Level is LogLevel.Info ? e.Message : $"[{e.Level}] {e.Message}";
+
+    private static string Stamp(string line) => $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} {line}";
+
+    private static void ToConsole(LogLevel level, string line)
+    {
+        var w = level >= LogLevel.Warning ? Console.Error : Console.Out;
+        w.WriteLine(line);
+    }
 }

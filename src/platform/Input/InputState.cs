@@ -23,6 +23,13 @@ public sealed class InputState
     private readonly HashSet<PadButton> padDown = new();
     private readonly HashSet<PadButton> padUp = new();
 
+    /// <summary>
+    /// True while a scripted demo drives the input. Device readers (the window's keyboard, mouse and gamepad)
+    /// then leave this state alone, so the script's presses, axes and pointer reach the game exactly as they
+    /// do in a headless run.
+    /// </summary>
+    public bool Scripted { get; set; }
+
     /// <summary>Pointer position in screen pixels, origin top left.</summary>
     public Vector2 PointerPosition { get; set; }
 

@@ -97,8 +97,8 @@ public static class Physics
 
     /// <inheritdoc cref="PhysicsWorld.SphereCast"/>
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
-        Current.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, triggers);
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal, Transform? ignore = null) =>
+        Current.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, triggers, ignore);
 
     /// <inheritdoc cref="PhysicsWorld.BoxCast"/>
     public static bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, out RaycastHit hit, Quaternion orientation,
@@ -112,8 +112,8 @@ public static class Physics
 
     /// <inheritdoc cref="PhysicsWorld.OverlapSphere"/>
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers,
-        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
-        Current.OverlapSphere(position, radius, layerMask, triggers);
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal, Transform? ignore = null) =>
+        Current.OverlapSphere(position, radius, layerMask, triggers, ignore);
 
     /// <inheritdoc cref="PhysicsWorld.OverlapBox"/>
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = AllLayers,

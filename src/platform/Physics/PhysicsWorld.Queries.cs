@@ -88,13 +88,16 @@ public sealed partial class PhysicsWorld
         return hits.ToArray();
     }
 
-    /// <summary>Sweeps a ball of <paramref name="radius"/> from <paramref name="origin"/>; colliders it starts in are not reported.</summary>
+    /// <summary>
+    /// Sweeps a ball of <paramref name="radius"/> from <paramref name="origin"/>; colliders it starts in are not
+    /// reported, nor those of <paramref name="ignore"/> and its children.
+    /// </summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal, Transform? ignore = null)
     {
         hit = default;
         if (!ValidRay(origin, direction, maxDistance, out var d) || !float.IsFinite(radius) || radius < 0) return false;
-        SetFilter(layerMask, triggers);
+        SetFilter(layerMask, triggers, ignore);
         JVector pos = origin, dir = d;
         if (!jw.DynamicTree.SweepCastSphere(MathF.Max(radius, 1e-4f), in pos, in dir, Finite(maxDistance), sweepPreFilter, sweepPostFilter,
                 out var proxy, out _, out var pointB, out var n, out float lambda)) return false;
@@ -147,13 +150,13 @@ public sealed partial class PhysicsWorld
         return new RaycastHit { Point = point, Normal = n, Distance = lambda, Collider = ((ColliderShape)proxy).Owner };
     }
 
-    /// <summary>Every collider touching or inside the ball.</summary>
+    /// <summary>Every collider touching or inside the ball, except those of <paramref name="ignore"/> and its children.</summary>
     public Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = Physics.AllLayers,
-        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal, Transform? ignore = null)
     {
         if (!Physics.IsFinite(position) || !float.IsFinite(radius) || radius < 0) return [];
         var sphere = new QuerySphere(MathF.Max(radius, 1e-4f));
-        return Overlap(ref sphere, position, Quaternion.Identity, new Vector3(radius), layerMask, triggers, null);
+        return Overlap(ref sphere, position, Quaternion.Identity, new Vector3(radius), layerMask, triggers, ignore);
     }
 
     /// <summary>Every collider touching or inside the oriented box.</summary>

@@ -11,7 +11,7 @@ public sealed class Routine
 {
     private readonly Stack<IEnumerator> stack = new();
     internal WaitKind wait;
-    internal float resumeAt;
+    internal double resumeAt;
     internal int lastFrame = -1;
     internal Routine? waitingFor;
     internal Func<bool>? condition;
@@ -64,8 +64,8 @@ public sealed class Routine
             switch (top.Current)
             {
                 case null: wait = WaitKind.Frame; return;
-                case WaitForSeconds s: wait = WaitKind.Scaled; resumeAt = world.Time + s.Seconds; return;
-                case WaitForSecondsRealtime r: wait = WaitKind.Unscaled; resumeAt = world.UnscaledTime + r.Seconds; return;
+                case WaitForSeconds s: wait = WaitKind.Scaled; resumeAt = world.TimeAsDouble + s.Seconds; return;
+                case WaitForSecondsRealtime r: wait = WaitKind.Unscaled; resumeAt = world.UnscaledTimeAsDouble + r.Seconds; return;
                 case WaitForEndOfFrame: wait = WaitKind.EndOfFrame; return;
                 case WaitUntil u: wait = WaitKind.Condition; condition = u.Condition; if (condition()) continue; return;
                 case Routine other: wait = WaitKind.Routine; waitingFor = other; if (other.IsDone) continue; return;

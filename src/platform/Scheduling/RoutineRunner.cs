@@ -47,8 +47,8 @@ public sealed class RoutineRunner
             bool ready = r.wait switch
             {
                 Routine.WaitKind.Frame => true,
-                Routine.WaitKind.Scaled => world.Time + 1e-6f >= r.resumeAt,
-                Routine.WaitKind.Unscaled => world.UnscaledTime + 1e-6f >= r.resumeAt,
+                Routine.WaitKind.Scaled => world.TimeAsDouble + 1e-6 >= r.resumeAt,
+                Routine.WaitKind.Unscaled => world.UnscaledTimeAsDouble + 1e-6 >= r.resumeAt,
                 Routine.WaitKind.Routine => r.waitingFor!.IsDone,
                 Routine.WaitKind.Condition => r.condition!(),
                 _ => false,

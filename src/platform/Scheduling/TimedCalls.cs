@@ -28,7 +28,7 @@ public sealed class TimedCalls
             return;
         }
         var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
-        added.Add(new Entry(owner, methodName, action, world.Time + MathF.Max(delay, 0f), repeatRate));
+        added.Add(new Entry(owner, methodName, action, world.TimeAsDouble + Math.Max(delay, 0f), repeatRate));
     }
 
     internal void Cancel(Component owner, string? methodName)
@@ -50,16 +50,16 @@ public sealed class TimedCalls
     internal void Run()
     {
         if (added.Count > 0) { entries.AddRange(added); added.Clear(); }
-        float now = world.Time;
+        double now = world.TimeAsDouble;
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
             if (e.Cancelled || e.Owner.IsDestroyed) { e.Cancelled = true; continue; }
-            if (now + 1e-6f < e.Due) continue;
+            if (now + 1e-6 < e.Due) continue;
             if (e.Repeat >= 0)
             {
                 // A repeating call fires at most once per frame and catches up on later frames.
-                e.Due += MathF.Max(e.Repeat, 1e-4f);
+                e.Due += Math.Max(e.Repeat, 1e-4f);
             }
             else e.Cancelled = true;
             try { e.Call(); }
@@ -78,12 +78,12 @@ public sealed class TimedCalls
         return null;
     }
 
-    private sealed class Entry(Component owner, string method, Action call, float due, float repeat)
+    private sealed class Entry(Component owner, string method, Action call, double due, float repeat)
     {
         public Component Owner { get; } = owner;
         public string Method { get; } = method;
         public Action Call { get; } = call;
-        public float Due { get; set; } = due;
+        public double Due { get; set; } = due;
         public float Repeat { get; } = repeat;
         public bool Cancelled { get; set; }
     }

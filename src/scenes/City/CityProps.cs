@@ -49,6 +49,10 @@ internal static class CityProps
         Part("Arm", e, CityAssets.Box(new Vector3(0.12f, 0.12f, 1.6f)), new Vector3(0, p.Height - 0.1f, 0.75f), Steel);
         Part("Lamp", e, CityAssets.Box(new Vector3(0.4f, 0.15f, 0.7f)), new Vector3(0, p.Height - 0.22f, 1.35f), LampGlow, glow: true);
         CityPieces.AddBoxCollider(e, new Vector3(0.2f, p.Height, 0.2f), new Vector3(0, p.Height / 2, 0));
+        // The arm and the lamp over the street are solid too, so the follow camera stays out of them.
+        var head = new Entity("LampHead");
+        head.Transform.SetParent(e.Transform, false);
+        CityPieces.AddBoxCollider(head, new Vector3(0.4f, 0.3f, 1.9f), new Vector3(0, p.Height - 0.15f, 0.95f));
     }
 
     private static void PalmTree(PropPlan p, Transform parent)

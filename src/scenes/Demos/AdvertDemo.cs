@@ -17,12 +17,19 @@ public sealed class AdvertDemo : Component
     private enum Step { WaitForLoad, Watch, Release, WaitForClose, Done }
     private Step step;
     private int rewards;
-    private float startedAt;
+    private float loadLimit = 10f, watchLimit = 10f;
 
-    /// <summary>What the scripted run checked; the world's demo script.</summary>
-    public DemoReport Outcome { get; } = new();
+    /// <summary>What the scripted run checked; the world's demo script (two minutes at most; each step has its own, shorter limit).</summary>
+    public DemoReport Outcome { get; } = new(120);
 
-    protected override void Start() => startedAt = World!.UnscaledTime;
+    protected override void Start()
+    {
+        // The stand-in network's load time and countdown come from the service settings.
+        var ads = AdNetwork.Of(World!);
+        loadLimit = 10f + 3f * ads.LoadSeconds;
+        watchLimit = ads.RewardedSeconds + 5f;
+        Outcome.Begin("wait for a rewarded advert to load", loadLimit);
+    }
 
     protected override void Update()
     {
@@ -32,16 +39,12 @@ public sealed class AdvertDemo : Component
         switch (step)
         {
             case Step.WaitForLoad:
-                if (gateway.rewardedAd is null || !gateway.rewardedAd.IsLoaded())
-                {
-                    if (w.UnscaledTime - startedAt > 10f) Finish(false, "a rewarded advert loaded within 10 s");
-                    return;
-                }
+                if (gateway.rewardedAd is null || !gateway.rewardedAd.IsLoaded()) return;
                 gateway.InitRewardVideoAds(1, () => rewards++);
                 bool shows = ads.Showing is { IsRewarded: true };
                 if (!Scripted) { Done(); return; }
                 Outcome.Check(shows, "a rewarded advert is on screen over the city");
-                if (shows) step = Step.Watch;
+                if (shows) Go(Step.Watch, "watch the advert to the end of its countdown", watchLimit);
                 else Done();
                 break;
             case Step.Watch:
@@ -50,23 +53,25 @@ public sealed class AdvertDemo : Component
                 var close = ads.ScreenCanvas?.Transform.Find("Card/" + AdScreen.CloseButtonName);
                 if (close is null || !UiLayout.TryGet(close.Entity, out var node)) { Finish(false, "the close button is laid out"); return; }
                 Pointer(node.ScreenPointAt(0.5f, 0.5f), true);
-                step = Step.Release;
+                Go(Step.Release, "press and let go of the close button", 2);
                 break;
             case Step.Release:
                 Pointer(w.Input.PointerPosition, false);
-                step = Step.WaitForClose;
+                Go(Step.WaitForClose, "see the close button close the advert", 5);
                 break;
             case Step.WaitForClose:
-                if (ads.Showing is not null || !w.Log.Contains("广告回调码1"))
-                {
-                    if (w.UnscaledTime - startedAt > 30f) Finish(false, "the close button closed the advert");
-                    return;
-                }
+                if (ads.Showing is not null || !w.Log.Contains("广告回调码1")) return;
                 Outcome.Check(ads.ScreenCanvas is null, "the close button took the advert off the screen");
                 Outcome.Check(rewards == 1, "closing ran no second reward");
                 Finish(true, "the gateway logged its callback code and cleared the callback");
                 break;
         }
+    }
+
+    private void Go(Step next, string name, float limit)
+    {
+        step = next;
+        Outcome.Begin(name, limit);
     }
 
     private void Finish(bool ok, string what)

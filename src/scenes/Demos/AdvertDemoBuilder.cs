@@ -7,7 +7,7 @@ namespace Threadline;
 /// shows over the street. With <c>--demo advert</c> a script watches it to the end, presses its close
 /// button with the pointer and checks that the reward arrived once.
 /// </summary>
-public sealed class AdvertDemoBuilder : ISceneBuilder
+public sealed class AdvertDemoBuilder : ISceneBuilder, IDemoSource
 {
     public const string Name = "AdvertDemo";
 
@@ -18,9 +18,18 @@ public sealed class AdvertDemoBuilder : ISceneBuilder
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         new MainScenceBuilder().Build(world, options with { Demo = null });
-        var demo = new Entity("AdvertDemo").AddComponent<AdvertDemo>();
-        if (options.Demo is null) return;
-        demo.Scripted = true;
-        world.SetService<IDemoScript>(demo.Outcome);
+        new Entity("AdvertDemo").AddComponent<AdvertDemo>();
+    }
+
+    /// <summary>The scene's demo: <c>advert</c>.</summary>
+    public void Register(DemoRegistry demos)
+    {
+        ArgumentNullException.ThrowIfNull(demos);
+        demos.Register(Name, "advert", ctx =>
+        {
+            var demo = ctx.World.FindComponent<AdvertDemo>()!;
+            demo.Scripted = true;
+            return demo.Outcome;
+        });
     }
 }

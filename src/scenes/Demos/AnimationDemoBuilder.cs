@@ -11,9 +11,11 @@ namespace Threadline;
 /// the hero passed through every state with the events in order; <c>--demo animation:SECONDS</c> starts
 /// the loop that many seconds in (for screenshots of a later step).
 /// </summary>
-public sealed class AnimationDemoBuilder : ISceneBuilder
+public sealed class AnimationDemoBuilder : ISceneBuilder, IDemoSource
 {
-    public string SceneName => "AnimationDemo";
+    public const string Name = "AnimationDemo";
+
+    public string SceneName => Name;
 
     public void Build(World world, SceneOptions options)
     {
@@ -69,16 +71,24 @@ public sealed class AnimationDemoBuilder : ISceneBuilder
         director.opponents = opponents;
         director.wall = wall;
 
-        var demo = options.Demo;
-        if (demo is not null && demo.StartsWith("animation", StringComparison.Ordinal))
+    }
+
+    /// <summary>
+    /// The scene's demo: <c>animation</c>, or <c>animation:SECONDS</c> to start the loop at the step that holds
+    /// that moment (an argument that is not a number of seconds is ignored).
+    /// </summary>
+    public void Register(DemoRegistry demos)
+    {
+        ArgumentNullException.ThrowIfNull(demos);
+        demos.Register(Name, "animation", ctx =>
         {
-            var colon = demo.IndexOf(':', StringComparison.Ordinal);
-            if (colon > 0 && float.TryParse(demo.AsSpan(colon + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out var at) && float.IsFinite(at) && at >= 0)
+            var director = ctx.World.FindComponent<AnimationDemo>()!;
+            if (float.TryParse(ctx.Argument, NumberStyles.Float, CultureInfo.InvariantCulture, out var at) && float.IsFinite(at) && at >= 0)
                 director.startAt = at;
             var script = director.Entity.AddComponent<AnimationDemoScript>();
             script.demo = director;
-            world.SetService<IDemoScript>(script.Outcome);
-        }
+            return script.Outcome;
+        });
     }
 
     private static Transform Hold(string name, Vector3 local, Transform parent)

@@ -12,7 +12,9 @@ public sealed class AnimationDemoScript : Component
     private float elapsed;
 
     /// <summary>What the run checked; the world's demo script.</summary>
-    public DemoReport Outcome { get; } = new();
+    public DemoReport Outcome { get; } = new(AnimationDemo.LoopSeconds + 5);
+
+    protected override void Start() => Outcome.Begin("watch one loop of the hero's states", AnimationDemo.LoopSeconds + 2);
 
     protected override void Update()
     {

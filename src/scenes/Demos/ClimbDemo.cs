@@ -17,13 +17,17 @@ internal sealed class ClimbDemo(MovingSphere ball) : FrameSystem
 
     public override FramePhase Phase => FramePhase.BeginFrame;
 
-    /// <summary>What the run found; the world's demo script.</summary>
-    public DemoReport Outcome { get; } = new();
+    /// <summary>What the run found; the world's demo script (its own give-up time, then a little slack).</summary>
+    public DemoReport Outcome { get; } = new(TimeLimit + 2);
 
     public override void Run()
     {
         if (Outcome.IsFinished) return;
-        if (elapsed == 0f) Outcome.Note($"climb demo: the ball starts at {Format(ball.Transform.Position)}, facing the climb wall, climb held");
+        if (elapsed == 0f)
+        {
+            Outcome.Note($"climb demo: the ball starts at {Format(ball.Transform.Position)}, facing the climb wall, climb held");
+            Outcome.Begin($"roll to the wall and climb {TargetHeight:0.0} m up it", TimeLimit + 1);
+        }
         elapsed += World.UnscaledDeltaTime;
         World.Input.SetButton("Climb", true);
         World.Input.SetAxis("Horizontal", 0f);

@@ -12,23 +12,39 @@ public sealed class ClimbDemoScript : DemoSteps
 {
     private enum Phase { Choose, Face, Run, Climb, Roof }
 
+    // Each step's own limit, seconds; the whole run may take 90 s.
+    private static readonly Dictionary<Phase, (string Name, float Limit)> steps = new()
+    {
+        [Phase.Choose] = ("choose the lowest building nearby", 1f),
+        [Phase.Face] = ("turn the camera to its wall", 6f),
+        [Phase.Run] = ("run at the wall and jump onto it", 25f),
+        [Phase.Climb] = ("climb the wall and over its top", 50f),
+        [Phase.Roof] = ("stand on the roof", 3f),
+    };
+
     private Phase phase;
-    private float phaseStart;
     private BuildingPlan? building;
     private Vector3 wallPoint;
     private Vector3 lastHold;
     private int holds;
     private bool jumped;
 
-    protected override float TimeLimit => 90f;
+    public ClimbDemoScript() : base(90) { }
+
+    protected override void Start()
+    {
+        base.Start();
+        Go(Phase.Choose);
+    }
 
     private void Go(Phase p)
     {
         phase = p;
-        phaseStart = clock;
+        var (name, limit) = steps[p];
+        BeginStep(name, limit);
     }
 
-    private float InPhase => clock - phaseStart;
+    private float InPhase => InStep;
 
     protected override void Step(InputState input)
     {

@@ -6,7 +6,7 @@ namespace Threadline;
 /// <summary>
 /// What the hero's demo scripts share: they press the same keys a player presses (through the world's
 /// input, which the stick adapter and the shortcuts read) and drag the camera through its drag handler,
-/// keep a report, and give up after a time limit.
+/// keep a report, and go from step to step, each with its own time limit.
 /// </summary>
 public abstract class DemoSteps : Component
 {
@@ -14,12 +14,23 @@ public abstract class DemoSteps : Component
     private CameraRotate? rotate;
     protected PlayerCtrl hero = null!;
     protected float clock;
+    private float stepStart;
+
+    /// <summary>A script that may run at most <paramref name="timeLimit"/> seconds in all.</summary>
+    protected DemoSteps(double timeLimit) => Outcome = new DemoReport(timeLimit);
 
     /// <summary>What the run did and whether it succeeded; the world's demo script.</summary>
-    public DemoReport Outcome { get; } = new();
+    public DemoReport Outcome { get; }
 
-    /// <summary>The longest the script may run, seconds of game time.</summary>
-    protected virtual float TimeLimit => 40f;
+    /// <summary>Seconds since the current step began.</summary>
+    protected float InStep => clock - stepStart;
+
+    /// <summary>Starts a step that fails the run when it lasts longer than <paramref name="limitSeconds"/>.</summary>
+    protected void BeginStep(string name, float limitSeconds)
+    {
+        stepStart = clock;
+        Outcome.Begin(name, limitSeconds);
+    }
 
     protected override void Start()
     {
@@ -30,14 +41,13 @@ public abstract class DemoSteps : Component
     protected override void Update()
     {
         var input = World!.Input;
-        if (Outcome.IsFinished) return;
-        clock += Time.DeltaTime;
-        if (clock > TimeLimit)
+        if (Outcome.IsFinished)
         {
-            Note($"gave up after {TimeLimit:0} s");
-            Finish(false);
+            // Failed by its time limits: let go of every key.
+            keys.Clear();
             return;
         }
+        clock += Time.DeltaTime;
         Step(input);
     }
 

@@ -11,8 +11,20 @@ public sealed class HeroDemoScript : DemoSteps
 {
     private enum Phase { Run, Jump, Land, Aim, Shoot, Pull, Drop, Fight, Done }
 
+    // Each step's own limit, seconds; the whole run may take 45 s.
+    private static readonly Dictionary<Phase, (string Name, float Limit)> steps = new()
+    {
+        [Phase.Run] = ("run for 1.5 s", 3f),
+        [Phase.Jump] = ("jump", 3f),
+        [Phase.Land] = ("land", 2f),
+        [Phase.Aim] = ("turn the camera to a wall", 6f),
+        [Phase.Shoot] = ("shoot the web at the wall", 6f),
+        [Phase.Pull] = ("be pulled along the web", 12f),
+        [Phase.Drop] = ("jump off the wall and come down", 10f),
+        [Phase.Fight] = ("fight", 6f),
+    };
+
     private Phase phase;
-    private float phaseStart;
     private Vector3 startPos;
     private float topOfJump;
     private Vector3 target;
@@ -20,11 +32,12 @@ public sealed class HeroDemoScript : DemoSteps
     private int presses;
     private bool anchored;
 
-    protected override float TimeLimit => 45f;
+    public HeroDemoScript() : base(45) { }
 
     protected override void Start()
     {
         base.Start();
+        Go(Phase.Run);
         startPos = Transform.Position;
         World!.Log.Written += e =>
         {
@@ -35,10 +48,11 @@ public sealed class HeroDemoScript : DemoSteps
     private void Go(Phase p)
     {
         phase = p;
-        phaseStart = clock;
+        var (name, limit) = steps[p];
+        BeginStep(name, limit);
     }
 
-    private float InPhase => clock - phaseStart;
+    private float InPhase => InStep;
 
     protected override void Step(InputState input)
     {

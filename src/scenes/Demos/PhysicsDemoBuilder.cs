@@ -9,9 +9,11 @@ namespace Threadline;
 /// one; an agent walks round the building in the middle to the far marker and back. With a demo option
 /// the script drives the capsule and checks all three.
 /// </summary>
-public sealed class PhysicsDemoBuilder : ISceneBuilder
+public sealed class PhysicsDemoBuilder : ISceneBuilder, IDemoSource
 {
-    public string SceneName => "PhysicsDemo";
+    public const string Name = "PhysicsDemo";
+
+    public string SceneName => Name;
 
     public void Build(World world, SceneOptions options)
     {
@@ -64,16 +66,13 @@ public sealed class PhysicsDemoBuilder : ISceneBuilder
 
         SceneKit.Sun(new Vector3(50, -30, 0));
         SceneKit.MainCamera(new Vector3(-4, 16, -22), new Vector3(0, 0, 2), 55f);
+    }
 
-        if (options.Demo is not null)
-        {
-            var script = new Entity("PhysicsDemoScript").AddComponent<PhysicsDemoScript>();
-            script.Crates = crates;
-            script.Walker = walker;
-            script.Agent = agent;
-            script.Building = building.GetComponent<BoxCollider>();
-            world.SetService<IDemoScript>(script.Outcome);
-        }
+    /// <summary>The scene's demo: <c>physics</c>.</summary>
+    public void Register(DemoRegistry demos)
+    {
+        ArgumentNullException.ThrowIfNull(demos);
+        demos.Register(Name, "physics", _ => new Entity("PhysicsDemoScript").AddComponent<PhysicsDemoScript>().Outcome);
     }
 
     private static Transform Marker(string name, Vector3 at, Color color)

@@ -17,14 +17,18 @@ internal sealed class PlanetDemo(MovingSphere ball, OrbitCamera camera) : FrameS
 
     public override FramePhase Phase => FramePhase.BeginFrame;
 
-    /// <summary>What the run found; the world's demo script.</summary>
-    public DemoReport Outcome { get; } = new();
+    /// <summary>What the run found; the world's demo script (its own give-up time, then a little slack).</summary>
+    public DemoReport Outcome { get; } = new(TimeLimit + 2);
 
     public override void Run()
     {
         if (Outcome.IsFinished) return;
         elapsed += World.UnscaledDeltaTime;
-        if (elapsed == World.UnscaledDeltaTime) Outcome.Note($"planet demo: the ball starts on the planet's side at {Format(ball.Transform.Position)}");
+        if (elapsed == World.UnscaledDeltaTime)
+        {
+            Outcome.Note($"planet demo: the ball starts on the planet's side at {Format(ball.Transform.Position)}");
+            Outcome.Begin("roll forward along the planet", RollSeconds + 1);
+        }
         bool rolling = elapsed < RollSeconds;
         World.Input.SetAxis("Vertical", rolling ? 1f : 0f);
         World.Input.SetAxis("Horizontal", 0f);
@@ -32,6 +36,7 @@ internal sealed class PlanetDemo(MovingSphere ball, OrbitCamera camera) : FrameS
         {
             stoppedRolling = true;
             Outcome.Note($"planet demo: rolled forward for {RollSeconds:0.0} s");
+            Outcome.Begin("come to rest with the camera turned to the local up", TimeLimit - RollSeconds + 1);
         }
         if (!stoppedRolling) return;
 

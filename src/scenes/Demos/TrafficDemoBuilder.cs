@@ -8,9 +8,11 @@ namespace Threadline;
 /// above the middle crossing. Cars queue at red, keep their gaps, slow into the right turns and move off
 /// on green. <c>--demo traffic</c> adds <see cref="TrafficDemoScript"/>, which checks all of that.
 /// </summary>
-public sealed class TrafficDemoBuilder : ISceneBuilder
+public sealed class TrafficDemoBuilder : ISceneBuilder, IDemoSource
 {
-    public string SceneName => "TrafficDemo";
+    public const string Name = "TrafficDemo";
+
+    public string SceneName => Name;
 
     public void Build(World world, SceneOptions options)
     {
@@ -41,15 +43,21 @@ public sealed class TrafficDemoBuilder : ISceneBuilder
                     new Color(tint * 0.9f, tint * 0.85f, tint * 0.8f), SceneKit.WallLayer, city.Transform);
             }
 
-        var spawner = TrafficPlacer.Place(grid, TrafficSettings.Default with { SpawnInterval = 0.3f, MaxMovers = 90 });
-        if (options.Demo == "traffic")
-        {
-            var script = new Entity("TrafficDemoScript").AddComponent<TrafficDemoScript>();
-            script.Spawner = spawner;
-            world.SetService<IDemoScript>(script.Outcome);
-        }
+        TrafficPlacer.Place(grid, TrafficSettings.Default with { SpawnInterval = 0.3f, MaxMovers = 90 });
 
         SceneKit.Sun(new Vector3(55, -35, 0));
         SceneKit.MainCamera(new Vector3(-10, 30, -26), new Vector3(0, 0, 3), 50f);
+    }
+
+    /// <summary>The scene's demo: <c>traffic</c>.</summary>
+    public void Register(DemoRegistry demos)
+    {
+        ArgumentNullException.ThrowIfNull(demos);
+        demos.Register(Name, "traffic", ctx =>
+        {
+            var script = new Entity("TrafficDemoScript").AddComponent<TrafficDemoScript>();
+            script.Spawner = ctx.World.FindComponent<TrafficSpawner>();
+            return script.Outcome;
+        });
     }
 }

@@ -10,7 +10,7 @@ namespace Threadline;
 /// </summary>
 public sealed class TrafficDemoScript : Component
 {
-    private const int Frames = 45 * 30;
+    private const float WatchSeconds = 45f;
 
     /// <summary>The traffic being watched.</summary>
     public TrafficSpawner? Spawner;
@@ -18,17 +18,25 @@ public sealed class TrafficDemoScript : Component
     private readonly HashSet<TrafficMoveObject> waitedAtRed = new();
     private readonly HashSet<LightType> lampColours = new();
     private int frame, mostQueued, movedOffOnGreen, bendsSlowed;
+    private float watched;
     private float closestGap = float.MaxValue;
 
     /// <summary>What the run checked; the world's demo script.</summary>
-    public DemoReport Outcome { get; } = new();
+    public DemoReport Outcome { get; } = new(WatchSeconds + 5);
+
+    protected override void Start()
+    {
+        if (Spawner is null) Outcome.Fail("the scene has traffic to watch");
+        else Outcome.Begin("watch the streets for 45 s", WatchSeconds + 2);
+    }
 
     protected override void Update()
     {
         if (Outcome.IsFinished || Spawner is null) return;
         frame++;
+        watched += Time.DeltaTime;
         Watch();
-        if (frame < Frames) return;
+        if (watched < WatchSeconds - 1e-3f) return;
         Outcome.Check(Spawner.SpawnedCount >= 40, $"cars came in: {Spawner.SpawnedCount} in 45 s");
         Outcome.Check(mostQueued >= 2, $"cars queued at red: up to {mostQueued} standing behind closed stop lines at once");
         Outcome.Check(movedOffOnGreen >= 3, $"queued cars moved off on green: {movedOffOnGreen}");

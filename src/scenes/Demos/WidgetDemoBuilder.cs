@@ -9,9 +9,11 @@ namespace Threadline;
 /// turns it, the buttons count clicks, the slider sets the health bar and the dial sweeps by itself.
 /// With <c>--demo widgets</c> a script drives the same inputs a player would and checks what they did.
 /// </summary>
-public sealed class WidgetDemoBuilder : ISceneBuilder
+public sealed class WidgetDemoBuilder : ISceneBuilder, IDemoSource
 {
-    public string SceneName => "WidgetDemo";
+    public const string Name = "WidgetDemo";
+
+    public string SceneName => Name;
 
     public void Build(World world, SceneOptions options)
     {
@@ -88,11 +90,18 @@ public sealed class WidgetDemoBuilder : ISceneBuilder
         demo.XpBar = xp;
 
         demo.Bind();
-        if (options.Demo is not null)
+    }
+
+    /// <summary>The scene's demo: <c>widgets</c>.</summary>
+    public void Register(DemoRegistry demos)
+    {
+        ArgumentNullException.ThrowIfNull(demos);
+        demos.Register(Name, "widgets", ctx =>
         {
-            var script = canvas.Entity.AddComponent<WidgetDemoScript>();
+            var demo = ctx.World.FindComponent<WidgetDemo>()!;
+            var script = demo.Entity.AddComponent<WidgetDemoScript>();
             script.Demo = demo;
-            world.SetService<IDemoScript>(script.Outcome);
-        }
+            return script.Outcome;
+        });
     }
 }

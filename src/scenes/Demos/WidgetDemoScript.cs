@@ -14,8 +14,8 @@ public sealed class WidgetDemoScript : Component
     public WidgetDemo? Demo;
     private int frame;
 
-    /// <summary>What the run checked; the world's demo script.</summary>
-    public DemoReport Outcome { get; } = new();
+    /// <summary>What the run checked; the world's demo script (each step takes a few frames; the whole script 15 s at most).</summary>
+    public DemoReport Outcome { get; } = new(15);
 
     private static Vector2 ScreenPointOf(Component c, Vector2 fraction) =>
         UiLayout.TryGet(c.Entity, out var n) ? n.ScreenPointAt(fraction.X, fraction.Y) : Vector2.Zero;
@@ -27,6 +27,9 @@ public sealed class WidgetDemoScript : Component
         frame++;
         switch (frame)
         {
+            case 1:
+                Outcome.Begin("hold W and D", 2);
+                break;
             case >= 3 and <= 12:
                 input.Press(Key.W);
                 input.Press(Key.D);
@@ -36,6 +39,7 @@ public sealed class WidgetDemoScript : Component
                 input.Release(Key.D);
                 Outcome.Check(d.LastStick.X > 0 && d.LastStick.Y > 0 && d.StickEventsThisFrame == 1,
                     Fmt($"W+D held: stick value ({d.LastStick.X:0.000}, {d.LastStick.Y:0.000}), {d.StickEventsThisFrame} event(s) in the frame"));
+                Outcome.Begin("click the count button", 2);
                 Pointer(ScreenPointOf(d.ClickButton!, new Vector2(0.5f, 0.5f)), true);
                 break;
             case 14:
@@ -44,7 +48,9 @@ public sealed class WidgetDemoScript : Component
                 break;
             case 15:
                 Outcome.Check(d.Clicks == 1, $"count button clicked: {d.Clicks} click(s)");
-                Pointer(new Vector2(640, 420), true);
+                Outcome.Begin("drag the stage", 2);
+                if (FreeStagePoint(d) is not { } free) { Outcome.Fail("the stage shows between the widgets somewhere on the screen"); return; }
+                Pointer(free, true);
                 break;
             case >= 16 and <= 18:
                 Pointer(at0 + new Vector2(20, 0), true, new Vector2(20, 0));
@@ -54,6 +60,7 @@ public sealed class WidgetDemoScript : Component
                 Outcome.Check(d.Dragged.X == 60 && d.Dragged.Y == 0, Fmt($"dragged the stage: ({d.Dragged.X:0}, {d.Dragged.Y:0}) px"));
                 break;
             case 20:
+                Outcome.Begin("press the slider at a quarter", 2);
                 Pointer(ScreenPointOf(d.Slider!, new Vector2(0.25f, 0.5f)), true);
                 break;
             case 21:
@@ -63,6 +70,7 @@ public sealed class WidgetDemoScript : Component
                 break;
             case 22:
                 // Past the rim, up and to the right: the handle stops at the rim.
+                Outcome.Begin("hold the stick past its rim", 2);
                 Pointer(ScreenPointOf(d.Stick!, new Vector2(0.5f, 0.5f)), true);
                 break;
             case >= 23 and <= 26:
@@ -74,6 +82,21 @@ public sealed class WidgetDemoScript : Component
                 Outcome.Finish();
                 break;
         }
+    }
+
+    // A point where a press lands on the stage's drag area rather than on a widget over it: the widgets
+    // cover different parts of the screen at different window sizes.
+    private Vector2? FreeStagePoint(WidgetDemo d)
+    {
+        var nodes = UiEventSystem.Of(World!).Nodes;
+        var screen = World!.Screen;
+        for (int gy = 1; gy < 20; gy++)
+            for (int gx = 1; gx < 20; gx++)
+            {
+                var at = new Vector2(screen.Width * gx / 20f, screen.Height * gy / 20f);
+                if (ReferenceEquals(UiLayout.HitTest(nodes, at), d.Drag!.Entity)) return at;
+            }
+        return null;
     }
 
     private static string Fmt(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);

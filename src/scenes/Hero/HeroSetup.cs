@@ -14,15 +14,6 @@ public static class HeroSetup
         var hero = HeroBuilder.Build(spawn.Position, spawn.Yaw, hud);
         hud.Bind(hero);
         HeroBuilder.FollowCamera(cam, hero, hud);
-        switch (options.Demo)
-        {
-            case "hero":
-                Engine.RequireWorld.SetService<IDemoScript>(hero.Entity.AddComponent<HeroDemoScript>().Outcome);
-                break;
-            case "climb":
-                Engine.RequireWorld.SetService<IDemoScript>(hero.Entity.AddComponent<ClimbDemoScript>().Outcome);
-                break;
-        }
         return hero;
     }
 }

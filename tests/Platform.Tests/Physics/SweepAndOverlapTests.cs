@@ -70,6 +70,26 @@ public class SweepAndOverlapTests
         Assert.Equal(["Wall"], Threadline.Platform.Physics.OverlapBox(new Vector3(0, 0, 4), new Vector3(0.6f), Quaternion.Identity, Threadline.Platform.Physics.WallMask).Select(c => c.Name));
     }
 
+    // A camera's sweep from its hero's head must not stop at the hero's own body or his carried parts.
+    [Fact]
+    public void A_sphere_cast_and_a_sphere_overlap_can_leave_out_one_hierarchy()
+    {
+        using var host = new HeadlessHost();
+        var hero = Box("Hero", new Vector3(0, 0, 3), Vector3.One);
+        var shield = Box("Shield", new Vector3(0, 0, 5), Vector3.One);
+        shield.Transform.SetParent(hero.Transform, true);
+        Box("Wall", new Vector3(0, 0, 8), Vector3.One);
+        host.Step();
+
+        Assert.True(Threadline.Platform.Physics.SphereCast(Vector3.Zero, 0.2f, Vector3.UnitZ, out var hit, 20));
+        Assert.Equal("Hero", hit.Entity.Name);
+        Assert.True(Threadline.Platform.Physics.SphereCast(Vector3.Zero, 0.2f, Vector3.UnitZ, out hit, 20, ignore: hero.Transform));
+        Assert.Equal("Wall", hit.Entity.Name);
+        Assert.Equal(7.3f, hit.Distance, 2);
+        Assert.Equal(["Hero", "Shield"], Threadline.Platform.Physics.OverlapSphere(new Vector3(0, 0, 4), 1f).Select(c => c.Name).Order());
+        Assert.Empty(Threadline.Platform.Physics.OverlapSphere(new Vector3(0, 0, 4), 1f, ignore: hero.Transform));
+    }
+
     [Fact]
     public void An_oriented_overlap_box_finds_only_what_its_turned_form_touches()
     {
