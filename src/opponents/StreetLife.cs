@@ -98,7 +98,14 @@ public static class StreetLife
         foreach (var spawn in OpponentKit.SpawnPoints("EnemySpawn_"))
             foreach (var r in walkRoutes)
                 if (Vector3.Distance(r.PositionOf(0), spawn.Position) < 0.1f) { thugPlaces.Add((r, 0)); break; }
-        var byStart = walkRoutes.OrderBy(r => Vector3.Distance(r.PositionOf(r.NearestWaypoint(start)), start)).ToList();
+        // The pavements nearest the start, those ahead of the hero first (he starts facing the spawn's yaw).
+        var ahead = Maths.Euler(0, city.PlayerSpawn.Yaw, 0).Rotate(Maths.Forward);
+        float Score(WaypointRoute r)
+        {
+            var p = r.PositionOf(r.NearestWaypoint(start));
+            return Vector3.Distance(p, start) - 6f * Vector3.Dot(Vector3.Normalize((p - start) with { Y = 0 }), ahead);
+        }
+        var byStart = walkRoutes.OrderBy(Score).ToList();
         for (int i = 0; thugPlaces.Count < Thugs && i < byStart.Count; i++)
             thugPlaces.Add((byStart[i], byStart[i].NearestWaypoint(start)));
 
