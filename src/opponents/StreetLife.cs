@@ -14,6 +14,9 @@ public static class StreetLife
     /// <summary>How many of each the city gets.</summary>
     public const int Cars = 10, Thugs = 20, Walkers = 20;
 
+    /// <summary>Thugs on the pavements round the start.</summary>
+    public const int NearThugs = 4;
+
     /// <summary>Speed limits of the car and the pavement routes, km/h.</summary>
     public const float CarRouteLimit = 40f, WalkRouteLimit = 20f;
 
@@ -86,7 +89,7 @@ public static class StreetLife
         }
     }
 
-    // Thugs at the enemy spawn points and two more by the start; walkers at the starts of the other pavement routes.
+    // Thugs round the start and at the enemy spawn points; walkers at the starts of the other pavement routes.
     private static void PlaceOnPavements(CityPlan city, Vector3 start)
     {
         var walkRoutes = new List<WaypointRoute>();
@@ -94,20 +97,17 @@ public static class StreetLife
             if (r.Kind == RouteKind.Walk && OpponentKit.Route(r.Name, WalkRouteLimit) is { } wr) walkRoutes.Add(wr);
         if (walkRoutes.Count == 0) return;
 
+        // One thug on each pavement round the start, at its corner nearest the start, so that whichever
+        // street the hero takes a thug walks beside him; the rest at the enemy spawn points nearest the start.
+        var byStart = walkRoutes.OrderBy(r => Vector3.Distance(r.PositionOf(r.NearestWaypoint(start)), start)).ToList();
         var thugPlaces = new List<(WaypointRoute Route, int Waypoint)>();
-        foreach (var spawn in OpponentKit.SpawnPoints("EnemySpawn_"))
+        for (int i = 0; i < NearThugs && i < byStart.Count; i++) thugPlaces.Add((byStart[i], byStart[i].NearestWaypoint(start)));
+        foreach (var spawn in OpponentKit.SpawnPoints("EnemySpawn_").OrderBy(t => Vector3.Distance(t.Position, start)))
+        {
+            if (thugPlaces.Count >= Thugs) break;
             foreach (var r in walkRoutes)
                 if (Vector3.Distance(r.PositionOf(0), spawn.Position) < 0.1f) { thugPlaces.Add((r, 0)); break; }
-        // The pavements nearest the start, those ahead of the hero first (he starts facing the spawn's yaw).
-        var ahead = Maths.Euler(0, city.PlayerSpawn.Yaw, 0).Rotate(Maths.Forward);
-        float Score(WaypointRoute r)
-        {
-            var p = r.PositionOf(r.NearestWaypoint(start));
-            return Vector3.Distance(p, start) - 6f * Vector3.Dot(Vector3.Normalize((p - start) with { Y = 0 }), ahead);
         }
-        var byStart = walkRoutes.OrderBy(Score).ToList();
-        for (int i = 0; thugPlaces.Count < Thugs && i < byStart.Count; i++)
-            thugPlaces.Add((byStart[i], byStart[i].NearestWaypoint(start)));
 
         var thugController = OpponentAnimation.CreateStreetEnemyController();
         for (int i = 0; i < thugPlaces.Count && i < Thugs; i++)
@@ -221,7 +221,7 @@ public static class StreetLife
         car.senseDistance = 3f;
         car.stopGap = 0.4f;
         car.acceleration = 4f;
-        car.braking = 10f;
+        car.braking = 30f; // people stop within a step or two
     }
 
     // The damage effects, hidden: smoke, more smoke, smoke with fire, the explosion.
