@@ -10,8 +10,9 @@ internal sealed class RaylibInput : FrameSystem
 {
     private static readonly (Key Key, KeyboardKey Ray)[] keys = BuildKeys();
     private static readonly (PadButton Pad, GamepadButton Ray)[] pads = BuildPads();
-    private bool firstMouse = true;
+    private readonly PointerDrag drag = new();
     private bool captured;
+    private bool hidden;
 
     public override FramePhase Phase => FramePhase.BeginFrame;
     public override int Order => -100;
@@ -24,18 +25,28 @@ internal sealed class RaylibInput : FrameSystem
         if (s.Scripted) return;
         foreach (var (key, ray) in keys) s.SetKey(key, Raylib.IsKeyDown(ray));
         s.PointerPosition = Raylib.GetMousePosition();
-        var delta = Raylib.GetMouseDelta();
-        // A right-button drag turns the camera: the pointer is captured (hidden, held in the window) for it
-        // and let go on release. The first delta after the window gains the pointer, and the first after
-        // each capture or release, jumps from wherever it was: ignore it.
+        // A right-button drag turns the camera. Its movement is the pointer's change of place, which a mouse
+        // and a pointer that reports where it is (a touch screen, a tablet, a remote desktop) both give; the
+        // pointer is hidden meanwhile, and captured only when it nears the window's edge, so that a mouse can
+        // go on turning past it (a captured pointer reports relative motion only).
         bool right = Raylib.IsMouseButtonDown(MouseButton.Right);
-        if (right != captured)
+        var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var delta = drag.Next(right, s.PointerPosition, Raylib.GetMouseDelta(), size);
+        if (right != hidden)
         {
-            captured = right;
-            if (right) Raylib.DisableCursor(); else Raylib.EnableCursor();
-            firstMouse = true;
+            hidden = right;
+            if (right) Raylib.HideCursor(); else Raylib.ShowCursor();
         }
-        if (firstMouse) { delta = Vector2.Zero; firstMouse = false; }
+        if (drag.Captured != captured)
+        {
+            captured = drag.Captured;
+            if (captured) Raylib.DisableCursor();
+            else
+            {
+                Raylib.EnableCursor();
+                Raylib.ShowCursor();
+            }
+        }
         s.PointerDelta = delta;
         s.Wheel = Raylib.GetMouseWheelMove();
         s.SetPointerButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
@@ -49,6 +60,7 @@ internal sealed class RaylibInput : FrameSystem
         s.SetAxis(UiEventSystem.LookAxisY, 0);
         s.PadConnected = Raylib.IsGamepadAvailable(0);
         foreach (var (pad, ray) in pads) s.SetPadButton(pad, s.PadConnected && Raylib.IsGamepadButtonDown(0, ray));
+        if (s.TakeRumble() is { } rumble && s.PadConnected) Raylib.SetGamepadVibration(0, rumble.Strength, rumble.Strength, rumble.Seconds);
         if (s.PadConnected)
         {
             h = Pick(h, Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));

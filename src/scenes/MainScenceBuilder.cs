@@ -32,5 +32,6 @@ public sealed class MainScenceBuilder : ISceneBuilder
         HeroSetup.Place(city, cam, options);
         StreetLife.Place(city);
         SceneManagers.Build(withDebris: true);
+        WreckPlacer.Place(world, options);
     }
 }

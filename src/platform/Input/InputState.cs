@@ -7,7 +7,7 @@ namespace Threadline.Platform;
 /// or a test) writes it before the frame's updates; the game reads it through <see cref="Input"/>.
 /// Presses and releases of a frame are cleared at the frame's end.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private readonly HashSet<Key> held = new();
     private readonly HashSet<Key> down = new();
@@ -98,6 +98,26 @@ public sealed class InputState
         if (button == PadButton.None) return;
         if (isHeld) { if (padHeld.Add(button)) padDown.Add(button); }
         else if (padHeld.Remove(button)) padUp.Add(button);
+    }
+
+    /// <summary>A rumble the game asked of the gamepad and the host has not played yet: strength 0..1 and seconds.</summary>
+    public (float Strength, float Seconds)? PendingRumble { get; private set; }
+
+    /// <summary>Asks the host to rumble the gamepad; a stronger or longer request already waiting is kept.</summary>
+    public void RequestRumble(float strength, float seconds)
+    {
+        if (!float.IsFinite(strength) || !float.IsFinite(seconds) || strength <= 0f || seconds <= 0f) return;
+        strength = Math.Min(strength, 1f);
+        var p = PendingRumble;
+        PendingRumble = p is null ? (strength, seconds) : (Math.Max(p.Value.Strength, strength), Math.Max(p.Value.Seconds, seconds));
+    }
+
+    /// <summary>The waiting rumble, cleared (the host plays it).</summary>
+    public (float Strength, float Seconds)? TakeRumble()
+    {
+        var p = PendingRumble;
+        PendingRumble = null;
+        return p;
     }
 
     public bool GetPadButton(PadButton button) => padHeld.Contains(button);

@@ -85,6 +85,7 @@ public sealed partial class PhysicsWorld : FrameSystem, IDisposable, IBroadPhase
     {
         if (dt <= 0) return;
         SyncIn(dt);
+        if (joints.Count > 0) SyncJoints();
         stepCount++;
         jw.Step(dt, false);
         SyncOut();
@@ -264,6 +265,7 @@ public sealed partial class PhysicsWorld : FrameSystem, IDisposable, IBroadPhase
         if (link.Body is { } b)
         {
             WakeTouching(b);
+            ForgetJoints(b);
             jw.Remove(b);
             link.Body = null;
         }

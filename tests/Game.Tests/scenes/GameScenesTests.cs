@@ -40,7 +40,8 @@ public sealed class GameScenesTests : IDisposable
 
         var buildings = Entity.Find("Buildings")!;
         var blocks = buildings.Transform.Children.Select(t => t.Entity).ToList();
-        Assert.All(blocks, b => Assert.Equal(SceneKit.WallLayer, b.Layer));
+        // Every building is climbable: on the wall layer itself, or (a breakable one, which shells must strike) through its climbable face.
+        Assert.All(blocks, b => Assert.Equal(SceneKit.WallLayer, b.Layer == SceneKit.WallLayer ? b.Layer : b.Transform.Find(Breakables.ClimbWallName)!.Entity.Layer));
         var breakable = Entity.FindGameObjectsWithTag("BuildingCanBroken");
         Assert.NotEmpty(breakable);
         foreach (var b in breakable)
@@ -52,7 +53,8 @@ public sealed class GameScenesTests : IDisposable
         }
         var walls = Entity.FindGameObjectsWithTag("Wall");
         Assert.NotEmpty(walls);
-        Assert.All(walls, w => Assert.Equal(SceneKit.WallLayer, w.Layer));
+        // The walls are climbable; the shell stop on each (default layer, so shells strike it) is tagged as its wall is.
+        Assert.All(walls, w => Assert.Equal(SceneKit.WallLayer, w.Name == "ShellStop" ? w.Transform.Parent!.Entity.Layer : w.Layer));
 
         var ground = Entity.Find("Ground")!;
         var street = ground.Transform.Find("Street")!.Entity;

@@ -80,4 +80,41 @@ public sealed class LimpBodyTests
         Assert.InRange(a.GetBoneTransform(HumanBodyBones.Hips)!.Position.Y, 0.85f, 0.98f);
         Assert.True(WorstJointGap(copyLimp) < 0.05f);
     }
+
+    [Fact]
+    public void A_figure_thrown_hard_keeps_every_joint_within_its_limits_and_bends_its_knees_and_elbows_their_own_way()
+    {
+        using var host = new HeadlessHost();
+        var (a, limp) = Brawler();
+        host.Step(5);
+        a.Enabled = false;
+        host.Step(1);
+        // The brawler's knock-down push: 10000 N forward and up on the hips for one physics step.
+        limp.bodies[0].AddForce(new Vector3(0, 10000f, 10000f));
+        var joints = limp.bodies.Select(b => b.GetComponent<CharacterJoint>()).OfType<CharacterJoint>().ToList();
+        Assert.Equal(10, joints.Count);
+        float worstSwing = 0, worstBendPastLimit = 0, worstGap = 0;
+        for (int f = 0; f < 120; f++)
+        {
+            host.Step(1);
+            Assert.All(joints, j => Assert.True(j.IsActive, $"{j.Name} is not held"));
+            foreach (var j in joints)
+            {
+                if (j.Kind == JointKind.Ball) worstSwing = MathF.Max(worstSwing, j.SwingAngle() - j.SwingLimit);
+                else
+                {
+                    float b = j.BendAngle();
+                    worstBendPastLimit = MathF.Max(worstBendPastLimit, MathF.Max(j.LowTwistLimit - b, b - j.HighTwistLimit));
+                }
+            }
+            worstGap = MathF.Max(worstGap, WorstJointGap(limp));
+        }
+        Assert.True(worstSwing < 20f, $"a ball joint swung {worstSwing:0} degrees past its cone");
+        Assert.True(worstBendPastLimit < 20f, $"a knee or elbow bent {worstBendPastLimit:0} degrees past its limit");
+        Assert.True(worstGap < 0.08f, $"a joint opened by {worstGap:0.000} m");
+        // Thrown, not merely dropped: the body flew off and came down in one piece.
+        var hips = a.GetBoneTransform(HumanBodyBones.Hips)!;
+        Assert.True(hips.Position.Z > 2f, $"flew only {hips.Position.Z:0.0} m");
+        Assert.True(hips.Position.Y < 0.5f, $"hips still at {hips.Position.Y:0.00} m");
+    }
 }

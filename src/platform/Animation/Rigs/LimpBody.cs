@@ -115,6 +115,7 @@ public sealed class LimpBody : Component
     private int[][]? below;
     private Vector3[] before = [];
     private bool[] hangs = [];
+    private bool[] jointed = [];
 
     // Position-based joint pass after a physics step. For each joint the gap between the child limb's origin
     // and its anchor on the limb above is closed in shares by inverse mass: the child limb moves, the limb above
@@ -132,6 +133,14 @@ public sealed class LimpBody : Component
             hangs = new bool[n];
             foreach (var (_, ci, _) in joints) hangs[ci] = true;
         }
+        if (jointed.Length != n) jointed = new bool[n];
+        bool any = false;
+        for (int i = 0; i < n; i++)
+        {
+            jointed[i] = bodies[i].GetComponent<CharacterJoint>() is { IsActive: true };
+            any |= !jointed[i] && hangs[i];
+        }
+        if (!any) return;
         for (int it = 0; it < iterations; it++)
         {
             foreach (var (pi, ci, anchor) in joints)
@@ -139,6 +148,8 @@ public sealed class LimpBody : Component
                 var parent = bodies[pi];
                 var child = bodies[ci];
                 if (parent.IsDestroyed || child.IsDestroyed || parent.IsKinematic || child.IsKinematic) continue;
+                // A limb held by a physics joint is the simulation's to keep in place.
+                if (jointed[ci]) continue;
                 var pa = parent.Transform.TransformPoint(anchor);
                 var pc = child.Transform.Position;
                 var error = pc - pa;

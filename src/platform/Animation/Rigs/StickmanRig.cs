@@ -146,7 +146,61 @@ public static class StickmanRig
             limp.colliders.Add(col);
         }
         limp.Rebuild();
+        AddJoints(limp);
         return limp;
+    }
+
+    /// <summary>
+    /// The limits of each limb's joint with the limb above, from the standing pose: waist and neck swing a
+    /// little, shoulders and hips a lot, and elbows and knees bend one way only, about the limb's own x axis.
+    /// </summary>
+    public static IReadOnlyList<(string Bone, JointKind Kind, float Swing, float Low, float High)> JointLimits { get; } =
+    [
+        ("Chest", JointKind.Ball, 35f, -25f, 25f),
+        ("Head", JointKind.Ball, 45f, -50f, 50f),
+        ("LeftUpperArm", JointKind.Ball, 110f, -70f, 70f),
+        ("RightUpperArm", JointKind.Ball, 110f, -70f, 70f),
+        ("LeftLowerArm", JointKind.Hinge, 0f, ElbowLow, ElbowHigh),
+        ("RightLowerArm", JointKind.Hinge, 0f, ElbowLow, ElbowHigh),
+        ("LeftUpperLeg", JointKind.Ball, 80f, -25f, 25f),
+        ("RightUpperLeg", JointKind.Ball, 80f, -25f, 25f),
+        ("LeftLowerLeg", JointKind.Hinge, 0f, KneeLow, KneeHigh),
+        ("RightLowerLeg", JointKind.Hinge, 0f, KneeLow, KneeHigh),
+    ];
+
+    // A forearm folds toward the front of the body and a shin toward the back; both only a little the other way.
+    private const float ElbowLow = -145f, ElbowHigh = 5f, KneeLow = -5f, KneeHigh = 145f;
+
+    // One joint per limb with a limb above it, at the limb's root, its rest pose the present (standing) pose.
+    private static void AddJoints(LimpBody limp)
+    {
+        foreach (var (parent, child, _) in limp.Joints)
+        {
+            var body = limp.bodies[child];
+            var name = body.Entity.Name;
+            int row = -1;
+            for (int i = 0; i < JointLimits.Count; i++) if (JointLimits[i].Bone == name) { row = i; break; }
+            if (row < 0) continue;
+            var (_, kind, swing, low, high) = JointLimits[row];
+            var j = body.Entity.AddComponent<CharacterJoint>();
+            j.ConnectedBody = limp.bodies[parent];
+            j.Kind = kind;
+            if (kind == JointKind.Hinge) j.Axis = Vector3.UnitX;
+            else
+            {
+                j.Axis = LimbAxis(name);
+                j.SwingLimit = swing;
+            }
+            j.SetTwistLimits(low, high);
+            j.Configure();
+        }
+    }
+
+    private static Vector3 LimbAxis(string bone)
+    {
+        foreach (var (b, to, _, _) in LimbBodies)
+            if (b == bone) return Vector3.Normalize(to);
+        return Vector3.UnitY;
     }
 
     private static Color ColorOf(string bone, StickmanLook look) => bone switch

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Threadline.Platform;
+
+namespace Threadline;
+
+/// <summary>The tank's shell: shown when a shot at the hero leaves the muzzle, it flies to him in 0.5 s and waits there until the tank hides it.</summary>
+public sealed class TankShell : Component
+{
+    private Vector3 from, local;
+    private float flown;
+    private bool placed;
+
+    protected override void OnEnable()
+    {
+        if (!placed) { local = Transform.LocalPosition; placed = true; }
+        Transform.LocalPosition = local;
+        from = Transform.Position;
+        flown = 0f;
+    }
+
+    protected override void Update()
+    {
+        var player = GameManager.Instance.player;
+        if (player is null) return;
+        flown += Time.DeltaTime;
+        float k = MathF.Min(1f, flown / TankVehicle.ShellFlightTime);
+        Transform.Position = Vector3.Lerp(from, player.Transform.Position + Maths.Up, k);
+    }
+}

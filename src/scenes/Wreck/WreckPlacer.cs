@@ -1,0 +1,62 @@
+using System.Numerics;
+using Threadline.Platform;
+
+namespace Threadline;
+
+/// <summary>
+/// Puts the city's breakables and heavy opponents in play: the breakable buildings and their pieces, the
+/// props the hero can swing, the tank at "TankSpawn", the brawlers on their patrols, the debris cleaner on
+/// "LJ", the hero's shell explosion "PaoDanExpo" and his skills. Runs once the city, the hero and the
+/// scene's managers are in place.
+/// </summary>
+public static class WreckPlacer
+{
+    /// <summary>The demo this placer runs.</summary>
+    public const string DemoName = "wreck";
+
+    public static void Place(World world, SceneOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        Breakables.Place();
+        PropSetup.Place();
+        ShellStops();
+        Entity.Find(SceneManagers.DebrisName)?.AddComponent<LjLjManager>();
+        var hero = world.FindWithTag("Player");
+        if (hero is not null) HeroExplosion(hero);
+        var tankSpawn = OpponentSpawn("TankSpawn");
+        if (tankSpawn is not null) TankBuilder.Build(tankSpawn.Position, tankSpawn.EulerAngles.Y);
+    }
+
+    private static Transform? OpponentSpawn(string name) => Entity.Find("SpawnPoints")?.Transform.Find(name);
+
+    /// <summary>The shell explosion the tank shows on the hero and copies where a shell bursts; hidden.</summary>
+    public static Entity HeroExplosion(Entity hero)
+    {
+        ArgumentNullException.ThrowIfNull(hero);
+        var t = Entity.LoadTemplate(EffectTemplates.Explosion);
+        var e = t is null ? new Entity(TankVehicle.ExplosionName) : Entity.Instantiate(t, hero.Transform);
+        e.Name = TankVehicle.ExplosionName;
+        e.Transform.SetParent(hero.Transform, false);
+        e.Transform.LocalPosition = new Vector3(0, 1f, 0);
+        e.SetActive(false);
+        return e;
+    }
+
+    // The plaza walls are climbable (wall layer), which shells fly through; a copy of each wall's volume on
+    // the default layer, tagged "Wall", is what stops a shell there.
+    private static void ShellStops()
+    {
+        var walls = Entity.Find("Walls");
+        if (walls is null) return;
+        foreach (var w in walls.Transform.Children)
+        {
+            if (!w.Entity.CompareTag(CityWalls.WallTag) || w.Entity.GetComponent<BoxCollider>() is not { } box) continue;
+            var stop = new Entity("ShellStop") { Tag = CityWalls.WallTag };
+            stop.Transform.SetParent(w, false);
+            var c = stop.AddComponent<BoxCollider>();
+            c.Size = box.Size;
+            c.Center = box.Center;
+        }
+    }
+}
