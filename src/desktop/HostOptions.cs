@@ -19,6 +19,12 @@ internal sealed record HostOptions
     public string? Demo { get; init; }
     public string? Bench { get; init; }
     public bool Verbose { get; init; }
+    public bool Bot { get; init; }
+    public string? Report { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
+    public int? HashEvery { get; init; }
+    public bool Fresh { get; init; }
 
     /// <summary>How fast the window draws (--fps); the game itself steps at its own rate.</summary>
     public FrameRateChoice Fps { get; init; } = FrameRateChoice.Display;

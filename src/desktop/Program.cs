@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Threadline.Platform;
+using Threadline.Platform.Storage;
 
 namespace Threadline.Desktop;
 
@@ -20,7 +21,7 @@ internal static class Program
         catch (Exception ex)
         {
             // Never a stack trace on the console: one line, and the whole story in the log file.
-            Console.Error.WriteLine($"threadline: stopped by an unexpected error: {OneLine(ex.Message)} ({ex.GetType().Name}).");
+            Console.Error.WriteLine($"threadline: stopped by an unexpected error: {OneLine(ex.Message)} ({ex.GetType().Name}); {CrashScreen.Details}");
             HostLog.WriteCrash(ex);
             return 10;
         }
@@ -41,10 +42,16 @@ internal static class Program
         var fps = new Option<string?>("--fps") { Description = "How fast the window draws: vsync (with the display, the default), max (as fast as it can) or frames a second.", HelpName = "N|vsync|max" };
         var msaa = new Option<string?>("--msaa") { Description = "Edge smoothing samples per pixel: 0 (off, the default) or 4.", HelpName = "0|4" };
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors." };
+        var fresh = new Option<bool>("--fresh") { Description = "Start from the authored data; the save is neither read nor written." };
+        var bot = new Option<bool>("--bot") { Description = "Let a bot play the scene with seeded random input of every kind (seeded by --seed)." };
+        var report = new Option<string?>("--report") { Description = "Write a JSON report of the run (frames, errors, entities, memory, sim time, the game's figures).", HelpName = "FILE" };
+        var record = new Option<string?>("--record") { Description = "Record the run's seed and input, with the world's fingerprints, to this file.", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play a recording back and check the world's fingerprints against it.", HelpName = "FILE" };
+        var hashEvery = new Option<string?>("--hash-every") { Description = "Print the world's fingerprint every N frames and at the end.", HelpName = "N" };
 
         var root = new RootCommand("Threadline: a stick-figure hero, a web line and a city to swing through.")
         {
-            scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench, verbose, fps, msaa,
+            scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench, verbose, bot, report, record, replay, hashEvery, fresh, fps, msaa,
         };
         int exit = 0;
         root.SetAction(parse =>
@@ -54,6 +61,17 @@ internal static class Program
                 Console.Error.WriteLine($"threadline: {error}");
                 exit = 2;
                 return exit;
+            }
+            int? every = null;
+            if (parse.GetValue(hashEvery) is { } everyText)
+            {
+                if (!HostOptions.TryWhole("--hash-every", everyText, 1, int.MaxValue, "a whole number of frames", out int e, out error))
+                {
+                    Console.Error.WriteLine($"threadline: {error}");
+                    exit = 2;
+                    return exit;
+                }
+                every = e;
             }
             var o = new HostOptions
             {
@@ -68,6 +86,12 @@ internal static class Program
                 Demo = parse.GetValue(demo),
                 Bench = parse.GetValue(bench),
                 Verbose = parse.GetValue(verbose),
+                Bot = parse.GetValue(bot),
+                Report = parse.GetValue(report),
+                Record = parse.GetValue(record),
+                Replay = parse.GetValue(replay),
+                HashEvery = every,
+                Fresh = parse.GetValue(fresh),
             };
             if (!HostOptions.TryDrawing(parse.GetValue(fps), parse.GetValue(msaa), out var rate, out int samples, out var drawError))
             {
@@ -122,8 +146,14 @@ internal static class Program
             return 2;
         }
         if (o.Bench is not null && o.Bench != RenderBench.Name) return FrameBench.Run(o.Bench);
+        if (!RunTools.CanWrite(o, out var cannot))
+        {
+            Console.Error.WriteLine($"threadline: {cannot}");
+            return 2;
+        }
         try
         {
+            o = RunTools.WithReplay(o, out var recording);
             using var world = new World(o.Seed, HostLog.Logger);
             GameBootstrap.Configure(world);
             if (!world.Scenes.Contains(o.Scene))
@@ -136,7 +166,12 @@ internal static class Program
                 Console.Error.WriteLine($"threadline: {world.Demos.Refusal(o.Scene, o.Demo)}");
                 return 2;
             }
-            return o.Headless ? HeadlessRun.Run(world, o) : WindowHost.Run(world, o);
+            using var held = Persistence.Install(world, UserFolders.Data(), o.Fresh, o.Demo is not null || RunTools.Wanted(o));
+            int code = o.Headless ? HeadlessRun.Run(world, o, recording) : WindowHost.Run(world, o, recording);
+            // Quitting writes what the last frame changed (every earlier change is already on disk). After
+            // an error nothing is written: the data may be half-changed, and the last good save stays.
+            if (code != CrashScreen.ExitCode) ArchiveStore.Of(world)?.Flush();
+            return code;
         }
         catch (SafeFileException ex)
         {

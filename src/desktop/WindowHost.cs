@@ -6,28 +6,25 @@ namespace Threadline.Desktop;
 /// <summary>
 /// The window host: the game steps at its own frame rate (30 a second) while the window draws at the
 /// display's rate or as fast as it can (<c>--fps</c>), every renderer and the camera placed between the last
-/// two game frames, so motion is smooth at any display rate. A run with a frame budget (<c>--frames</c>) steps
-/// once per drawn frame on the fixed clock and draws inside the frame, so frame N in the window is the same
-/// moment as headless. Input from keyboard, mouse and gamepad.
+/// two game frames, so motion is smooth at any display rate. A run with a frame budget (<c>--frames</c>), a
+/// scripted demo or the run tools steps once per drawn frame on the fixed clock and draws inside the frame,
+/// so frame N in the window is the same moment as headless. Input from keyboard, mouse and gamepad.
 /// </summary>
 internal static class WindowHost
 {
     /// <summary>The most game frames one drawn frame may catch up on after a stall.</summary>
     public const int MaxCatchUp = 4;
 
-    public static int Run(World world, HostOptions o)
+    public static int Run(World world, HostOptions o, InputRecording? replay = null)
     {
         var bench = o.Bench == RenderBench.Name ? new RenderBench(o.Frames ?? RenderBench.DefaultFrames) : null;
-        // A frame budget or a scripted demo (outside the benchmark) means a fixed-clock run: one game frame
-        // per drawn frame, so the script sees the same frames as headless.
-        bool lockstep = (o.Frames.HasValue || o.Demo is not null) && bench is null;
         var rate = bench is not null ? FrameRateChoice.Max : o.Fps;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (o.Msaa >= 4) flags |= ConfigFlags.Msaa4xHint;
         if (o.Fullscreen) flags |= ConfigFlags.FullscreenMode;
-        if (!lockstep && rate.Vsync) flags |= ConfigFlags.VSyncHint;
-        // (A demo named on the command line always runs on the fixed clock; one the scene starts by itself is found after the load.)
+        // (A fixed-clock run found after the load only sets its own rate; the hint then does no harm.)
+        if (rate.Vsync && !o.Frames.HasValue) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(o.Width, o.Height, "Threadline");
         if (!Raylib.IsWindowReady())
@@ -43,17 +40,25 @@ internal static class WindowHost
         var passes = Discover<IDrawPass>().OrderBy(p => p.Order).ToList();
         var services = Discover<IHostService>();
         foreach (var svc in services) svc.Attach(world);
-        var drawSystem = world.AddSystem(new DrawSystem(renderer, passes) { Active = lockstep });
+        var drawSystem = world.AddSystem(new DrawSystem(renderer, passes));
         try
         {
             UpdateScreen(world);
             world.LoadSceneNow(o.Scene, new SceneOptions(o.Seed, o.Demo));
-            lockstep |= world.Get<IDemoScript>() is not null && bench is null;
+            var tools = RunTools.Attach(world, o, replay);
+            // A frame budget, a demo or the run tools (a recording is replayed frame for frame) step the fixed
+            // clock, as headless, so the game sees the same frames in both; the benchmark never does.
+            bool lockstep = bench is null && (o.Frames.HasValue || world.Get<IDemoScript>() is not null || tools is not null);
             drawSystem.Active = lockstep;
             if (!lockstep) Raylib.SetTargetFPS(rate.TargetFps);
-            bool shotFailed = lockstep ? !Lockstep(world, o) : !Free(world, o, input, renderer, passes, bench);
+            bool shot = lockstep ? Lockstep(world, o, tools) : Free(world, o, input, renderer, passes, bench);
+            int toolCode = tools?.Finish() ?? 0;
             int code = DemoOutcome.Report(world, o);
-            return code != 0 ? code : shotFailed ? 5 : 0;
+            return code != 0 ? code : !shot ? 5 : toolCode;
+        }
+        catch (Exception ex) when (ex is not GameDataException)
+        {
+            return CrashScreen.Report(ex, waitForPlayer: !o.Frames.HasValue && o.Demo is null);
         }
         finally
         {
@@ -65,7 +70,7 @@ internal static class WindowHost
     }
 
     // One game frame per drawn frame on the fixed clock, drawn in the frame's draw phase. False when the screenshot could not be written.
-    private static bool Lockstep(World world, HostOptions o)
+    private static bool Lockstep(World world, HostOptions o, RunTools? tools)
     {
         int frame = 0, fps = -1;
         bool shot = true;
@@ -73,12 +78,15 @@ internal static class WindowHost
         {
             if (fps != world.TargetFrameRate) { fps = world.TargetFrameRate; Raylib.SetTargetFPS(fps); }
             UpdateScreen(world);
+            double dt = 1.0 / Math.Max(1, fps);
             Raylib.BeginDrawing();
-            world.Step(1f / Math.Max(1, fps));
+            if (tools is null) world.Step(dt);
+            else tools.Frame(() => world.Step(dt), DemoOutcome.ShouldStop(world, o, frame + 1));
             frame++;
             bool last = DemoOutcome.ShouldStop(world, o, frame);
             // Read the frame back before the buffers swap, while it is still the one drawn.
             if (last && o.Screenshot is not null) shot = Screenshot.Save(o.Screenshot);
+            if (Raylib.IsKeyPressed(PlayerScreenshot.Key)) PlayerScreenshot.Take(world);
             Raylib.EndDrawing();
         }
         return shot;
@@ -87,7 +95,7 @@ internal static class WindowHost
     // The game steps on its own clock; every drawn frame shows the moment between its last two frames.
     private static bool Free(World world, HostOptions o, RaylibInput input, SceneRenderer renderer, List<IDrawPass> passes, RenderBench? bench)
     {
-        float lag = 0;
+        double lag = 0;
         bool first = true, shot = true;
         // The benchmark's --frames counts drawn frames, not game frames.
         var stop = bench is null ? o : o with { Frames = null };
@@ -95,7 +103,7 @@ internal static class WindowHost
         {
             UpdateScreen(world);
             input.Poll();
-            float step = 1f / Math.Max(1, world.TargetFrameRate);
+            double step = 1.0 / Math.Max(1, world.TargetFrameRate);
             // A stall (window drag, debugger) is caught up on for a few frames at most, so physics stays sane.
             lag += first ? step : Math.Min(Raylib.GetFrameTime(), 0.25f);
             first = false;
@@ -106,25 +114,26 @@ internal static class WindowHost
             {
                 world.Step(step);
                 lag -= step;
-                if (++steps == MaxCatchUp) { lag = Math.Min(lag, step * 0.999f); break; }
+                if (++steps == MaxCatchUp) { lag = Math.Min(lag, step * 0.999); break; }
                 if (DemoOutcome.ShouldStop(world, stop, world.FrameCount)) break;
             }
             bool last = DemoOutcome.ShouldStop(world, stop, world.FrameCount);
             long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
             long a1 = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
-            renderer.Draw(world, passes, Math.Clamp(lag / step, 0f, 1f));
+            renderer.Draw(world, passes, (float)Math.Clamp(lag / step, 0, 1));
             long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
             long a2 = GC.GetAllocatedBytesForCurrentThread();
             foreach (var p in passes) p.Draw2D(world, renderer);
             long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
             long a3 = GC.GetAllocatedBytesForCurrentThread();
             if (last && o.Screenshot is not null) shot = Screenshot.Save(o.Screenshot);
+            if (Raylib.IsKeyPressed(PlayerScreenshot.Key)) PlayerScreenshot.Take(world);
             Raylib.EndDrawing();
-            bench?.Sections(t1 - t0, t2 - t1, t3 - t2, System.Diagnostics.Stopwatch.GetTimestamp() - t3);
-            bench?.Allocations(a1 - a0, a2 - a1, a3 - a2, GC.GetAllocatedBytesForCurrentThread() - a3);
             if (bench is not null)
             {
+                bench.Sections(t1 - t0, t2 - t1, t3 - t2, System.Diagnostics.Stopwatch.GetTimestamp() - t3);
+                bench.Allocations(a1 - a0, a2 - a1, a3 - a2, GC.GetAllocatedBytesForCurrentThread() - a3);
                 bench.Frame(renderer.LastDrawCount, renderer.LastTriangleCount);
                 if (bench.Done)
                 {
@@ -141,6 +150,7 @@ internal static class WindowHost
     {
         world.Screen.Width = Raylib.GetScreenWidth();
         world.Screen.Height = Raylib.GetScreenHeight();
+        world.Screen.HasFocus = Raylib.IsWindowFocused();
     }
 
     private static List<T> Discover<T>() where T : class =>
