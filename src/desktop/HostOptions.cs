@@ -19,6 +19,11 @@ internal sealed record HostOptions
     public string? Demo { get; init; }
     public string? Bench { get; init; }
     public bool Verbose { get; init; }
+    public bool Bot { get; init; }
+    public string? Report { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
+    public int? HashEvery { get; init; }
     public bool Fresh { get; init; }
 
     /// <summary>

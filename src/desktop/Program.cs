@@ -41,10 +41,15 @@ internal static class Program
         var bench = new Option<string?>("--bench") { Description = "Run a headless frame benchmark (empty, entities, all) and print the figures.", HelpName = "NAME" };
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors." };
         var fresh = new Option<bool>("--fresh") { Description = "Start from the authored data; the save is neither read nor written." };
+        var bot = new Option<bool>("--bot") { Description = "Let a bot play the scene with seeded random input of every kind (seeded by --seed)." };
+        var report = new Option<string?>("--report") { Description = "Write a JSON report of the run (frames, errors, entities, memory, sim time, the game's figures).", HelpName = "FILE" };
+        var record = new Option<string?>("--record") { Description = "Record the run's seed and input, with the world's fingerprints, to this file.", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play a recording back and check the world's fingerprints against it.", HelpName = "FILE" };
+        var hashEvery = new Option<string?>("--hash-every") { Description = "Print the world's fingerprint every N frames and at the end.", HelpName = "N" };
 
         var root = new RootCommand("Threadline: a stick-figure hero, a web line and a city to swing through.")
         {
-            scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench, verbose, fresh,
+            scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench, verbose, bot, report, record, replay, hashEvery, fresh,
         };
         int exit = 0;
         root.SetAction(parse =>
@@ -54,6 +59,17 @@ internal static class Program
                 Console.Error.WriteLine($"threadline: {error}");
                 exit = 2;
                 return exit;
+            }
+            int? every = null;
+            if (parse.GetValue(hashEvery) is { } everyText)
+            {
+                if (!HostOptions.TryWhole("--hash-every", everyText, 1, int.MaxValue, "a whole number of frames", out int e, out error))
+                {
+                    Console.Error.WriteLine($"threadline: {error}");
+                    exit = 2;
+                    return exit;
+                }
+                every = e;
             }
             var o = new HostOptions
             {
@@ -68,6 +84,11 @@ internal static class Program
                 Demo = parse.GetValue(demo),
                 Bench = parse.GetValue(bench),
                 Verbose = parse.GetValue(verbose),
+                Bot = parse.GetValue(bot),
+                Report = parse.GetValue(report),
+                Record = parse.GetValue(record),
+                Replay = parse.GetValue(replay),
+                HashEvery = every,
                 Fresh = parse.GetValue(fresh),
             };
             exit = Run(o);
@@ -111,8 +132,14 @@ internal static class Program
         }
         if (o.Screenshot is not null && o.Headless) Console.Error.WriteLine("threadline: --screenshot needs a window; ignored with --headless.");
         if (o.Bench is not null) return FrameBench.Run(o.Bench);
+        if (!RunTools.CanWrite(o, out var cannot))
+        {
+            Console.Error.WriteLine($"threadline: {cannot}");
+            return 2;
+        }
         try
         {
+            o = RunTools.WithReplay(o, out var recording);
             using var world = new World(o.Seed, HostLog.Logger);
             GameBootstrap.Configure(world);
             if (!world.Scenes.Contains(o.Scene))
@@ -125,8 +152,8 @@ internal static class Program
                 Console.Error.WriteLine($"threadline: {world.Demos.Refusal(o.Scene, o.Demo)}");
                 return 2;
             }
-            using var held = Persistence.Install(world, UserFolders.Data(), o.Fresh, o.Demo is not null);
-            int code = o.Headless ? HeadlessRun.Run(world, o) : WindowHost.Run(world, o);
+            using var held = Persistence.Install(world, UserFolders.Data(), o.Fresh, o.Demo is not null || RunTools.Wanted(o));
+            int code = o.Headless ? HeadlessRun.Run(world, o, recording) : WindowHost.Run(world, o, recording);
             // Quitting writes what the last frame changed (every earlier change is already on disk). After
             // an error nothing is written: the data may be half-changed, and the last good save stays.
             if (code != CrashScreen.ExitCode) ArchiveStore.Of(world)?.Flush();

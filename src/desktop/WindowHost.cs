@@ -6,7 +6,7 @@ namespace Threadline.Desktop;
 /// <summary>The window host: a Raylib window at the game's frame rate, the scene drawn from the main camera, input from keyboard, mouse and gamepad.</summary>
 internal static class WindowHost
 {
-    public static int Run(World world, HostOptions o)
+    public static int Run(World world, HostOptions o, InputRecording? replay = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
@@ -30,22 +30,25 @@ internal static class WindowHost
         {
             UpdateScreen(world);
             world.LoadSceneNow(o.Scene, new SceneOptions(o.Seed, o.Demo));
+            var tools = RunTools.Attach(world, o, replay);
             int frame = 0;
             int fps = -1;
             bool shotFailed = false;
             // A demo steps the fixed clock, as headless, so its script sees the same frames in both.
-            bool fixedClock = o.Frames.HasValue || world.Get<IDemoScript>() is not null;
+            // So does a run with the run tools: a recording is replayed frame for frame.
+            bool fixedClock = o.Frames.HasValue || world.Get<IDemoScript>() is not null || tools is not null;
             while (!DemoOutcome.ShouldStop(world, o, frame) && !Raylib.WindowShouldClose())
             {
                 if (fps != world.TargetFrameRate) { fps = world.TargetFrameRate; Raylib.SetTargetFPS(fps); }
                 UpdateScreen(world);
                 // A stall (window drag, debugger) is taken as one long frame, capped so physics stays sane.
-                float dt = Math.Min(Raylib.GetFrameTime(), 0.25f);
+                double dt = Math.Min(Raylib.GetFrameTime(), 0.25f);
                 // A run with a frame budget (CI, screenshots, demos) steps the fixed clock, so frame N
                 // shows the same moment in the window as in a headless run.
-                if (frame == 0 || fixedClock) dt = 1f / Math.Max(1, fps);
+                if (frame == 0 || fixedClock) dt = 1.0 / Math.Max(1, fps);
                 Raylib.BeginDrawing();
-                world.Step(dt);
+                if (tools is null) world.Step(dt);
+                else tools.Frame(() => world.Step(dt), DemoOutcome.ShouldStop(world, o, frame + 1));
                 frame++;
                 bool last = DemoOutcome.ShouldStop(world, o, frame);
                 // Read the frame back before the buffers swap, while it is still the one drawn.
@@ -54,8 +57,9 @@ internal static class WindowHost
                 Raylib.EndDrawing();
             }
             _ = drawSystem;
+            int toolCode = tools?.Finish() ?? 0;
             int code = DemoOutcome.Report(world, o);
-            return code != 0 ? code : shotFailed ? 5 : 0;
+            return code != 0 ? code : shotFailed ? 5 : toolCode;
         }
         catch (Exception ex) when (ex is not GameDataException)
         {

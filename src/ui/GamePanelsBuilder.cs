@@ -17,14 +17,12 @@ public static class GamePanelsBuilder
 
     private static readonly Vector2 Top = new(0.5f, 1f), BottomEdge = new(0.5f, 0f);
 
-    /// <summary>Builds all four panels.</summary>
-    public static void BuildAll()
+    /// <summary>Builds all four panels, and the settings panel the pause panel opens.</summary>
+    public static (LevelUpPanel LevelUp, GiftPanelGame Gift, DefeatPanel Defeat, PausePanel Pause) BuildAll()
     {
-        LevelUp();
-        Gift();
-        Defeat();
-        Pause();
+        var all = (LevelUp(), Gift(), Defeat(), Pause());
         SettingsPanelBuilder.Build(ScenceType.GAME);
+        return all;
     }
 
     public static LevelUpPanel LevelUp()
