@@ -30,6 +30,7 @@ public sealed class MainScenceBuilder : ISceneBuilder
         CitySky.Build(city);
         var cam = CityCamera.Build(city);
         HeroSetup.Place(city, cam, options);
+        StreetLife.Place(city);
         SceneManagers.Build(withDebris: true);
         WreckPlacer.Place(world, options);
     }

@@ -18,13 +18,8 @@ public static class GamePanelsBuilder
     private static readonly Vector2 Top = new(0.5f, 1f), BottomEdge = new(0.5f, 0f);
 
     /// <summary>Builds all four panels.</summary>
-    public static void BuildAll()
-    {
-        LevelUp();
-        Gift();
-        Defeat();
-        Pause();
-    }
+    public static (LevelUpPanel LevelUp, GiftPanelGame Gift, DefeatPanel Defeat, PausePanel Pause) BuildAll() =>
+        (LevelUp(), Gift(), Defeat(), Pause());
 
     public static LevelUpPanel LevelUp()
     {
