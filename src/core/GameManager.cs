@@ -34,6 +34,12 @@ public sealed partial class GameManager : BaseMonoManger<GameManager>
     {
         manager = ManagerVars.GetManagerVars();
         GetArchive();
+        // The player's sound and vibration settings outlast the scene (the host installs them).
+        if (World?.Get<SettingsStore>() is { } settings)
+        {
+            isMute = settings.Current.Mute;
+            isShake = settings.Current.Vibration;
+        }
     }
 
     protected override void Start() => Invoke(nameof(ThreeMinteAchievement), ThreeMinutes);

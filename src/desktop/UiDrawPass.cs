@@ -47,9 +47,9 @@ internal sealed class UiDrawPass : IDrawPass
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static readonly Color FocusColor = new(1f, 0.85f, 0.2f);
+    private static readonly Color FocusColor = new(1f, 1f, 1f);
 
-    // The keyboard and pad focus: a bright frame just outside the focused button, 3 screen pixels wide.
+    // The keyboard and pad focus: a white frame just outside the focused button, 3 screen pixels wide.
     private void DrawFocusRing(UiNode node)
     {
         float s = Math.Max(1e-3f, Math.Min(node.ScaleX, node.ScaleY));

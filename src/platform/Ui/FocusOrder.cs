@@ -14,20 +14,44 @@ public static class FocusOrder
     /// </summary>
     public static int[] ReadingOrder(IReadOnlyList<Vector2> centres, float rowTolerance = 12f)
     {
+        var order = new List<int>(centres?.Count ?? 0);
+        ReadingOrder(centres!, order, rowTolerance);
+        return order.ToArray();
+    }
+
+    /// <summary>The reading order of the points into <paramref name="order"/> (cleared first), without allocating.</summary>
+    public static void ReadingOrder(IReadOnlyList<Vector2> centres, List<int> order, float rowTolerance = 12f)
+    {
         ArgumentNullException.ThrowIfNull(centres);
-        var byY = Enumerable.Range(0, centres.Count).OrderBy(i => centres[i].Y).ThenBy(i => centres[i].X).ToList();
-        var result = new List<int>(centres.Count);
+        ArgumentNullException.ThrowIfNull(order);
+        order.Clear();
+        for (int i = 0; i < centres.Count; i++) order.Add(i);
+        // A panel has a handful of buttons: insertion sorts, first by height (then x), then each row by x.
+        Sort(order, 0, order.Count, centres, byHeight: true);
         int start = 0;
-        while (start < byY.Count)
+        while (start < order.Count)
         {
-            float rowY = centres[byY[start]].Y;
+            float rowY = centres[order[start]].Y;
             int end = start + 1;
-            while (end < byY.Count && centres[byY[end]].Y - rowY < rowTolerance) end++;
-            result.AddRange(byY.GetRange(start, end - start).OrderBy(i => centres[i].X));
+            while (end < order.Count && centres[order[end]].Y - rowY < rowTolerance) end++;
+            Sort(order, start, end, centres, byHeight: false);
             start = end;
         }
-        return result.ToArray();
     }
+
+    private static void Sort(List<int> order, int from, int to, IReadOnlyList<Vector2> c, bool byHeight)
+    {
+        for (int i = from + 1; i < to; i++)
+        {
+            int v = order[i];
+            int j = i - 1;
+            while (j >= from && Before(c[v], c[order[j]], byHeight)) { order[j + 1] = order[j]; j--; }
+            order[j + 1] = v;
+        }
+    }
+
+    private static bool Before(Vector2 a, Vector2 b, bool byHeight) =>
+        byHeight ? a.Y < b.Y || (a.Y == b.Y && a.X < b.X) : a.X < b.X;
 
     /// <summary>
     /// The index of the point nearest to <paramref name="from"/> in the screen direction

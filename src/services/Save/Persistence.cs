@@ -25,7 +25,9 @@ public static class Persistence
         if (demo)
         {
             world.AddSystem(new ArchiveStore(folder, ArchiveMode.Off));
-            world.SetService(new SettingsStore(null, ArchiveMode.Off));
+            var defaults = new SettingsStore(null, ArchiveMode.Off);
+            world.SetService(defaults);
+            SettingsLink.Attach(world, defaults);
             return null;
         }
         InstanceLock? held = null;
@@ -50,6 +52,7 @@ public static class Persistence
         var notices = Notices.Of(world);
         if (problem is not null) notices.Post(problem);
         if (settingsNotice is not null) notices.Post(settingsNotice);
+        SettingsLink.Attach(world, settings);
         if (fresh) world.Log.Info("--fresh: the progress starts from the authored data and the save is left as it is.");
         return held;
     }

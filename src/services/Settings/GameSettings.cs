@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Threadline;
 
 /// <summary>
@@ -39,12 +41,15 @@ public sealed class GameSettings
     public float TextScale { get; set; } = 1f;
 
     /// <summary>Volume of the music after the master volume and mute.</summary>
+    [JsonIgnore]
     public float EffectiveMusicVolume => Mute ? 0f : MasterVolume * MusicVolume;
 
     /// <summary>Volume of the effects after the master volume and mute.</summary>
+    [JsonIgnore]
     public float EffectiveEffectsVolume => Mute ? 0f : MasterVolume * EffectsVolume;
 
     /// <summary>The frames per second the host aims at; 0 for no cap (unlimited, or vsync which the display paces).</summary>
+    [JsonIgnore]
     public int TargetFps => FrameRate switch
     {
         FrameRateChoice.Fps30 => 30,
