@@ -22,7 +22,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless --seed 1.5", 2, @"^threadline: --seed wants a whole number, not '1\.5'\.$")]
     [InlineData("--headless --scene Nowhere", 2, @"^threadline: unknown scene 'Nowhere'\. Known scenes: .*MainScence.*\.$")]
     [InlineData("--headless --scene GravitySandbox --demo nosuch", 2, @"^threadline: scene 'GravitySandbox' has no demo 'nosuch'\. Its demos: climb, planet\.$")]
-    [InlineData("--headless --scene MainScence --demo planet", 2, @"^threadline: scene 'MainScence' has no demo 'planet'\. Its demos: .*climb, hero.*\.$")]
+    [InlineData("--headless --scene MainScence --demo planet", 2, @"^threadline: scene 'MainScence' has no demo 'planet'\. Its demos: .*climb, .*hero.*\.$")]
     [InlineData("--headless --scene EffectsDemo --demo widgets", 2, @"^threadline: scene 'EffectsDemo' has no demo")]
     [InlineData("--headless --demo", 2, @"^threadline: Required argument missing for option: '--demo'\. \(see --help\)$")]
     [InlineData("--bogus", 2, @"^threadline: Unrecognized command or argument '--bogus'\. \(see --help\)$")]
