@@ -18,12 +18,13 @@ internal static partial class MenuLayout
 
         Widgets.RoundedBox(root, "Card", CardAnchor, new Vector2(-40, -40), new Vector2(MainCardWidth, 520), CardColor);
         var at = new Vector2(640 - 40 - MainCardWidth / 2, -40);
-        var size = new Vector2(360, 66);
-        p.storyBtn = Btn(root, "StoryBtn", Centre, at + new Vector2(0, 172), size, "Story", Accent);
-        p.siegeBtn = Btn(root, "SiegeBtn", Centre, at + new Vector2(0, 86), size, "Siege", Accent);
-        p.signBtn = Btn(root, "SignBtn", Centre, at, size, "Daily sign-in", Calm);
-        p.achievementBtn = Btn(root, "AchievementBtn", Centre, at + new Vector2(0, -86), size, "Achievements", Calm);
-        p.quitBtn = Btn(root, "QuitBtn", Centre, at + new Vector2(0, -172), size, "Quit", new Color(0.36f, 0.22f, 0.28f));
+        var size = new Vector2(360, 60);
+        p.storyBtn = Btn(root, "StoryBtn", Centre, at + new Vector2(0, 195), size, "Story", Accent);
+        p.siegeBtn = Btn(root, "SiegeBtn", Centre, at + new Vector2(0, 117), size, "Siege", Accent);
+        p.signBtn = Btn(root, "SignBtn", Centre, at + new Vector2(0, 39), size, "Daily sign-in", Calm);
+        p.achievementBtn = Btn(root, "AchievementBtn", Centre, at + new Vector2(0, -39), size, "Achievements", Calm);
+        p.settingsBtn = Btn(root, "SettingsBtn", Centre, at + new Vector2(0, -117), size, "Settings", Calm);
+        p.quitBtn = Btn(root, "QuitBtn", Centre, at + new Vector2(0, -195), size, "Quit", new Color(0.36f, 0.22f, 0.28f));
         Widgets.Label(root, "Hint", new Vector2(0f, 0f), new Vector2(30, 16), new Vector2(760, 34),
             "Click, or move with Tab or the arrows and press Enter; a gamepad works too", 21f, Muted, TextAnchor.MiddleLeft);
         scope.DefaultButton = p.storyBtn.Entity;

@@ -41,6 +41,7 @@ internal static partial class MenuLayout
         var achievements = Achievements(root, templates.Transform, showcase);
         var loading = Loading(root);
         foreach (var p in new BasePanel[] { main, role, sign, gift, achievements, loading }) p.Entity.SetActive(true);
+        SettingsPanelBuilder.Build(ScenceType.MANUE);
     }
 
     /// <summary>A hidden panel root filling the reference screen, with its registration key and a focus scope.</summary>
