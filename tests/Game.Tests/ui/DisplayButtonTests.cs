@@ -79,6 +79,15 @@ public sealed class DisplayButtonTests : IDisposable
     }
 
     [Fact]
+    public void A_completed_mission_tells_the_hero_the_next_one()
+    {
+        var ear = kit.Hero!.Entity.AddComponent<MissionEar>();
+        kit.Gm.GetMessNow(MainUI.FirstMission);
+        kit.Gm.GetMessNow("Q the Human");
+        Assert.Equal(["Q the Human", "Destroy Enemy Veh"], ear.heard);
+    }
+
+    [Fact]
     public void The_aiming_mark_is_the_follow_cameras_centre_mark()
     {
         var cam = HeroScenes.MainCamera(new Vector3(0, 2, -5));
@@ -89,3 +98,11 @@ public sealed class DisplayButtonTests : IDisposable
     }
 }
 
+
+/// <summary>Hears the named message the display sends the hero when a mission is done.</summary>
+internal sealed class MissionEar : Component
+{
+    public readonly List<string> heard = new();
+
+    public void MessionTward(string next) => heard.Add(next);
+}
