@@ -17,7 +17,7 @@ internal static partial class MenuLayout
         p.cointext = Coins(bar, "CoinText");
 
         Widgets.RoundedBox(root, "Card", CardAnchor, new Vector2(-40, -40), new Vector2(MainCardWidth, 520), CardColor);
-        var at = new Vector2(640 - 40 - MainCardWidth / 2, -40);
+        var at = new Vector2(panelSize.X / 2 - 40 - MainCardWidth / 2, -40);
         var size = new Vector2(360, 60);
         p.storyBtn = Btn(root, "StoryBtn", Centre, at + new Vector2(0, 195), size, "Story", Accent);
         p.siegeBtn = Btn(root, "SiegeBtn", Centre, at + new Vector2(0, 117), size, "Siege", Accent);

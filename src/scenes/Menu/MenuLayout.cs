@@ -27,9 +27,15 @@ internal static partial class MenuLayout
     public static readonly Vector2 CardPosition = new(-30, -40);
     public const float CardHeight = 560f;
 
+    // The size of every panel of the scene being built (see Panel).
+    private static Vector2 panelSize = Size;
+
     /// <summary>The panels of the scene, built hidden and then shown in start order.</summary>
     public static void Build(Entity showcase)
     {
+        var screen = showcase.World!.Screen;
+        float scale = UIManager.Instance.Scale.X;
+        panelSize = scale > 0 ? new Vector2(Math.Max(Size.X, screen.Width / scale), Math.Max(Size.Y, screen.Height / scale)) : Size;
         var canvas = Widgets.Canvas("Canvas", 0, CanvasScaleMode.ConstantPixelSize);
         var templates = new Entity("Templates");
         templates.SetActive(false);
@@ -44,10 +50,14 @@ internal static partial class MenuLayout
         SettingsPanelBuilder.Build(ScenceType.MANUE);
     }
 
-    /// <summary>A hidden panel root filling the reference screen, with its registration key and a focus scope.</summary>
+    /// <summary>
+    /// A hidden panel root with its registration key and a focus scope. It is as large, in reference pixels,
+    /// as the screen is once the panel manager has scaled it (the reference 1280 × 720 on a 16:9 screen,
+    /// taller on a 4:3 one), so that bars anchored to an edge sit on the screen's edge.
+    /// </summary>
     private static (T Panel, FocusScope Scope) Panel<T>(Transform canvas, string name, PanelType kind) where T : BasePanel, new()
     {
-        var rt = Widgets.Rect(canvas, name, Centre, Vector2.Zero, Size);
+        var rt = Widgets.Rect(canvas, name, Centre, Vector2.Zero, panelSize);
         rt.Entity.SetActive(false);
         var panel = rt.Entity.AddComponent<T>();
         panel.panelInfo = new BasePanel.PanelInfo { name = name, scenceType = ScenceType.MANUE, panelType = kind };
@@ -55,8 +65,16 @@ internal static partial class MenuLayout
     }
 
     /// <summary>The bar across the top (96 high) that holds titles and the coin count; an opaque one hides the main menu's.</summary>
-    private static Transform TopBar(Transform panel, bool opaque = false) =>
-        Widgets.Image(panel, "TopBar", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1280, 96), opaque ? Bar with { A = 1f } : Bar).Transform;
+    private static Transform TopBar(Transform panel, bool opaque = false)
+    {
+        var bar = Widgets.Image(panel, "TopBar", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1280, 96), opaque ? Bar with { A = 1f } : Bar);
+        // Edge to edge, however wide the screen.
+        var rt = bar.Entity.GetComponent<RectTransform>()!;
+        rt.AnchorMin = new Vector2(0f, 1f);
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = new Vector2(0, 96);
+        return bar.Transform;
+    }
 
     /// <summary>A coin and the coin count at the right of a top bar.</summary>
     private static Text Coins(Transform bar, string name)
@@ -80,5 +98,5 @@ internal static partial class MenuLayout
 
     /// <summary>The point at <paramref name="offset"/> from the centre of the right-hand card, in the panel's frame.</summary>
     private static Vector2 OnCard(float cardWidth, Vector2 offset) =>
-        new(640 + CardPosition.X - cardWidth / 2 + offset.X, CardPosition.Y + offset.Y);
+        new(panelSize.X / 2 + CardPosition.X - cardWidth / 2 + offset.X, CardPosition.Y + offset.Y);
 }

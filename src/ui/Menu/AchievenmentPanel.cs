@@ -38,6 +38,16 @@ public sealed class AchievenmentPanel : BasePanel
             row.SetActive(true);
             row.GetComponent<AchievementItem>()?.SetAchievementInfo(id);
         }
+        // The keyboard starts on the first reward waiting to be claimed, if there is one.
+        if (GetComponent<FocusScope>() is { } scope)
+        {
+            foreach (var t in achievementGrideTrans.Transform.Children)
+            {
+                if (t.Find("CanGet") is not { } can || !can.Entity.ActiveSelf) continue;
+                scope.DefaultButton = can.Find("Get")?.Entity;
+                break;
+            }
+        }
     }
 
     private void OnBackBtnClick()

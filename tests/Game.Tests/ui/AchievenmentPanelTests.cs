@@ -64,6 +64,7 @@ public sealed class AchievenmentPanelTests
         var row = Row(m, 0);
         Assert.Equal("CanGet", State(row));
         m.Host.Step();
+        Assert.Same(row.Find("CanGet/Get")!.Entity, UiEventSystem.Of(m.World).Focused);  // the keyboard starts on the reward
         int before = m.Coins;
         var claim = row.Find("CanGet/Get")!.Entity.GetComponent<Button>()!;
         m.Click(claim);

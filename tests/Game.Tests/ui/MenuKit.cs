@@ -11,10 +11,12 @@ internal sealed class MenuKit : IDisposable
 {
     public static readonly DateTime Day = new(2026, 12, 24, 9, 30, 0);
 
-    public MenuKit(bool seenToday = false, Action<ManagerVars>? setUp = null, DateTime? today = null)
+    public MenuKit(bool seenToday = false, Action<ManagerVars>? setUp = null, DateTime? today = null, int width = 1280, int height = 720)
     {
         ManagerVars.ResetForTests();
         Host = new HeadlessHost();
+        Host.World.Screen.Width = width;
+        Host.World.Screen.Height = height;
         GameBootstrap.Configure(Host.World);
         World.Clock.Override = today ?? Day;
         if (seenToday) Data.signInfo.signTime = SignInPanel.DateKey(World.Clock.Now);

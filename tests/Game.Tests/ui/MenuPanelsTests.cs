@@ -122,6 +122,31 @@ public sealed class MenuPanelsTests
         Assert.Equal(1, clicks());
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(2400, 1080)]
+    public void The_menu_fills_the_screen_its_bar_on_the_top_edge_and_its_buttons_on_screen(int width, int height)
+    {
+        using var m = new MenuKit(seenToday: true, width: width, height: height);
+        Assert.True(UiLayout.TryGet(m.Main.Transform.Find("TopBar")!.Entity, out var bar));
+        Assert.Equal(0f, bar.ScreenPointAt(0.5f, 1f).Y, 2);
+        Assert.Equal(0f, bar.ScreenPointAt(0f, 0.5f).X, 2);
+        Assert.Equal(width, bar.ScreenPointAt(1f, 0.5f).X, 2);
+        foreach (var b in new[] { m.Main.storyBtn, m.Main.siegeBtn, m.Main.signBtn, m.Main.achievementBtn, m.Main.quitBtn! })
+        {
+            Assert.True(UiLayout.TryGet(b.Entity, out var n));
+            foreach (var corner in new[] { n.ScreenPointAt(0, 0), n.ScreenPointAt(1, 1) })
+            {
+                Assert.InRange(corner.X, 0, width);
+                Assert.InRange(corner.Y, 0, height);
+            }
+        }
+        // Nothing is drawn smaller than 14 pixels on a 1280 × 720 screen.
+        if (width == 1280)
+            Assert.All(m.World.FindComponents<Text>(includeInactive: true), t => Assert.True(t.FontSize >= 14, $"{t.Name} is {t.FontSize} px"));
+    }
+
     [Fact]
     public void Quit_asks_the_host_to_end_the_run()
     {
