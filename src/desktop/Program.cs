@@ -45,15 +45,17 @@ internal static class Program
         var report = new Option<string?>("--report") { Description = "Write a JSON report of the run (frames, errors, entities, memory, sim time, the game's figures).", HelpName = "FILE" };
         var record = new Option<string?>("--record") { Description = "Record the run's seed and input, with the world's fingerprints, to this file.", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play a recording back and check the world's fingerprints against it.", HelpName = "FILE" };
+        var listDemos = new Option<bool>("--list-demos") { Description = "Print every scene's demos, one 'SCENE DEMO' a line, and exit." };
         var hashEvery = new Option<string?>("--hash-every") { Description = "Print the world's fingerprint every N frames and at the end.", HelpName = "N" };
 
         var root = new RootCommand("Threadline: a stick-figure hero, a web line and a city to swing through.")
         {
-            scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench, verbose, bot, report, record, replay, hashEvery, fresh,
+            scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench, verbose, bot, report, record, replay, hashEvery, fresh, listDemos,
         };
         int exit = 0;
         root.SetAction(parse =>
         {
+            if (parse.GetValue(listDemos)) return exit = ListDemos();
             if (!TryNumbers(parse.GetValue(frames), parse.GetValue(width), parse.GetValue(height), parse.GetValue(seed), out var n, out var error))
             {
                 Console.Error.WriteLine($"threadline: {error}");
@@ -147,9 +149,9 @@ internal static class Program
                 Console.Error.WriteLine($"threadline: unknown scene '{o.Scene}'. Known scenes: {string.Join(", ", world.Scenes.Names)}.");
                 return 2;
             }
-            if (o.Demo is not null && !world.Demos.Has(o.Scene, o.Demo))
+            if (o.Demo is not null && !world.Demos.Check(o.Scene, o.Demo, out var refusal))
             {
-                Console.Error.WriteLine($"threadline: {world.Demos.Refusal(o.Scene, o.Demo)}");
+                Console.Error.WriteLine($"threadline: {refusal}");
                 return 2;
             }
             using var held = Persistence.Install(world, UserFolders.Data(), o.Fresh, o.Demo is not null || RunTools.Wanted(o));
@@ -173,6 +175,17 @@ internal static class Program
         {
             HostLog.Stop();
         }
+    }
+
+    // What CI runs: every demo of every scene.
+    private static int ListDemos()
+    {
+        using var world = new World(0, new Logger { WriteToConsole = false });
+        GameBootstrap.Configure(world);
+        foreach (var scene in world.Scenes.Names)
+            foreach (var demo in world.Demos.Of(scene))
+                Console.WriteLine($"{scene} {demo}");
+        return 0;
     }
 
     private static string OneLine(string s) => s.ReplaceLineEndings(" ").Trim();

@@ -24,6 +24,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless --scene GravitySandbox --demo nosuch", 2, @"^threadline: scene 'GravitySandbox' has no demo 'nosuch'\. Its demos: climb, planet\.$")]
     [InlineData("--headless --scene MainScence --demo planet", 2, @"^threadline: scene 'MainScence' has no demo 'planet'\. Its demos: .*climb, hero.*\.$")]
     [InlineData("--headless --scene EffectsDemo --demo widgets", 2, @"^threadline: scene 'EffectsDemo' has no demo")]
+    [InlineData("--headless --scene AnimationDemo --demo animation:soon", 2, @"^threadline: demo 'animation' of scene 'AnimationDemo' cannot take 'soon': it wants a number of seconds into the loop, 0 or more\.$")]
+    [InlineData("--headless --scene MainScence --demo hero:fast", 2, @"^threadline: demo 'hero' of scene 'MainScence' cannot take 'fast': it takes no argument\.$")]
     [InlineData("--headless --demo", 2, @"^threadline: Required argument missing for option: '--demo'\. \(see --help\)$")]
     [InlineData("--bogus", 2, @"^threadline: Unrecognized command or argument '--bogus'\. \(see --help\)$")]
     [InlineData("--bench nosuch", 2, @"^threadline: unknown benchmark 'nosuch' \(empty, entities, all\)\.$")]

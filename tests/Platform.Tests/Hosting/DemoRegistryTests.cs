@@ -15,7 +15,8 @@ public class DemoRegistryTests
         }
     }
 
-    // A host whose scene "Stage" holds one entity and has the demos "walk" and "jump"; "Empty" has none.
+    // A host whose scene "Stage" holds one entity and has the demos "walk" and "jump" (which takes the
+    // argument "high"); "Empty" has none.
     private static (HeadlessHost Host, List<DemoContext> Calls) Stage()
     {
         var host = new HeadlessHost();
@@ -28,7 +29,7 @@ public class DemoRegistryTests
                 calls.Add(ctx);
                 Assert.NotNull(ctx.World.Find("Prop")); // the scene is built before the demo starts
                 return new Entity(name).AddComponent<Script>().Outcome;
-            });
+            }, name == "jump" ? a => a == "high" ? null : "it wants 'high'" : null);
         return (host, calls);
     }
 
@@ -59,6 +60,22 @@ public class DemoRegistryTests
         Assert.Equal(line, host.World.Demos.Refusal(scene, demo));
         var ex = Assert.Throws<UnknownDemoException>(() => host.Load(scene, new SceneOptions(0, demo)));
         Assert.Equal(line, ex.Message);
+    }
+
+    [Theory]
+    [InlineData("jump:high", true, "")]
+    [InlineData("jump:", true, "")]
+    [InlineData("jump:low", false, "demo 'jump' of scene 'Stage' cannot take 'low': it wants 'high'.")]
+    [InlineData("walk:fast", false, "demo 'walk' of scene 'Stage' cannot take 'fast': it takes no argument.")]
+    [InlineData("run:fast", false, "scene 'Stage' has no demo 'run:fast'. Its demos: jump, walk.")]
+    public void A_demos_argument_is_checked_by_the_demo_itself_and_refused_in_one_line(string demo, bool ok, string error)
+    {
+        var (host, calls) = Stage();
+        using var _h = host;
+        Assert.Equal((ok, error), (host.World.Demos.Check("Stage", demo, out var why), why));
+        if (ok) return;
+        Assert.Equal(error, Assert.Throws<UnknownDemoException>(() => host.Load("Stage", new SceneOptions(0, demo))).Message);
+        Assert.Empty(calls);
     }
 
     [Fact]
