@@ -96,7 +96,8 @@ internal static class Program
             exit = Run(o);
             return exit;
         });
-        var result = root.Parse(args);
+        // No response files: "@FILE" would read any file, a pipe too, as more of the command line.
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0)
         {
             Console.Error.WriteLine($"threadline: {OneLine(result.Errors[0].Message)} (see --help)");

@@ -27,6 +27,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless --scene AnimationDemo --demo animation:soon", 2, @"^threadline: demo 'animation' of scene 'AnimationDemo' cannot take 'soon': it wants a number of seconds into the loop, 0 or more\.$")]
     [InlineData("--headless --scene MainScence --demo hero:fast", 2, @"^threadline: demo 'hero' of scene 'MainScence' cannot take 'fast': it takes no argument\.$")]
     [InlineData("--headless --demo", 2, @"^threadline: Required argument missing for option: '--demo'\. \(see --help\)$")]
+    [InlineData("--headless --scene 主场景", 2, @"^threadline: unknown scene '主场景'\. Known scenes: ")]
+    [InlineData("--headless --frames=abc", 2, @"^threadline: --frames wants a whole number of frames, not 'abc'\.$")]
     [InlineData("--bogus", 2, @"^threadline: Unrecognized command or argument '--bogus'\. \(see --help\)$")]
     [InlineData("--bench nosuch", 2, @"^threadline: unknown benchmark 'nosuch' \(empty, entities, all\)\.$")]
     public void A_bad_command_line_exits_with_one_plain_line(string args, int exit, string line)
@@ -35,6 +37,17 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(exit == r.Exit, r.ToString());
         var only = Assert.Single(r.ErrLines);
         Assert.Matches(line, only);
+    }
+
+    [Fact]
+    public void An_at_sign_argument_is_not_read_as_a_file_of_more_arguments()
+    {
+        // "@FILE" would read FILE as more of the command line; a pipe there would never end.
+        var fifo = Path.Combine(host.Root, "args");
+        using (var p = System.Diagnostics.Process.Start("mkfifo", [fifo])) p.WaitForExit();
+        var r = host.Run(["--headless", "@" + fifo], seconds: 20);
+        Assert.True(r.Exit == 2, r.ToString());
+        Assert.Equal($"threadline: Unrecognized command or argument '@{fifo}'. (see --help)", Assert.Single(r.ErrLines));
     }
 
     [Fact]
