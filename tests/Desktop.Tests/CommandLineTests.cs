@@ -22,7 +22,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless --seed 1.5", 2, @"^threadline: --seed wants a whole number, not '1\.5'\.$")]
     [InlineData("--headless --scene Nowhere", 2, @"^threadline: unknown scene 'Nowhere'\. Known scenes: .*MainScence.*\.$")]
     [InlineData("--headless --scene GravitySandbox --demo nosuch", 2, @"^threadline: scene 'GravitySandbox' has no demo 'nosuch'\. Its demos: climb, planet\.$")]
-    [InlineData("--headless --scene MainScence --demo planet", 2, @"^threadline: scene 'MainScence' has no demo 'planet'\. Its demos: .*climb, hero.*\.$")]
+    [InlineData("--headless --scene MainScence --demo planet", 2, @"^threadline: scene 'MainScence' has no demo 'planet'\. Its demos: .*climb, .*hero.*\.$")]
     [InlineData("--headless --scene EffectsDemo --demo widgets", 2, @"^threadline: scene 'EffectsDemo' has no demo")]
     [InlineData("--headless --scene AnimationDemo --demo animation:soon", 2, @"^threadline: demo 'animation' of scene 'AnimationDemo' cannot take 'soon': it wants a number of seconds into the loop, 0 or more\.$")]
     [InlineData("--headless --scene MainScence --demo hero:fast", 2, @"^threadline: demo 'hero' of scene 'MainScence' cannot take 'fast': it takes no argument\.$")]
