@@ -46,6 +46,7 @@ internal static partial class MenuLayout
         var achievements = Achievements(root, templates.Transform, showcase);
         var loading = Loading(root);
         foreach (var p in new BasePanel[] { main, role, sign, gift, achievements, loading }) p.Entity.SetActive(true);
+        SettingsPanelBuilder.Build(ScenceType.MANUE);
     }
 
     /// <summary>The reference size of a panel that the panel manager's <paramref name="scale"/> stretches over a screen of <paramref name="width"/> × <paramref name="height"/>.</summary>
