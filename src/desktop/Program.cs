@@ -38,7 +38,9 @@ internal static class Program
         var headless = new Option<bool>("--headless") { Description = "Step the scene without a window (Raylib is not loaded)." };
         var seed = new Option<string?>("--seed") { Description = "Seed of the procedural city and of the game's random numbers (0 by default).", HelpName = "N" };
         var demo = new Option<string?>("--demo") { Description = "Run a scripted demo of the scene (for example: hero, climb); exits non-zero when it fails.", HelpName = "NAME" };
-        var bench = new Option<string?>("--bench") { Description = "Run a headless frame benchmark (empty, entities, all) and print the figures.", HelpName = "NAME" };
+        var bench = new Option<string?>("--bench") { Description = "Run a benchmark and print the figures: headless frame costs (empty, entities, all) or the window's drawing (render).", HelpName = "NAME" };
+        var fps = new Option<string?>("--fps") { Description = "How fast the window draws: vsync (with the display, the default), max (as fast as it can) or frames a second.", HelpName = "N|vsync|max" };
+        var msaa = new Option<string?>("--msaa") { Description = "Edge smoothing samples per pixel: 0 (off, the default) or 4.", HelpName = "0|4" };
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors." };
         var fresh = new Option<bool>("--fresh") { Description = "Start from the authored data; the save is neither read nor written." };
         var bot = new Option<bool>("--bot") { Description = "Let a bot play the scene with seeded random input of every kind (seeded by --seed)." };
@@ -50,7 +52,7 @@ internal static class Program
 
         var root = new RootCommand("Threadline: a stick-figure hero, a web line and a city to swing through.")
         {
-            scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench, verbose, bot, report, record, replay, hashEvery, fresh, listDemos,
+            scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench, verbose, bot, report, record, replay, hashEvery, fresh, listDemos, fps, msaa,
         };
         int exit = 0;
         root.SetAction(parse =>
@@ -93,10 +95,18 @@ internal static class Program
                 HashEvery = every,
                 Fresh = parse.GetValue(fresh),
             };
+            if (!HostOptions.TryDrawing(parse.GetValue(fps), parse.GetValue(msaa), out var rate, out int samples, out var drawError))
+            {
+                Console.Error.WriteLine($"threadline: {drawError}");
+                exit = 2;
+                return exit;
+            }
+            o = o with { Fps = rate, Msaa = samples };
             exit = Run(o);
             return exit;
         });
-        var result = root.Parse(args);
+        // No response files: "@FILE" would read any file, a pipe too, as more of the command line.
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0)
         {
             Console.Error.WriteLine($"threadline: {OneLine(result.Errors[0].Message)} (see --help)");
@@ -133,7 +143,12 @@ internal static class Program
             return 2;
         }
         if (o.Screenshot is not null && o.Headless) Console.Error.WriteLine("threadline: --screenshot needs a window; ignored with --headless.");
-        if (o.Bench is not null) return FrameBench.Run(o.Bench);
+        if (o.Bench == RenderBench.Name && o.Headless)
+        {
+            Console.Error.WriteLine("threadline: --bench render measures the window; it cannot run with --headless.");
+            return 2;
+        }
+        if (o.Bench is not null && o.Bench != RenderBench.Name) return FrameBench.Run(o.Bench);
         if (!RunTools.CanWrite(o, out var cannot))
         {
             Console.Error.WriteLine($"threadline: {cannot}");

@@ -24,6 +24,7 @@ public sealed class MainScenceBuilder : ISceneBuilder
         CityBuildings.Build(city);
         CityWalls.Build(city);
         CityProps.Build(city);
+        CityStatics.Mark();
         CityBillboard.Build(city);
         CityMarkers.Build(city);
         TrafficPlacer.Place(city.Grid.ToStreetGrid());

@@ -22,19 +22,38 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless --seed 1.5", 2, @"^threadline: --seed wants a whole number, not '1\.5'\.$")]
     [InlineData("--headless --scene Nowhere", 2, @"^threadline: unknown scene 'Nowhere'\. Known scenes: .*MainScence.*\.$")]
     [InlineData("--headless --scene GravitySandbox --demo nosuch", 2, @"^threadline: scene 'GravitySandbox' has no demo 'nosuch'\. Its demos: climb, planet\.$")]
-    [InlineData("--headless --scene MainScence --demo planet", 2, @"^threadline: scene 'MainScence' has no demo 'planet'\. Its demos: .*climb, hero.*\.$")]
+    [InlineData("--headless --scene MainScence --demo planet", 2, @"^threadline: scene 'MainScence' has no demo 'planet'\. Its demos: .*climb, .*hero.*\.$")]
     [InlineData("--headless --scene EffectsDemo --demo widgets", 2, @"^threadline: scene 'EffectsDemo' has no demo")]
     [InlineData("--headless --scene AnimationDemo --demo animation:soon", 2, @"^threadline: demo 'animation' of scene 'AnimationDemo' cannot take 'soon': it wants a number of seconds into the loop, 0 or more\.$")]
     [InlineData("--headless --scene MainScence --demo hero:fast", 2, @"^threadline: demo 'hero' of scene 'MainScence' cannot take 'fast': it takes no argument\.$")]
     [InlineData("--headless --demo", 2, @"^threadline: Required argument missing for option: '--demo'\. \(see --help\)$")]
+    [InlineData("--headless --scene 主场景", 2, @"^threadline: unknown scene '主场景'\. Known scenes: ")]
+    [InlineData("--headless --frames=abc", 2, @"^threadline: --frames wants a whole number of frames, not 'abc'\.$")]
     [InlineData("--bogus", 2, @"^threadline: Unrecognized command or argument '--bogus'\. \(see --help\)$")]
-    [InlineData("--bench nosuch", 2, @"^threadline: unknown benchmark 'nosuch' \(empty, entities, all\)\.$")]
+    [InlineData("--bench nosuch", 2, @"^threadline: unknown benchmark 'nosuch' \(empty, entities, all, render\)\.$")]
+    [InlineData("--headless --fps fast", 2, @"^threadline: --fps wants vsync, max or a number of frames a second from 1 to 1000, not 'fast'\.$")]
+    [InlineData("--headless --fps 0", 2, @"^threadline: --fps wants vsync, max or a number of frames a second from 1 to 1000, not '0'\.$")]
+    [InlineData("--headless --fps 1001", 2, @"^threadline: --fps wants vsync, max or a number of frames a second from 1 to 1000, not '1001'\.$")]
+    [InlineData("--headless --msaa 2", 2, @"^threadline: --msaa wants 0 or 4 samples per pixel, not '2'\.$")]
+    [InlineData("--headless --msaa x", 2, @"^threadline: --msaa wants 0 or 4 samples per pixel, not 'x'\.$")]
+    [InlineData("--headless --bench render", 2, @"^threadline: --bench render measures the window; it cannot run with --headless\.$")]
     public void A_bad_command_line_exits_with_one_plain_line(string args, int exit, string line)
     {
         var r = host.Run(Split(args));
         Assert.True(exit == r.Exit, r.ToString());
         var only = Assert.Single(r.ErrLines);
         Assert.Matches(line, only);
+    }
+
+    [Fact]
+    public void An_at_sign_argument_is_not_read_as_a_file_of_more_arguments()
+    {
+        // "@FILE" would read FILE as more of the command line; a pipe there would never end.
+        var fifo = Path.Combine(host.Root, "args");
+        using (var p = System.Diagnostics.Process.Start("mkfifo", [fifo])) p.WaitForExit();
+        var r = host.Run(["--headless", "@" + fifo], seconds: 20);
+        Assert.True(r.Exit == 2, r.ToString());
+        Assert.Equal($"threadline: Unrecognized command or argument '@{fifo}'. (see --help)", Assert.Single(r.ErrLines));
     }
 
     [Fact]
@@ -91,6 +110,9 @@ public sealed class CommandLineTests : IDisposable
     [Theory]
     [InlineData("--headless --frames 0", @"^headless: scene ManueScence, 0 frames")]
     [InlineData("--headless --scene TrafficDemo", @"^headless: scene TrafficDemo, 300 frames, 10\.00 s of game time")]
+    [InlineData("--headless --frames 3 --fps 144 --msaa 4", @"^headless: scene ManueScence, 3 frames")]
+    [InlineData("--headless --frames 3 --fps max --msaa 0", @"^headless: scene ManueScence, 3 frames")]
+    [InlineData("--headless --frames 3 --fps VSync", @"^headless: scene ManueScence, 3 frames")]
     public void A_headless_run_without_a_demo_steps_its_frames_and_exits_0(string args, string line)
     {
         var r = host.Run(Split(args));

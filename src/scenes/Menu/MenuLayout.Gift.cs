@@ -15,14 +15,14 @@ internal static partial class MenuLayout
         var skin = ManagerVars.GetManagerVars().playerInfo.skinInfos;
         string name = skin.Length > 1 ? skin[1].name : "a new skin";
         Card(root, GiftCardWidth);
-        Widgets.Label(root, "Title", Centre, OnCard(GiftCardWidth, new Vector2(0, 210)), new Vector2(420, 64), "A gift for you", 44f, Gold);
-        var about = Widgets.Label(root, "About", Centre, OnCard(GiftCardWidth, new Vector2(0, 110)), new Vector2(400, 110),
-            $"The {name} skin is yours for watching one advert.", 28f, Color.White);
+        Pin(Widgets.Label(root, "Title", Centre, Vector2.Zero, new Vector2(420, 64), "A gift for you", 44f, Gold), GiftCardWidth, new Vector2(0, 210));
+        var about = Pin(Widgets.Label(root, "About", Centre, Vector2.Zero, new Vector2(400, 110),
+            $"The {name} skin is yours for watching one advert.", 28f, Color.White), GiftCardWidth, new Vector2(0, 110));
         about.WrapLines = true;
-        p.getBtn = Btn(root, "GetBtn", Centre, OnCard(GiftCardWidth, new Vector2(0, -40)), new Vector2(400, 76), "Watch the advert", Accent, 32f);
-        var owned = Widgets.Label(root, "Owned", Centre, OnCard(GiftCardWidth, new Vector2(0, -40)), new Vector2(400, 76), $"{name} is yours!", 32f, Good);
+        p.getBtn = Pin(Btn(root, "GetBtn", Centre, Vector2.Zero, new Vector2(400, 76), "Watch the advert", Accent, 32f), GiftCardWidth, new Vector2(0, -40));
+        var owned = Pin(Widgets.Label(root, "Owned", Centre, Vector2.Zero, new Vector2(400, 76), $"{name} is yours!", 32f, Good), GiftCardWidth, new Vector2(0, -40));
         owned.Entity.SetActive(false);
-        p.closeBtn = Btn(root, "CloseBtn", Centre, OnCard(GiftCardWidth, new Vector2(0, -200)), new Vector2(240, 60), "Close", Calm, 28f);
+        p.closeBtn = Pin(Btn(root, "CloseBtn", Centre, Vector2.Zero, new Vector2(240, 60), "Close", Calm, 28f), GiftCardWidth, new Vector2(0, -200));
         scope.DefaultButton = p.getBtn.Entity;
         scope.OnBack.AddListener(p.closeBtn.Click);
         return p;

@@ -20,16 +20,16 @@ internal static partial class MenuLayout
         p.cointext = Coins(bar, "CoinText");
 
         Card(root, RoleCardWidth);
-        var name = Widgets.Rect(root, "RoleName", Centre, OnCard(RoleCardWidth, new Vector2(0, 225)), new Vector2(420, 60));
+        var name = Pin(Widgets.Rect(root, "RoleName", Centre, Vector2.Zero, new Vector2(420, 60)), RoleCardWidth, new Vector2(0, 225));
         Widgets.Label(name.Transform, "Name", Centre, Vector2.Zero, new Vector2(420, 60), "", 42f, Gold);
 
-        var board = Widgets.Rect(root, "InFoBord", Centre, OnCard(RoleCardWidth, new Vector2(0, 95)), new Vector2(420, 170));
+        var board = Pin(Widgets.Rect(root, "InFoBord", Centre, Vector2.Zero, new Vector2(420, 170)), RoleCardWidth, new Vector2(0, 95));
         StatBar(board.Transform, "HP", "Health", 55, new Color(0.9f, 0.3f, 0.35f));
         StatBar(board.Transform, "Speed", "Speed", 0, new Color(0.3f, 0.75f, 0.95f));
         StatBar(board.Transform, "Power", "Power", -55, new Color(0.95f, 0.65f, 0.2f));
 
         // Not owned: the price, buy with coins, or unlock with an advert.
-        var notHave = Widgets.Rect(root, "NotHave", Centre, OnCard(RoleCardWidth, new Vector2(0, -120)), new Vector2(420, 230));
+        var notHave = Pin(Widgets.Rect(root, "NotHave", Centre, Vector2.Zero, new Vector2(420, 230)), RoleCardWidth, new Vector2(0, -120));
         var pay = Widgets.Rect(notHave.Transform, "PayMoney", Centre, new Vector2(0, 80), new Vector2(300, 56));
         Widgets.Image(pay.Transform, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(38, 38), Gold, UiShapes.Circle());
         Widgets.Label(pay.Transform, "Text", new Vector2(0f, 0.5f), new Vector2(95, 0), new Vector2(200, 56), "0", 38f, Color.White, TextAnchor.MiddleLeft);
@@ -37,7 +37,7 @@ internal static partial class MenuLayout
         p.doubleSkinBtn = Btn(notHave.Transform, "DoubleSkinBtn", Centre, new Vector2(0, -78), new Vector2(380, 60), "Unlock with an advert", Calm, 27f);
 
         // Owned: into the city.
-        var fight = Widgets.Rect(root, "FigntBtn", Centre, OnCard(RoleCardWidth, new Vector2(0, -115)), new Vector2(420, 120));
+        var fight = Pin(Widgets.Rect(root, "FigntBtn", Centre, Vector2.Zero, new Vector2(420, 120)), RoleCardWidth, new Vector2(0, -115));
         p.fitBtn = Btn(fight.Transform, "FitBtn", Centre, Vector2.Zero, new Vector2(380, 90), "Fight!", Accent, 42f);
 
         SkinRow(root, p);

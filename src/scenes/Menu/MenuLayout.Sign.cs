@@ -13,14 +13,13 @@ internal static partial class MenuLayout
         var (p, scope) = Panel<SignInPanel>(canvas, "SignInPanel", PanelType.SIGN);
         var root = p.Transform;
         Card(root, SignCardWidth);
-        Widgets.Label(root, "Title", Centre, OnCard(SignCardWidth, new Vector2(-40, 230)), new Vector2(420, 64), "Daily sign-in", 44f, Color.White);
-        p.closeBtn = Btn(root, "CloseBtn", Centre, OnCard(SignCardWidth, new Vector2(205, 230)), new Vector2(130, 54), "Close", Calm, 26f);
-        Widgets.Label(root, "Note", Centre, OnCard(SignCardWidth, new Vector2(0, 176)), new Vector2(520, 34), "One claim a day, six days a round", 22f, Muted);
-        var grid = Widgets.Grid(root, SignInPanel.SignAreaName, Centre, OnCard(SignCardWidth, new Vector2(0, 20)), new Vector2(524, 260),
-            new Vector2(164, 122), new Vector2(16, 16), columns: 3);
-        _ = grid;
-        p.getBtn = Btn(root, "GetBtn", Centre, OnCard(SignCardWidth, new Vector2(0, -160)), new Vector2(500, 68), "Claim 16,777,216 coins", Gold, 30f);
-        p.tripleBtn = Btn(root, "TripleBtn", Centre, OnCard(SignCardWidth, new Vector2(0, -234)), new Vector2(500, 58), "Watch an advert for 200 coins", Calm, 26f);
+        Pin(Widgets.Label(root, "Title", Centre, Vector2.Zero, new Vector2(420, 64), "Daily sign-in", 44f, Color.White), SignCardWidth, new Vector2(-40, 230));
+        p.closeBtn = Pin(Btn(root, "CloseBtn", Centre, Vector2.Zero, new Vector2(130, 54), "Close", Calm, 26f), SignCardWidth, new Vector2(205, 230));
+        Pin(Widgets.Label(root, "Note", Centre, Vector2.Zero, new Vector2(520, 34), "One claim a day, six days a round", 22f, Muted), SignCardWidth, new Vector2(0, 176));
+        Pin(Widgets.Grid(root, SignInPanel.SignAreaName, Centre, Vector2.Zero, new Vector2(524, 260),
+            new Vector2(164, 122), new Vector2(16, 16), columns: 3), SignCardWidth, new Vector2(0, 20));
+        p.getBtn = Pin(Btn(root, "GetBtn", Centre, Vector2.Zero, new Vector2(500, 68), "Claim 16,777,216 coins", Gold, 30f), SignCardWidth, new Vector2(0, -160));
+        p.tripleBtn = Pin(Btn(root, "TripleBtn", Centre, Vector2.Zero, new Vector2(500, 58), "Watch an advert for 200 coins", Calm, 26f), SignCardWidth, new Vector2(0, -234));
         p.signItem = DayTemplate(templates);
         scope.DefaultButton = p.getBtn.Entity;
         scope.OnBack.AddListener(p.closeBtn.Click);

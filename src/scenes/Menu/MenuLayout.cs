@@ -34,8 +34,7 @@ internal static partial class MenuLayout
     public static void Build(Entity showcase)
     {
         var screen = showcase.World!.Screen;
-        float scale = UIManager.Instance.Scale.X;
-        panelSize = scale > 0 ? new Vector2(Math.Max(Size.X, screen.Width / scale), Math.Max(Size.Y, screen.Height / scale)) : Size;
+        panelSize = PanelSize(screen.Width, screen.Height, UIManager.Instance.Scale.X);
         var canvas = Widgets.Canvas("Canvas", 0, CanvasScaleMode.ConstantPixelSize);
         var templates = new Entity("Templates");
         templates.SetActive(false);
@@ -47,7 +46,12 @@ internal static partial class MenuLayout
         var achievements = Achievements(root, templates.Transform, showcase);
         var loading = Loading(root);
         foreach (var p in new BasePanel[] { main, role, sign, gift, achievements, loading }) p.Entity.SetActive(true);
+        SettingsPanelBuilder.Build(ScenceType.MANUE);
     }
+
+    /// <summary>The reference size of a panel that the panel manager's <paramref name="scale"/> stretches over a screen of <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public static Vector2 PanelSize(float width, float height, float scale) =>
+        scale > 0 && width > 0 && height > 0 ? new Vector2(Math.Max(Size.X, width / scale), Math.Max(Size.Y, height / scale)) : Size;
 
     /// <summary>
     /// A hidden panel root with its registration key and a focus scope. It is as large, in reference pixels,
@@ -58,6 +62,7 @@ internal static partial class MenuLayout
     {
         var rt = Widgets.Rect(canvas, name, Centre, Vector2.Zero, panelSize);
         rt.Entity.SetActive(false);
+        rt.Entity.AddComponent<MenuPanelFit>();
         var panel = rt.Entity.AddComponent<T>();
         panel.panelInfo = new BasePanel.PanelInfo { name = name, scenceType = ScenceType.MANUE, panelType = kind };
         return (panel, rt.Entity.AddComponent<FocusScope>());
@@ -95,7 +100,16 @@ internal static partial class MenuLayout
         return b;
     }
 
-    /// <summary>The point at <paramref name="offset"/> from the centre of the right-hand card, in the panel's frame.</summary>
-    private static Vector2 OnCard(float cardWidth, Vector2 offset) =>
-        new(panelSize.X / 2 + CardPosition.X - cardWidth / 2 + offset.X, CardPosition.Y + offset.Y);
+    /// <summary>
+    /// Places a widget's centre at <paramref name="offset"/> from the centre of the right-hand card
+    /// <paramref name="cardWidth"/> wide, anchored where the card is, so it stays on the card at any width.
+    /// </summary>
+    private static T Pin<T>(T widget, float cardWidth, Vector2 offset) where T : Component
+    {
+        var rt = widget.Entity.GetComponent<RectTransform>()!;
+        rt.AnchorMin = rt.AnchorMax = CardAnchor;
+        rt.Pivot = Centre;
+        rt.AnchoredPosition = new Vector2(CardPosition.X - cardWidth / 2 + offset.X, CardPosition.Y + offset.Y);
+        return widget;
+    }
 }

@@ -83,6 +83,9 @@ public static class TankBuilder
         var ctrl = tank.AddComponent<TankVehicle>();
         ctrl.muzzleHorEntity = turret;
         ctrl.bullect = shell;
+        var shadow = tank.AddComponent<BlobShadow>();
+        shadow.Radius = 3.2f;
+        shadow.Strength = 0.6f;
         tank.SetActive(true);
         return ctrl;
     }

@@ -21,6 +21,9 @@ public sealed class ManueMainPane : BasePanel, ICoinDisplay
     /// <summary>Ends the game (a desktop game needs a way out besides closing the window).</summary>
     public Button? quitBtn;
 
+    /// <summary>Opens the settings panel over the menu.</summary>
+    public Button? settingsBtn;
+
     protected override void Start()
     {
         InitPanelType();
@@ -43,6 +46,7 @@ public sealed class ManueMainPane : BasePanel, ICoinDisplay
         storyBtn.OnClick.AddListener(OnStoryBtnClick);
         achievementBtn.OnClick.AddListener(OnAchievementBtnClick);
         quitBtn?.OnClick.AddListener(OnQuitBtnClick);
+        settingsBtn?.OnClick.AddListener(OnSettingsBtnClick);
         CoinChange();
         AudioManager.Instance.PlayBgAudio(SoundType.BG);
     }
@@ -75,6 +79,12 @@ public sealed class ManueMainPane : BasePanel, ICoinDisplay
         StartCoroutine(TurnPanel(PanelType.ACHIEVENMENT, true));
         TwingAndSound(achievementBtn.Entity, TweenEffectTypeButton.BIG);
         MenuShowcase.Interstitial();
+    }
+
+    private void OnSettingsBtnClick()
+    {
+        if (settingsBtn is not null) TwingAndSound(settingsBtn.Entity, TweenEffectTypeButton.BIG);
+        UIManager.Instance.GetPanel(ScenceType.MANUE, PanelType.SETTINGS)?.GetComponent<SettingsPanel>()?.Open(Entity);
     }
 
     private void OnQuitBtnClick()

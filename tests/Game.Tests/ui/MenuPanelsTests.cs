@@ -129,6 +129,17 @@ public sealed class MenuPanelsTests
     public void The_menu_fills_the_screen_its_bar_on_the_top_edge_and_its_buttons_on_screen(int width, int height)
     {
         using var m = new MenuKit(seenToday: true, width: width, height: height);
+        AssertFills(m, width, height);
+        // The window changes shape: 16:9 becomes 4:3 and the other way round.
+        (int w2, int h2) = width * 9 == height * 16 ? (1024, 768) : (1280, 720);
+        m.World.Screen.Width = w2;
+        m.World.Screen.Height = h2;
+        m.Host.Step(2);
+        AssertFills(m, w2, h2);
+    }
+
+    private static void AssertFills(MenuKit m, int width, int height)
+    {
         Assert.True(UiLayout.TryGet(m.Main.Transform.Find("TopBar")!.Entity, out var bar));
         Assert.Equal(0f, bar.ScreenPointAt(0.5f, 1f).Y, 2);
         Assert.Equal(0f, bar.ScreenPointAt(0f, 0.5f).X, 2);
@@ -142,6 +153,10 @@ public sealed class MenuPanelsTests
                 Assert.InRange(corner.Y, 0, height);
             }
         }
+        // The card's buttons lie on the card.
+        Assert.True(UiLayout.TryGet(m.Main.Transform.Find("Card")!.Entity, out var card));
+        Assert.True(UiLayout.TryGet(m.Main.quitBtn!.Entity, out var quit));
+        Assert.InRange(quit.ScreenPointAt(0.5f, 0.5f).X, card.ScreenPointAt(0, 0).X, card.ScreenPointAt(1, 1).X);
         // Nothing is drawn smaller than 14 pixels on a 1280 × 720 screen.
         if (width == 1280)
             Assert.All(m.World.FindComponents<Text>(includeInactive: true), t => Assert.True(t.FontSize >= 14, $"{t.Name} is {t.FontSize} px"));
@@ -162,7 +177,7 @@ public sealed class MenuPanelsTests
         using var m = new MenuKit(seenToday: true);
         m.Host.Step();
         var ui = UiEventSystem.Of(m.World);
-        Assert.Equal(["StoryBtn", "SiegeBtn", "SignBtn", "AchievementBtn", "QuitBtn"], ui.Focusables.Select(e => e.Name));
+        Assert.Equal(["StoryBtn", "SiegeBtn", "SignBtn", "AchievementBtn", "SettingsBtn", "QuitBtn"], ui.Focusables.Select(e => e.Name));
         Assert.Same(m.Main.storyBtn.Entity, ui.Focused);
 
         m.Role.Entity.SetActive(true);

@@ -55,6 +55,18 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
+    public void With_focus_pause_switched_off_in_the_settings_losing_the_focus_plays_on()
+    {
+        var store = new SettingsStore(null, ArchiveMode.Off);
+        store.Change(s => s.PauseOnFocusLoss = false);
+        kit.World.SetService(store);
+        kit.World.Screen.HasFocus = false;
+        kit.Host.Step(2);
+        Assert.False(GameUiKit.Shown(kit.Pause));
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void Game_time_stands_still_while_paused()
     {
         kit.Tap(Key.Escape);
