@@ -60,6 +60,7 @@ internal sealed class RaylibInput : FrameSystem
         s.SetAxis(UiEventSystem.LookAxisY, 0);
         s.PadConnected = Raylib.IsGamepadAvailable(0);
         foreach (var (pad, ray) in pads) s.SetPadButton(pad, s.PadConnected && Raylib.IsGamepadButtonDown(0, ray));
+        if (s.TakeRumble() is { } rumble && s.PadConnected) Raylib.SetGamepadVibration(0, rumble.Strength, rumble.Strength, rumble.Seconds);
         if (s.PadConnected)
         {
             h = Pick(h, Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));

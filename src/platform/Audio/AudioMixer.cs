@@ -31,9 +31,19 @@ public sealed class AudioMixer : FrameSystem
 
     private IAudioDevice? Device => World.Get<IAudioDevice>();
 
+    /// <summary>The world's mixer, added on first use.</summary>
+    public static AudioMixer Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.GetOrAdd(static _ => new AudioMixer());
+    }
+
+    /// <summary>While true every voice is heard at volume 0 (they keep playing, so sound comes back in step when it is cleared).</summary>
+    public bool Muted { get; set; }
+
     internal AudioVoice Start(AudioSource source, AudioClip clip, float volumeScale, bool oneShot)
     {
-        var v = new AudioVoice(source, clip, volumeScale, oneShot) { startFrame = World.FrameCount };
+        var v = new AudioVoice(source, clip, volumeScale, oneShot) { startFrame = World.FrameCount, mixer = this };
         voices.Add(v);
         Record(oneShot ? AudioEventKind.OneShot : AudioEventKind.Play, v);
         Device?.Start(v);

@@ -27,8 +27,8 @@ public sealed class AudioVoice
     /// <summary>The one-shot's own volume factor (1 for a main clip).</summary>
     public float VolumeScale { get; }
 
-    /// <summary>The volume heard: the source's volume times <see cref="VolumeScale"/>, 0 while the source is muted.</summary>
-    public float Volume => Source.Mute ? 0f : Math.Clamp(Source.Volume * VolumeScale, 0f, 1f);
+    /// <summary>The volume heard: the source's volume times <see cref="VolumeScale"/>, 0 while the source or the mixer is muted.</summary>
+    public float Volume => Source.Mute || mixer is { Muted: true } ? 0f : Math.Clamp(Source.Volume * VolumeScale, 0f, 1f);
 
     /// <summary>True for a main clip while its source loops (read live, so switching the source's loop off lets it run out).</summary>
     public bool Loop => !IsOneShot && Source.Loop;
@@ -44,4 +44,5 @@ public sealed class AudioVoice
     public object? DeviceData { get; set; }
 
     internal int startFrame;
+    internal AudioMixer? mixer;
 }

@@ -41,6 +41,13 @@ public sealed class InputBindings
     private static readonly HashSet<PadButton> reservedPads = [PadButton.Start];
 
     private readonly InputBinding[] table = (InputBinding[])defaults.Clone();
+    private readonly World? world;
+    private int heldThrough = int.MinValue;
+
+    /// <summary>A table of the default bindings on its own (no world: actions are never held back).</summary>
+    public InputBindings() { }
+
+    private InputBindings(World world) => this.world = world;
 
     /// <summary>Raised after an action's binding changed, with that action (once per action a change touched).</summary>
     public event Action<InputAction>? Changed;
@@ -49,7 +56,7 @@ public sealed class InputBindings
     public static InputBindings Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.GetOrAdd(static _ => new InputBindings());
+        return world.GetOrAdd(static w => new InputBindings(w));
     }
 
     /// <summary>The current world's table.</summary>
@@ -67,18 +74,33 @@ public sealed class InputBindings
     /// <summary>The action's key and pad labels for its button, "J / X".</summary>
     public string Hint(InputAction action) => this[action].Hint;
 
-    /// <summary>True while the action's key or pad button is held.</summary>
+    /// <summary>
+    /// Keeps the actions from reporting presses for the rest of this frame and the next one: a panel that
+    /// reads its own keys (Enter, Escape, the pad's face buttons) calls it every frame it is shown, so a key
+    /// that answers the panel does not also make the hero jump or fight. Call again to keep holding.
+    /// </summary>
+    public void HoldActions()
+    {
+        if (world is not null) heldThrough = world.FrameCount + 1;
+    }
+
+    /// <summary>True while <see cref="HoldActions"/> keeps the actions quiet.</summary>
+    public bool ActionsHeld => world is not null && world.FrameCount <= heldThrough;
+
+    /// <summary>True while the action's key or pad button is held (false while the actions are held back).</summary>
     public bool IsHeld(InputState input, InputAction action)
     {
         ArgumentNullException.ThrowIfNull(input);
+        if (ActionsHeld) return false;
         var b = this[action];
         return (b.Key != Key.None && input.GetKey(b.Key)) || (b.Pad != PadButton.None && input.GetPadButton(b.Pad));
     }
 
-    /// <summary>True in the frame the action's key or pad button went down.</summary>
+    /// <summary>True in the frame the action's key or pad button went down (false while the actions are held back).</summary>
     public bool WasPressed(InputState input, InputAction action)
     {
         ArgumentNullException.ThrowIfNull(input);
+        if (ActionsHeld) return false;
         var b = this[action];
         return (b.Key != Key.None && input.GetKeyDown(b.Key)) || (b.Pad != PadButton.None && input.GetPadButtonDown(b.Pad));
     }

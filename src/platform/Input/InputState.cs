@@ -100,6 +100,26 @@ public sealed class InputState
         else if (padHeld.Remove(button)) padUp.Add(button);
     }
 
+    /// <summary>A rumble the game asked of the gamepad and the host has not played yet: strength 0..1 and seconds.</summary>
+    public (float Strength, float Seconds)? PendingRumble { get; private set; }
+
+    /// <summary>Asks the host to rumble the gamepad; a stronger or longer request already waiting is kept.</summary>
+    public void RequestRumble(float strength, float seconds)
+    {
+        if (!float.IsFinite(strength) || !float.IsFinite(seconds) || strength <= 0f || seconds <= 0f) return;
+        strength = Math.Min(strength, 1f);
+        var p = PendingRumble;
+        PendingRumble = p is null ? (strength, seconds) : (Math.Max(p.Value.Strength, strength), Math.Max(p.Value.Seconds, seconds));
+    }
+
+    /// <summary>The waiting rumble, cleared (the host plays it).</summary>
+    public (float Strength, float Seconds)? TakeRumble()
+    {
+        var p = PendingRumble;
+        PendingRumble = null;
+        return p;
+    }
+
     public bool GetPadButton(PadButton button) => padHeld.Contains(button);
     public bool GetPadButtonDown(PadButton button) => padDown.Contains(button);
     public bool GetPadButtonUp(PadButton button) => padUp.Contains(button);

@@ -6,7 +6,7 @@ namespace Threadline;
 /// <summary>
 /// Puts the hero in a scene: the stick-figure rig with its animator, character mover, controller, events,
 /// climbing parts, forward trigger volume, probe points and web; the follow camera on the main camera; and
-/// the screen controls (stick, camera drag area, fight, jump and swing buttons, aiming mark).
+/// the in-game display's stick, camera drag area and aiming mark.
 /// </summary>
 public static class HeroBuilder
 {
@@ -26,7 +26,7 @@ public static class HeroBuilder
         lf = new Vector3(-0.16f, 0.15f, 0f),
     };
 
-    public static PlayerCtrl Build(Vector3 position, float yaw, HeroHud? hud = null)
+    public static PlayerCtrl Build(Vector3 position, float yaw, MainUI? display = null)
     {
         var skin = ManagerVars.GetManagerVars().playerInfo.nowUseMarital;
         var controller = HeroAnimation.CreateController();
@@ -73,7 +73,7 @@ public static class HeroBuilder
         reach.AddComponent<OnForwardTrigger>();
 
         BuildWire(hero, anim);
-        if (hud is not null) ctrl.joystick = hud.Stick;
+        if (display is not null) ctrl.joystick = display.stick;
         hero.SetActive(true);
         return ctrl;
     }
@@ -103,7 +103,7 @@ public static class HeroBuilder
     }
 
     /// <summary>Puts the follow camera on the main camera and points it at the hero.</summary>
-    public static CameraFollow FollowCamera(Camera cam, PlayerCtrl hero, HeroHud? hud)
+    public static CameraFollow FollowCamera(Camera cam, PlayerCtrl hero, MainUI? display)
     {
         ArgumentNullException.ThrowIfNull(cam);
         ArgumentNullException.ThrowIfNull(hero);
@@ -114,11 +114,11 @@ public static class HeroBuilder
         follow.height = 1.5f;
         follow.slerpRotate = new Vector3(0f, hero.Transform.EulerAngles.Y, 0);
         follow.blockY = 1;
-        if (hud is not null)
+        if (display is not null)
         {
-            follow.centerPos = hud.AimMark;
-            var rotate = hud.Drag.Entity.AddComponent<CameraRotate>();
-            rotate.cameraFollow = follow;
+            follow.centerPos = display.aimMark;
+            var rotate = display.cameraDrag?.Entity.AddComponent<CameraRotate>();
+            if (rotate is not null) rotate.cameraFollow = follow;
         }
         return follow;
     }

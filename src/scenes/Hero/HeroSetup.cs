@@ -2,18 +2,19 @@ using Threadline.Platform;
 
 namespace Threadline;
 
-/// <summary>The one call that puts the hero, his camera and his screen controls in the city.</summary>
+/// <summary>The one call that puts the hero, his camera, the in-game display and the game's panels in the city.</summary>
 public static class HeroSetup
 {
     public static PlayerCtrl Place(CityPlan city, Camera cam, SceneOptions options)
     {
         ArgumentNullException.ThrowIfNull(city);
         ArgumentNullException.ThrowIfNull(options);
-        var hud = HeroHud.Build();
+        var display = MainUIBuilder.Build();
+        GamePanelsBuilder.BuildAll();
         var spawn = city.PlayerSpawn;
-        var hero = HeroBuilder.Build(spawn.Position, spawn.Yaw, hud);
-        hud.Bind(hero);
-        HeroBuilder.FollowCamera(cam, hero, hud);
+        var hero = HeroBuilder.Build(spawn.Position, spawn.Yaw, display);
+        MainUIBuilder.Bind(display, hero);
+        HeroBuilder.FollowCamera(cam, hero, display);
         return hero;
     }
 }

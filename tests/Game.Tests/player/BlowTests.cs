@@ -244,9 +244,9 @@ public sealed class BlowTests : IDisposable
     public void Running_on_the_stick_plays_footsteps()
     {
         var input = host.World.Input;
-        var hud = HeroHud.Build();
-        hero.joystick = hud.Stick;
-        hud.Stick.OnValueChanged.AddListener(v => hero.Move(new Vector3(v.X, v.Y, 0)));
+        var stick = MainUIBuilder.Build().stick!;
+        hero.joystick = stick;
+        stick.OnValueChanged.AddListener(v => hero.Move(new Vector3(v.X, v.Y, 0)));
         input.Press(Key.W);
 
         host.Step(45);

@@ -95,9 +95,9 @@ internal static partial class HeroScenes
     /// </summary>
     public static PlayerCtrl Hero(Vector3 position, float yaw = 0f, bool withStick = false)
     {
-        var hud = withStick ? HeroHud.Build() : null;
-        var hero = HeroBuilder.Build(position, yaw, hud);
-        hud?.Bind(hero);
+        var display = withStick ? MainUIBuilder.Build() : null;
+        var hero = HeroBuilder.Build(position, yaw, display);
+        if (display is not null) MainUIBuilder.Bind(display, hero);
         return hero;
     }
 

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Threadline.Platform;
+
+namespace Threadline;
+
+/// <summary>
+/// Jolts the camera by a small random offset that dies away, after the follow camera has placed it for the
+/// frame (it is added after the follow camera, so its late update runs later). The follow camera starts
+/// from the jolted place next frame and pulls it back.
+/// </summary>
+public sealed class CameraShake : Component
+{
+    private float amplitude, duration, left;
+
+    /// <summary>True while a shake is running.</summary>
+    public bool IsShaking => left > 0f;
+
+    /// <summary>Starts (or strengthens) a shake of <paramref name="metres"/> for <paramref name="seconds"/>.</summary>
+    public void Kick(float metres, float seconds)
+    {
+        if (!(metres > 0f) || !(seconds > 0f)) return;
+        amplitude = MathF.Max(metres, IsShaking ? amplitude * left / duration : 0f);
+        duration = left = seconds;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (left <= 0f) return;
+        left -= World!.DeltaTime;
+        float a = amplitude * MathF.Max(0f, left) / duration;
+        var r = World.Random;
+        Transform.Position += new Vector3((float)r.NextDouble() * 2 - 1, (float)r.NextDouble() * 2 - 1, 0) * a;
+    }
+}

@@ -1,0 +1,44 @@
+using Threadline.Platform;
+
+namespace Threadline;
+
+/// <summary>
+/// The defeat panel (<c>GAMEOVER</c>), opened by the game manager when the hero's health reaches 0: try
+/// again (a fresh game scene, with a rewarded advert offered on the way) or back to the menu.
+/// </summary>
+public sealed class DefeatPanel : BasePanel
+{
+    public Button? againgBtn;
+    public Button? homeBTn;
+
+    protected override void Start()
+    {
+        InitPanelType();
+        againgBtn?.OnClick.AddListener(OnAgainBtnClick);
+        homeBTn?.OnClick.AddListener(OnHomeBtnClick);
+    }
+
+    /// <summary>Reloads the game scene whether or not the advert is shown or earned.</summary>
+    public void OnAgainBtnClick()
+    {
+        if (againgBtn is not null) TwingAndSound(againgBtn.Entity, TweenEffectTypeButton.BIG);
+        SceneManager.LoadScene(MainScenceBuilder.Name);
+        Nimbo_ADS_GOOGLE.Instance.InitRewardVideoAds(1, RestartReward);
+    }
+
+    // Runs in the scene current when the reward arrives (the fresh game scene); it captures nothing.
+    private static void RestartReward()
+    {
+        Time.TimeScale = 1f;
+        var gm = GameManager.Instance;
+        UIManager.Instance.GetPanel(ScenceType.GAME, PanelType.MAIN)?.GetComponent<IGameDisplay>()?.BloodChange();
+        gm.blood = gm.defcultBlood;
+    }
+
+    public void OnHomeBtnClick()
+    {
+        if (homeBTn is not null) TwingAndSound(homeBTn.Entity, TweenEffectTypeButton.BIG);
+        Time.TimeScale = 1f;
+        SceneManager.LoadScene(ManueScenceBuilder.Name);
+    }
+}

@@ -1,0 +1,28 @@
+using System.Collections;
+using Threadline.Platform;
+
+namespace Threadline;
+
+// The skill cooldown display.
+public sealed partial class MainUI
+{
+    /// <summary>
+    /// Fills the button's "IceFile" and drains it in <paramref name="iceLength"/> equal steps, one per
+    /// 0.01 s of game time (at least a frame each), keeping the button blocked until the last step.
+    /// Start it as a routine on the display.
+    /// </summary>
+    public IEnumerator StartJiNnegLengQue(int iceLength, Entity btn)
+    {
+        ArgumentNullException.ThrowIfNull(btn);
+        var ice = btn.Transform.Find("IceFile")?.Entity.GetComponent<Image>();
+        var button = btn.GetComponent<Button>();
+        if (ice is not null) ice.FillAmount = 1f;
+        for (int i = 0; i < iceLength; i++)
+        {
+            if (ice is not null) ice.FillAmount -= 1f / iceLength;
+            if (button is not null) button.Interactable = false;
+            yield return new WaitForSeconds(0.01f);
+        }
+        if (button is not null) button.Interactable = true;
+    }
+}

@@ -1,0 +1,82 @@
+using Threadline.Platform;
+
+namespace Threadline;
+
+// Keyboard and gamepad on the display: each bound action presses its button as a tap would (so a button
+// that is hidden or blocked by its cooldown ignores the key too). Fight, jump and the web are the hero's
+// own shortcuts and he reads them himself. The window losing the focus pauses the game, and every third
+// level-up brings the gift panel once the level-up panel has closed.
+public sealed partial class MainUI
+{
+    private bool hadFocus = true;
+    private int seenLevel = -1;
+    private int levelUps;
+    private bool giftDue;
+
+    /// <summary>Level-ups between two showings of the gift panel.</summary>
+    public const int LevelUpsPerGift = 3;
+
+    /// <summary>The button each bound action presses, in the binding table's terms.</summary>
+    public IEnumerable<(InputAction Action, Button? Button)> KeyedButtons()
+    {
+        yield return (InputAction.Pause, setBtn);
+        yield return (InputAction.Restart, reload);
+        yield return (InputAction.Heal, reCoverBtn);
+        yield return (InputAction.ClearCrime, clearCrimeBtn);
+        yield return (InputAction.Speed, speedSwichBtn);
+        yield return (InputAction.Skill1, wuDiBtn);
+        yield return (InputAction.Skill2, levelUpBtn);
+        yield return (InputAction.Skill3, layzerBtn);
+        yield return (InputAction.Skill4, darkHoleBtn);
+        yield return (InputAction.Skill5, fitGroundBtn);
+        yield return (InputAction.Pick, pickBtn);
+        yield return (InputAction.PutDown, pickDownBtn);
+    }
+
+    protected override void Update()
+    {
+        var w = World!;
+        var bindings = InputBindings.Of(w);
+        foreach (var (action, button) in KeyedButtons())
+            if (button is not null && bindings.WasPressed(w.Input, action)) button.Click();
+
+        // A scripted demo owns the input, so the window's focus does not matter to it.
+        bool focused = w.Screen.HasFocus || w.Input.Scripted;
+        if (hadFocus && !focused) PauseForLostFocus();
+        hadFocus = focused;
+
+        if (giftDue && !Shown(PanelType.RANKUP) && !Shown(PanelType.PAUSE) && !Shown(PanelType.GAMEOVER))
+        {
+            giftDue = false;
+            TurnP(PanelType.GIFT, true, TweenEffectTypeButton.BIG);
+        }
+    }
+
+    // Leaving the window mid-fight must not let the hero be beaten meanwhile.
+    private void PauseForLostFocus()
+    {
+        if (Time.TimeScale == 0f || Shown(PanelType.PAUSE)) return;
+        OnsetBtnClick();
+    }
+
+    private static bool Shown(PanelType kind)
+    {
+        var ui = UIManager.Instance;
+        return ui.panelDic.TryGetValue(ScenceType.GAME, out var map) && map.TryGetValue(kind, out var e) && e.ActiveSelf;
+    }
+
+    // Counts level-ups from the level read-out's refreshes (the game manager calls it after each change).
+    private void NoteLevel(int level)
+    {
+        if (seenLevel >= 0 && level > seenLevel)
+        {
+            levelUps += level - seenLevel;
+            if (levelUps >= LevelUpsPerGift)
+            {
+                levelUps %= LevelUpsPerGift;
+                giftDue = true;
+            }
+        }
+        seenLevel = level;
+    }
+}

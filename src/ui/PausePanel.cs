@@ -1,0 +1,66 @@
+using Threadline.Platform;
+
+namespace Threadline;
+
+/// <summary>
+/// The pause panel (<c>PAUSE</c>), opened over the display with game time frozen: resume, back to the menu,
+/// and the sound and vibration switches. The sound switch silences every voice in the mixer; the vibration
+/// switch turns camera shake and gamepad rumble on and off (<see cref="Vibration"/>).
+/// </summary>
+public sealed class PausePanel : BasePanel
+{
+    public Button? closeBtn;
+    public Button? homeBTn;
+    public Button? audioBtn;
+    public Button? shakeBtn;
+
+    protected override void Start()
+    {
+        InitPanelType();
+        closeBtn?.OnClick.AddListener(OnCloseBtnClick);
+        homeBTn?.OnClick.AddListener(OnHomeBtnClick);
+        audioBtn?.OnClick.AddListener(OnAudioBtnClick);
+        shakeBtn?.OnClick.AddListener(OnShakeBtnClick);
+        // Sound stays off across a restart or a trip to the menu: the mixer outlives the scene.
+        var gm = GameManager.Instance;
+        gm.isMute = AudioMixer.Of(World!).Muted;
+        ShowIcons(audioBtn, gm.isMute);
+        ShowIcons(shakeBtn, gm.isShake);
+    }
+
+    public void OnCloseBtnClick()
+    {
+        Entity.SetActive(false);
+        Time.TimeScale = 1f;
+    }
+
+    public void OnHomeBtnClick()
+    {
+        Time.TimeScale = 1f;
+        if (homeBTn is not null) TwingAndSound(homeBTn.Entity, TweenEffectTypeButton.BIG);
+        SceneManager.LoadScene(ManueScenceBuilder.Name);
+    }
+
+    public void OnAudioBtnClick()
+    {
+        var gm = GameManager.Instance;
+        gm.isMute = !gm.isMute;
+        AudioMixer.Of(World!).Muted = gm.isMute;
+        ShowIcons(audioBtn, gm.isMute);
+    }
+
+    public void OnShakeBtnClick()
+    {
+        var gm = GameManager.Instance;
+        gm.isShake = !gm.isShake;
+        ShowIcons(shakeBtn, gm.isShake);
+    }
+
+    // Child 0 shows while the setting is on, child 1 while it is off.
+    private static void ShowIcons(Button? b, bool on)
+    {
+        if (b is null || b.Transform.Children.Count < 2) return;
+        b.Transform.Children[0].Entity.SetActive(on);
+        b.Transform.Children[1].Entity.SetActive(!on);
+    }
+}
