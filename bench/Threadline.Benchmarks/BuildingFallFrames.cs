@@ -16,6 +16,7 @@ internal static class BuildingFallFrames
         var buildings = world.FindComponents<BuildingCtrl>();
         double worst = 0, sum = 0, worstBreak = 0, worstRebuild = 0;
         int frames = 0;
+        var breaks = new List<double>();
         foreach (var b in buildings)
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -23,6 +24,7 @@ internal static class BuildingFallFrames
             world.Step(1f / 30f);
             double first = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             worstBreak = Math.Max(worstBreak, first);
+            breaks.Add(first);
             Note(first);
             for (int f = 0; f < 165; f++) Note(Time(world));
             // Fast-forward to the rebuild at 75 s, and time the frame in which the building stands again.
@@ -34,6 +36,7 @@ internal static class BuildingFallFrames
                 Note(ms);
             }
         }
+        Console.WriteLine("break frames (break and its frame): " + string.Join(", ", breaks.Select(x => x.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture))) + " ms");
         Console.WriteLine($"{buildings.Count} buildings, {frames} frames timed: slowest {worst:0.00} ms, mean {sum / Math.Max(1, frames):0.00} ms; slowest break frame {worstBreak:0.00} ms, slowest rebuild frame {worstRebuild:0.00} ms");
 
         void Note(double ms)
