@@ -27,6 +27,7 @@ public sealed class AudioManager : BaseMonoManger<AudioManager>
         if (!ReferenceEquals(_instance, this)) return; // a duplicate: its entity is on its way out
         bgAduio = Source("BgSource");
         bgAduio.Loop = true;
+        bgAduio.Channel = AudioChannel.Music;
         btnAduio = Source("BtnSouces");
         btnAduio.PlayOnAwake = false;
         effectAduio = Source("EffectSouces");

@@ -29,11 +29,26 @@ public sealed partial class GameManager : BaseMonoManger<GameManager>
     public const float ThreeMinutes = 180f;
 
     // Replaces the singleton's persistent creation step on purpose: each scene has its own game manager.
-    protected override void Awake() => manager = ManagerVars.GetManagerVars();
+    // The first manager of a run reads the save into the shared data; later ones find it already read.
+    protected override void Awake()
+    {
+        manager = ManagerVars.GetManagerVars();
+        GetArchive();
+        // The player's sound and vibration settings outlast the scene (the host installs them).
+        if (World?.Get<SettingsStore>() is { } settings)
+        {
+            isMute = settings.Current.Mute;
+            isShake = settings.Current.Vibration;
+        }
+    }
 
     protected override void Start() => Invoke(nameof(ThreeMinteAchievement), ThreeMinutes);
 
-    private void ThreeMinteAchievement() => Instance.manager.achievementInfos[2].isFinish = true;
+    private void ThreeMinteAchievement()
+    {
+        Instance.manager.achievementInfos[2].isFinish = true;
+        SetArchive();
+    }
 
     /// <summary>Lowers the hero's live health (a negative value heals, up to the maximum); at or below 0 the death sound plays and the defeat panel opens.</summary>
     public void GetBloodChange(int changeValue)
@@ -108,11 +123,11 @@ public sealed partial class GameManager : BaseMonoManger<GameManager>
     /// <summary>Forwards a mission-progress message to the in-game display.</summary>
     public void GetMessNow(string mes) => GameDisplay()?.GetMessNow(mes);
 
-    /// <summary>Load hook for the game data; the data lives in memory only.</summary>
-    public void GetArchive() { }
+    /// <summary>Reads the player's save into the game data, once per run (see <see cref="ArchiveStore.Load"/>); nothing when the run keeps no save.</summary>
+    public void GetArchive() => ArchiveStore.Of(World)?.Load(manager);
 
-    /// <summary>Save hook for the game data; the data lives in memory only.</summary>
-    public void SetArchive() { }
+    /// <summary>Writes the player's save now if the lasting data changed (it is also written at the end of every frame that changed it).</summary>
+    public void SetArchive() => ArchiveStore.Of(World)?.Flush();
 
     public void AddFitSimpleEnemy(Entity go) => AddOnce(fitSimpleEnemy, go);
     public void RemoveFitSimpleEnemy(Entity go) => fitSimpleEnemy.Remove(go);

@@ -15,10 +15,11 @@ public static class ManagerVarsLoader
     public static ManagerVars LoadFile(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        // Only a regular file of at most a few MB is read: a pipe in its place would hang the start-up.
+        try { text = SafeFile.ReadText(path, SafeFile.DataFileCap, Show(path)); }
+        catch (SafeFileException ex)
         {
-            throw new GameDataException($"{Show(path)}: cannot read the game data ({ex.Message}).", ex);
+            throw new GameDataException(ex.Message, ex);
         }
         return Parse(text, Show(path));
     }

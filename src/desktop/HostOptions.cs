@@ -19,6 +19,44 @@ internal sealed record HostOptions
     public string? Demo { get; init; }
     public string? Bench { get; init; }
     public bool Verbose { get; init; }
+    public bool Bot { get; init; }
+    public string? Report { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
+    public int? HashEvery { get; init; }
+    public bool Fresh { get; init; }
+
+    /// <summary>Which of the window's choices the command line made; the player's settings make the others.</summary>
+    public bool FpsGiven { get; init; }
+    public bool MsaaGiven { get; init; }
+    public bool SizeGiven { get; init; }
+
+    /// <summary>How fast the window draws (--fps); the game itself steps at its own rate.</summary>
+    public FrameRateChoice Fps { get; init; } = FrameRateChoice.Display;
+
+    /// <summary>Samples per pixel for edge smoothing (--msaa 0 or 4).</summary>
+    public int Msaa { get; init; }
+
+    /// <summary>Reads --fps (vsync, max or 1..1000) and --msaa (0 or 4); either may be absent.</summary>
+    public static bool TryDrawing(string? fps, string? msaa, out FrameRateChoice rate, out int samples, out string error)
+    {
+        error = "";
+        samples = 0;
+        if (!FrameRateChoice.TryParse(fps ?? "vsync", out rate))
+        {
+            error = $"--fps wants vsync, max or a number of frames a second from 1 to {FrameRateChoice.MaxRate}, not '{fps}'.";
+            return false;
+        }
+        if (msaa is null) return true;
+        // The window library offers 4 samples or none.
+        if (msaa.Trim() is not ("0" or "4"))
+        {
+            error = $"--msaa wants 0 or 4 samples per pixel, not '{msaa}'.";
+            return false;
+        }
+        samples = msaa.Trim() == "4" ? 4 : 0;
+        return true;
+    }
 
     /// <summary>
     /// Reads a whole number given to <paramref name="option"/>, between <paramref name="min"/> and

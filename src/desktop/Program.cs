@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Threadline.Platform;
+using Threadline.Platform.Storage;
 
 namespace Threadline.Desktop;
 
@@ -20,7 +21,7 @@ internal static class Program
         catch (Exception ex)
         {
             // Never a stack trace on the console: one line, and the whole story in the log file.
-            Console.Error.WriteLine($"threadline: stopped by an unexpected error: {OneLine(ex.Message)} ({ex.GetType().Name}).");
+            Console.Error.WriteLine($"threadline: stopped by an unexpected error: {OneLine(ex.Message)} ({ex.GetType().Name}); {CrashScreen.Details}");
             HostLog.WriteCrash(ex);
             return 10;
         }
@@ -37,21 +38,42 @@ internal static class Program
         var headless = new Option<bool>("--headless") { Description = "Step the scene without a window (Raylib is not loaded)." };
         var seed = new Option<string?>("--seed") { Description = "Seed of the procedural city and of the game's random numbers (0 by default).", HelpName = "N" };
         var demo = new Option<string?>("--demo") { Description = "Run a scripted demo of the scene (for example: hero, climb); exits non-zero when it fails.", HelpName = "NAME" };
-        var bench = new Option<string?>("--bench") { Description = "Run a headless frame benchmark (empty, entities, all) and print the figures.", HelpName = "NAME" };
+        var bench = new Option<string?>("--bench") { Description = "Run a benchmark and print the figures: headless frame costs (empty, entities, all) or the window's drawing (render).", HelpName = "NAME" };
+        var fps = new Option<string?>("--fps") { Description = "How fast the window draws: vsync (with the display, the default), max (as fast as it can) or frames a second.", HelpName = "N|vsync|max" };
+        var msaa = new Option<string?>("--msaa") { Description = "Edge smoothing samples per pixel: 0 (off, the default) or 4.", HelpName = "0|4" };
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors." };
+        var fresh = new Option<bool>("--fresh") { Description = "Start from the authored data; the save is neither read nor written." };
+        var bot = new Option<bool>("--bot") { Description = "Let a bot play the scene with seeded random input of every kind (seeded by --seed)." };
+        var report = new Option<string?>("--report") { Description = "Write a JSON report of the run (frames, errors, entities, memory, sim time, the game's figures).", HelpName = "FILE" };
+        var record = new Option<string?>("--record") { Description = "Record the run's seed and input, with the world's fingerprints, to this file.", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play a recording back and check the world's fingerprints against it.", HelpName = "FILE" };
+        var listDemos = new Option<bool>("--list-demos") { Description = "Print every scene's demos, one 'SCENE DEMO' a line, and exit." };
+        var hashEvery = new Option<string?>("--hash-every") { Description = "Print the world's fingerprint every N frames and at the end.", HelpName = "N" };
 
         var root = new RootCommand("Threadline: a stick-figure hero, a web line and a city to swing through.")
         {
-            scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench, verbose,
+            scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench, verbose, bot, report, record, replay, hashEvery, fresh, listDemos, fps, msaa,
         };
         int exit = 0;
         root.SetAction(parse =>
         {
+            if (parse.GetValue(listDemos)) return exit = ListDemos();
             if (!TryNumbers(parse.GetValue(frames), parse.GetValue(width), parse.GetValue(height), parse.GetValue(seed), out var n, out var error))
             {
                 Console.Error.WriteLine($"threadline: {error}");
                 exit = 2;
                 return exit;
+            }
+            int? every = null;
+            if (parse.GetValue(hashEvery) is { } everyText)
+            {
+                if (!HostOptions.TryWhole("--hash-every", everyText, 1, int.MaxValue, "a whole number of frames", out int e, out error))
+                {
+                    Console.Error.WriteLine($"threadline: {error}");
+                    exit = 2;
+                    return exit;
+                }
+                every = e;
             }
             var o = new HostOptions
             {
@@ -66,11 +88,32 @@ internal static class Program
                 Demo = parse.GetValue(demo),
                 Bench = parse.GetValue(bench),
                 Verbose = parse.GetValue(verbose),
+                Bot = parse.GetValue(bot),
+                Report = parse.GetValue(report),
+                Record = parse.GetValue(record),
+                Replay = parse.GetValue(replay),
+                HashEvery = every,
+                Fresh = parse.GetValue(fresh),
+            };
+            if (!HostOptions.TryDrawing(parse.GetValue(fps), parse.GetValue(msaa), out var rate, out int samples, out var drawError))
+            {
+                Console.Error.WriteLine($"threadline: {drawError}");
+                exit = 2;
+                return exit;
+            }
+            o = o with
+            {
+                Fps = rate,
+                Msaa = samples,
+                FpsGiven = parse.GetValue(fps) is not null,
+                MsaaGiven = parse.GetValue(msaa) is not null,
+                SizeGiven = parse.GetValue(width) is not null || parse.GetValue(height) is not null,
             };
             exit = Run(o);
             return exit;
         });
-        var result = root.Parse(args);
+        // No response files: "@FILE" would read any file, a pipe too, as more of the command line.
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0)
         {
             Console.Error.WriteLine($"threadline: {OneLine(result.Errors[0].Message)} (see --help)");
@@ -107,9 +150,20 @@ internal static class Program
             return 2;
         }
         if (o.Screenshot is not null && o.Headless) Console.Error.WriteLine("threadline: --screenshot needs a window; ignored with --headless.");
-        if (o.Bench is not null) return FrameBench.Run(o.Bench);
+        if (o.Bench == RenderBench.Name && o.Headless)
+        {
+            Console.Error.WriteLine("threadline: --bench render measures the window; it cannot run with --headless.");
+            return 2;
+        }
+        if (o.Bench is not null && o.Bench != RenderBench.Name) return FrameBench.Run(o.Bench);
+        if (!RunTools.CanWrite(o, out var cannot))
+        {
+            Console.Error.WriteLine($"threadline: {cannot}");
+            return 2;
+        }
         try
         {
+            o = RunTools.WithReplay(o, out var recording);
             using var world = new World(o.Seed, HostLog.Logger);
             GameBootstrap.Configure(world);
             if (!world.Scenes.Contains(o.Scene))
@@ -117,12 +171,18 @@ internal static class Program
                 Console.Error.WriteLine($"threadline: unknown scene '{o.Scene}'. Known scenes: {string.Join(", ", world.Scenes.Names)}.");
                 return 2;
             }
-            if (o.Demo is not null && !world.Demos.Has(o.Scene, o.Demo))
+            if (o.Demo is not null && !world.Demos.Check(o.Scene, o.Demo, out var refusal))
             {
-                Console.Error.WriteLine($"threadline: {world.Demos.Refusal(o.Scene, o.Demo)}");
+                Console.Error.WriteLine($"threadline: {refusal}");
                 return 2;
             }
-            return o.Headless ? HeadlessRun.Run(world, o) : WindowHost.Run(world, o);
+            using var held = Persistence.Install(world, UserFolders.Data(), o.Fresh, o.Demo is not null || RunTools.Wanted(o));
+            o = SettingsHost.Merge(o, SettingsStore.Of(world).Current);
+            int code = o.Headless ? HeadlessRun.Run(world, o, recording) : WindowHost.Run(world, o, recording);
+            // Quitting writes what the last frame changed (every earlier change is already on disk). After
+            // an error nothing is written: the data may be half-changed, and the last good save stays.
+            if (code != CrashScreen.ExitCode) ArchiveStore.Of(world)?.Flush();
+            return code;
         }
         catch (SafeFileException ex)
         {
@@ -138,6 +198,17 @@ internal static class Program
         {
             HostLog.Stop();
         }
+    }
+
+    // What CI runs: every demo of every scene.
+    private static int ListDemos()
+    {
+        using var world = new World(0, new Logger { WriteToConsole = false });
+        GameBootstrap.Configure(world);
+        foreach (var scene in world.Scenes.Names)
+            foreach (var demo in world.Demos.Of(scene))
+                Console.WriteLine($"{scene} {demo}");
+        return 0;
     }
 
     private static string OneLine(string s) => s.ReplaceLineEndings(" ").Trim();

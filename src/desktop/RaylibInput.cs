@@ -13,6 +13,34 @@ internal sealed class RaylibInput : FrameSystem
     private readonly PointerDrag drag = new();
     private bool captured;
     private bool hidden;
+    // When the window draws more often than the game steps, Poll runs every drawn frame: it sums the pointer's
+    // movement and the wheel and latches presses, so a quick tap between two game frames still counts.
+    private bool polled;
+    private Vector2 pendingDelta;
+    private float pendingWheel;
+    private readonly bool[] keyLatch = new bool[keys.Length];
+    private readonly bool[] buttonLatch = new bool[3];
+    private static readonly MouseButton[] buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
+    /// <summary>Gathers one drawn frame's input for the next game frame.</summary>
+    public void Poll()
+    {
+        polled = true;
+        pendingDelta += Raylib.GetMouseDelta();
+        pendingWheel += Raylib.GetMouseWheelMove();
+        for (int i = 0; i < keys.Length; i++) keyLatch[i] |= Raylib.IsKeyPressed(keys[i].Ray);
+        for (int i = 0; i < buttons.Length; i++) buttonLatch[i] |= Raylib.IsMouseButtonPressed(buttons[i]);
+    }
+
+    private bool Down(int i) => Raylib.IsMouseButtonDown(buttons[i]) || buttonLatch[i];
+
+    private void ClearPoll()
+    {
+        pendingDelta = Vector2.Zero;
+        pendingWheel = 0;
+        Array.Clear(keyLatch);
+        Array.Clear(buttonLatch);
+    }
 
     public override FramePhase Phase => FramePhase.BeginFrame;
     public override int Order => -100;
@@ -22,8 +50,8 @@ internal sealed class RaylibInput : FrameSystem
         var s = World.Input;
         // A scripted demo owns the input: the devices are not read, so nothing the script set is undone
         // and the game sees the same input as in a headless run.
-        if (s.Scripted) return;
-        foreach (var (key, ray) in keys) s.SetKey(key, Raylib.IsKeyDown(ray));
+        if (s.Scripted) { ClearPoll(); return; }
+        for (int i = 0; i < keys.Length; i++) s.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Ray) || keyLatch[i]);
         s.PointerPosition = Raylib.GetMousePosition();
         // A right-button drag turns the camera. Its movement is the pointer's change of place, which a mouse
         // and a pointer that reports where it is (a touch screen, a tablet, a remote desktop) both give; the
@@ -31,7 +59,7 @@ internal sealed class RaylibInput : FrameSystem
         // go on turning past it (a captured pointer reports relative motion only).
         bool right = Raylib.IsMouseButtonDown(MouseButton.Right);
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var delta = drag.Next(right, s.PointerPosition, Raylib.GetMouseDelta(), size);
+        var delta = drag.Next(right, s.PointerPosition, polled ? pendingDelta : Raylib.GetMouseDelta(), size);
         if (right != hidden)
         {
             hidden = right;
@@ -48,10 +76,11 @@ internal sealed class RaylibInput : FrameSystem
             }
         }
         s.PointerDelta = delta;
-        s.Wheel = Raylib.GetMouseWheelMove();
-        s.SetPointerButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        s.SetPointerButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        s.SetPointerButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        s.Wheel = polled ? pendingWheel : Raylib.GetMouseWheelMove();
+        s.SetPointerButton(0, Down(0));
+        s.SetPointerButton(1, Down(1));
+        s.SetPointerButton(2, Down(2));
+        ClearPoll();
 
         float h = Axis(KeyboardKey.D, KeyboardKey.A), v = Axis(KeyboardKey.W, KeyboardKey.S);
         float camH = Axis(KeyboardKey.Right, KeyboardKey.Left), camV = Axis(KeyboardKey.Up, KeyboardKey.Down);

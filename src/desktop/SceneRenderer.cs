@@ -4,160 +4,127 @@ using Threadline.Platform;
 using Color = Threadline.Platform.Color;
 using Mesh = Threadline.Platform.Mesh;
 using Camera = Threadline.Platform.Camera;
-using Texture = Threadline.Platform.Texture;
-using Image = Raylib_cs.Image;
+using Material = Threadline.Platform.Material;
 
 namespace Threadline.Desktop;
 
 /// <summary>
-/// Draws every mesh renderer of the loaded scenes from the main camera with one directional light.
+/// Draws the loaded scenes from the main camera with one directional light: the merged static batches, then
+/// every other shown renderer, placed between the last two game frames (see <see cref="TransformSnapshot"/>),
+/// left out when outside the view or lost in the fog, and drawn as one instanced call per mesh and look.
 /// Our frame is left-handed (+Z forward); Raylib's is right-handed, so world space is mirrored in Z on
 /// the way in (which flips triangle winding, hence no back-face culling).
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
-    private readonly Dictionary<Mesh, Raylib_cs.Mesh> meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Texture, (Texture2D Gpu, int Version)> textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<MeshRenderer> renderers = new();
-    private readonly Shader shader;
-    private Raylib_cs.Material material;
+
+    /// <summary>Fog starts this far from the eye and is full at <see cref="FogEnd"/>, where drawing stops.</summary>
+    public const float FogStart = 30f, FogEnd = 190f;
+
+    /// <summary>Fog thins out from this height to <see cref="FogTop"/>, so the clouds stay clear.</summary>
+    public const float FogHeight = 70f, FogTop = 105f;
+
+    private readonly LitShader single, instanced;
     private readonly Texture2D white;
-    private readonly int locLightDir, locLightColor, locAmbient, locEmission, locViewPos, locFogColor, locFogDensity;
+    private DrawItem[] items = new DrawItem[1024];
+    private Matrix4x4[] instances = new Matrix4x4[256];
+    private int itemCount;
+    private Threadline.Platform.Scene? batchedScene;
 
     public SceneRenderer()
     {
-        shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        locLightDir = Raylib.GetShaderLocation(shader, "lightDir");
-        locLightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        locAmbient = Raylib.GetShaderLocation(shader, "ambient");
-        locEmission = Raylib.GetShaderLocation(shader, "emission");
-        locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
-        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        locFogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
+        single = new LitShader(Shaders.LitVertex, Shaders.LitFragment, instancedAttribute: false);
+        instanced = new LitShader(Shaders.InstancedVertex, Shaders.LitFragment, instancedAttribute: true);
         var img = Raylib.GenImageColor(2, 2, Raylib_cs.Color.White);
         white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
+        shadowDot = LoadShadowDot();
     }
 
-    /// <summary>The number of meshes drawn in the last frame.</summary>
+    /// <summary>The draw calls of the last frame's meshes (batches, instanced groups, single meshes, the shadows' batch).</summary>
     public int LastDrawCount { get; private set; }
+
+    /// <summary>The number of triangles drawn in the last frame.</summary>
+    public int LastTriangleCount { get; private set; }
 
     public static Vector3 ToRay(Vector3 p) => new(p.X, p.Y, -p.Z);
 
     /// <summary>Raylib's camera for one of ours.</summary>
-    public static Camera3D ToRayCamera(Camera cam)
-    {
-        var t = cam.Transform;
-        var pos = t.Position;
-        return new Camera3D
-        {
-            Position = ToRay(pos),
-            Target = ToRay(pos + t.Forward),
-            Up = ToRay(t.Up),
-            FovY = cam.FieldOfView,
-            Projection = CameraProjection.Perspective,
-        };
-    }
+    public static Camera3D ToRayCamera(Camera cam) => ToRayCamera(cam, cam.Transform.Position, cam.Transform.Rotation);
 
-    public void Draw(World world, IReadOnlyList<IDrawPass> passes)
+    /// <summary>Raylib's camera for one of ours placed at <paramref name="pos"/>, turned by <paramref name="rot"/>.</summary>
+    public static Camera3D ToRayCamera(Camera cam, Vector3 pos, Quaternion rot) => new()
+    {
+        Position = ToRay(pos),
+        Target = ToRay(pos + Vector3.Transform(Maths.Forward, rot)),
+        Up = ToRay(Vector3.Transform(Maths.Up, rot)),
+        FovY = cam.FieldOfView,
+        Projection = CameraProjection.Perspective,
+    };
+
+    /// <summary>Draws the frame <paramref name="alpha"/> of the way from the last game frame's start to its end (1: as it is now).</summary>
+    public void Draw(World world, IReadOnlyList<IDrawPass> passes, float alpha = 1f)
     {
         var cam = Camera.Main;
         var bg = cam?.Background ?? new Color(0.1f, 0.1f, 0.12f);
         Raylib.ClearBackground(ToRay(bg));
         LastDrawCount = 0;
+        LastTriangleCount = 0;
         if (cam is null) return;
+        var snapshot = world.Get<TransformSnapshot>();
+        var (eye, rot) = snapshot?.CameraPose(cam, alpha) ?? (cam.Transform.Position, cam.Transform.Rotation);
+        if (snapshot is null) alpha = 1f;
 
+        PrepareBatches(world);
         var light = Light.Sun;
         var lightDir = light is null ? Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f)) : light.Transform.Forward;
         var lightColor = light is null ? new Color(0.9f, 0.9f, 0.85f) : light.Color * light.Intensity;
         var ambient = light?.Ambient ?? new Color(0.35f, 0.37f, 0.42f);
 
+        float far = MathF.Min(cam.FarClip, MathF.Max(FogEnd, cam.NearClip + 1f));
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
-        var rc = ToRayCamera(cam);
+        var rc = ToRayCamera(cam, eye, rot);
+        var frustum = new ViewFrustum(eye, rot, cam.FieldOfView, cam.Aspect, cam.NearClip, cam.FarClip);
+        var view = new View(frustum, eye, far, world.Screen.Height * 0.5f / MathF.Tan(cam.FieldOfView * 0.5f * Maths.Deg2Rad));
         Raylib.BeginMode3D(rc);
         Rlgl.DisableBackfaceCulling();
-        SetVec3(locLightDir, ToRay(lightDir));
-        SetVec3(locLightColor, new Vector3(lightColor.R, lightColor.G, lightColor.B));
-        SetVec3(locAmbient, new Vector3(ambient.R, ambient.G, ambient.B));
-        SetVec3(locViewPos, rc.Position);
-        SetVec3(locFogColor, new Vector3(bg.R, bg.G, bg.B));
-        Raylib.SetShaderValue(shader, locFogDensity, 1f / Math.Max(50f, cam.FarClip * 0.35f), ShaderUniformDataType.Float);
+        single.SetFrame(ToRay(lightDir), lightColor, ambient, rc.Position, bg);
+        instanced.SetFrame(ToRay(lightDir), lightColor, ambient, rc.Position, bg);
 
-        renderers.Clear();
-        foreach (var scene in world.LoadedScenes)
-            foreach (var root in scene.RootEntities) Collect(root);
-        foreach (var r in renderers) DrawOne(r);
+        DrawBatches(view, flat: false);
+        Collect(world, snapshot, alpha, view);
+        DrawItems();
+        DrawBatches(view, flat: true);
+        DrawShadows(world, snapshot, alpha, view);
         foreach (var p in passes) p.Draw3D(world, rc, this);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }
 
-    private void Collect(Entity e)
+    /// <summary>What the frame sees: the frustum, the eye, how far drawing reaches and pixels per unit of size at one metre.</summary>
+    private readonly record struct View(ViewFrustum Frustum, Vector3 Eye, float Far, float PixelsPerMetre)
     {
-        if (e.IsDestroyed || !e.ActiveInHierarchy) return;
-        foreach (var c in e.Components)
-            if (c is MeshRenderer mr && mr.Enabled) renderers.Add(mr);
-        foreach (var child in e.Transform.Children) Collect(child.Entity);
-    }
+        /// <summary>True when a sphere is in view and not wholly lost in the fog (what reaches above the fog's height stays: the fog thins out upward).</summary>
+        public bool Sees(Vector3 centre, float radius)
+        {
+            if (!Frustum.Sees(centre, radius)) return false;
+            if (centre.Y + radius > FogHeight) return true;
+            return Vector3.DistanceSquared(centre, Eye) < (Far + radius) * (Far + radius);
+        }
 
-    private void DrawOne(MeshRenderer r)
-    {
-        var gpu = GpuMesh(r.Mesh);
-        var m = r.Material;
-        var tex = m.MainTexture is null ? white : GpuTexture(m.MainTexture);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRay(m.Color);
-        var em = m.Emission;
-        SetVec3(locEmission, new Vector3(em.R, em.G, em.B));
-        var model = r.Transform.LocalToWorld * MirrorZ;
-        Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(model));
-        LastDrawCount++;
+        public bool Sees(Vector3 min, Vector3 max) => Sees((min + max) * 0.5f, (max - min).Length() * 0.5f);
     }
-
-    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
 
     public static Raylib_cs.Color ToRay(Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
-    private Raylib_cs.Mesh GpuMesh(Mesh mesh)
-    {
-        if (meshes.TryGetValue(mesh, out var gm)) return gm;
-        var rm = new Raylib_cs.Mesh(mesh.Vertices.Length, mesh.Indices.Length / 3);
-        rm.AllocVertices();
-        rm.AllocNormals();
-        rm.AllocTexCoords();
-        rm.AllocIndices();
-        mesh.Vertices.AsSpan().CopyTo(rm.VerticesAs<Vector3>());
-        mesh.Normals.AsSpan().CopyTo(rm.NormalsAs<Vector3>());
-        mesh.Uvs.AsSpan().CopyTo(rm.TexCoordsAs<Vector2>());
-        var idx = rm.IndicesAs<ushort>();
-        if (mesh.Vertices.Length > ushort.MaxValue) throw new InvalidOperationException($"Mesh '{mesh.Name}' has more than 65535 vertices.");
-        for (int i = 0; i < mesh.Indices.Length; i++) idx[i] = (ushort)mesh.Indices[i];
-        Raylib.UploadMesh(ref rm, false);
-        meshes[mesh] = rm;
-        return rm;
-    }
-
-    public Texture2D GpuTexture(Texture t)
-    {
-        if (textures.TryGetValue(t, out var entry) && entry.Version == t.Version) return entry.Gpu;
-        if (entry.Gpu.Id != 0) Raylib.UnloadTexture(entry.Gpu);
-        fixed (byte* p = t.Pixels)
-        {
-            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var gpu = Raylib.LoadTextureFromImage(img);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
-            textures[t] = (gpu, t.Version);
-            return gpu;
-        }
-    }
-
     public void Dispose()
     {
-        foreach (var t in textures.Values) Raylib.UnloadTexture(t.Gpu);
+        ReleaseBatches();
+        ReleaseGpu();
         Raylib.UnloadTexture(white);
-        Raylib.UnloadShader(shader);
+        Raylib.UnloadTexture(shadowDot);
+        single.Dispose();
+        instanced.Dispose();
     }
 }

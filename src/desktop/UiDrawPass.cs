@@ -17,6 +17,31 @@ internal sealed class UiDrawPass : IDrawPass
     private readonly List<UiNode> nodes = new();
     private readonly List<UiVertex> verts = new();
     private UiFont? font;
+    private float[] widths = new float[16];
+    // Labels read the same strings frame after frame: their text as Raylib takes it (UTF-8, zero-ended), and
+    // each wrapped label's lines, are kept until they change, so a steady frame makes no garbage.
+    private readonly Dictionary<string, byte[]> utf8 = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Text, Wrapped> wrapped = new(ReferenceEqualityComparer.Instance);
+
+    private sealed record Wrapped(IReadOnlyList<IReadOnlyList<TextRun>> Source, float Width, float Size, IReadOnlyList<IReadOnlyList<TextRun>> Lines);
+
+    /// <summary>Kept strings beyond which the table starts again (labels that change every frame).</summary>
+    private const int MaxKeptStrings = 2048;
+
+    private byte[] Utf8(string s)
+    {
+        if (utf8.TryGetValue(s, out var b)) return b;
+        if (utf8.Count >= MaxKeptStrings) utf8.Clear();
+        b = new byte[System.Text.Encoding.UTF8.GetByteCount(s) + 1];
+        System.Text.Encoding.UTF8.GetBytes(s, 0, s.Length, b, 0);
+        utf8[s] = b;
+        return b;
+    }
+
+    private unsafe float Measure(Font f, string text, float size, float spacing)
+    {
+        fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(f, (sbyte*)p, size, spacing).X;
+    }
 
     public int Order => 1000;
 
@@ -26,13 +51,16 @@ internal sealed class UiDrawPass : IDrawPass
     {
         UiLayout.Collect(world, nodes);
         if (nodes.Count == 0) return;
+        textScale = world.Get<SettingsStore>()?.Current.TextScale ?? 1f;
         font ??= UiFont.Load();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         foreach (var node in nodes)
         {
-            foreach (var c in node.Entity.Components)
+            var components = node.Entity.Components;
+            for (int ci = 0; ci < components.Count; ci++)
             {
+                var c = components[ci];
                 if (c.IsDestroyed || !c.Enabled) continue;
                 switch (c)
                 {
@@ -47,9 +75,9 @@ internal sealed class UiDrawPass : IDrawPass
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static readonly Color FocusColor = new(1f, 0.85f, 0.2f);
+    private static readonly Color FocusColor = new(1f, 1f, 1f);
 
-    // The keyboard and pad focus: a bright frame just outside the focused button, 3 screen pixels wide.
+    // The keyboard and pad focus: a white frame just outside the focused button, 3 screen pixels wide.
     private void DrawFocusRing(UiNode node)
     {
         float s = Math.Max(1e-3f, Math.Min(node.ScaleX, node.ScaleY));
@@ -128,21 +156,33 @@ internal sealed class UiDrawPass : IDrawPass
         Box(node, handle, scene.GpuTexture(UiShapes.Circle().Texture).Id, Tint(s.HandleColor, tint));
     }
 
+    private float textScale = 1f;
+
     private void DrawText(UiNode node, Text text)
     {
         if (font is null) return;
         float s = node.ScaleY;
-        if (!(s > 0) || !(node.ScaleX > 0) || text.FontSize <= 0) return;
-        float size = text.FontSize * s;              // screen pixels
+        // The player's text size scales every label.
+        float fontSize = text.FontSize * textScale;
+        if (!(s > 0) || !(node.ScaleX > 0) || fontSize <= 0) return;
+        float size = fontSize * s;              // screen pixels
         float spacing = font.IsTrueType ? size * 0.01f : size / 10f;
         var f = font.Font;
         float sx = node.ScaleX;
         IReadOnlyList<IReadOnlyList<TextRun>> lines = text.Lines();
         if (text.WrapLines && node.Rect.Width > 0)
-            lines = TextWrap.Wrap(lines, run => Raylib.MeasureTextEx(f, run.Text, size, spacing).X / sx, node.Rect.Width);
+        {
+            float width = node.Rect.Width;
+            if (!wrapped.TryGetValue(text, out var w) || !ReferenceEquals(w.Source, lines) || w.Width != width || w.Size != size)
+            {
+                if (wrapped.Count >= MaxKeptStrings) wrapped.Clear();
+                wrapped[text] = w = new Wrapped(lines, width, size, TextWrap.Wrap(lines, run => Measure(f, run.Text, size, spacing) / sx, width));
+            }
+            lines = w.Lines;
+        }
         if (lines.Count == 0) return;
-        float lineH = text.FontSize * (1 + text.LineSpacing);
-        float blockH = text.FontSize + (lines.Count - 1) * lineH;
+        float lineH = fontSize * (1 + text.LineSpacing);
+        float blockH = fontSize + (lines.Count - 1) * lineH;
         var r = node.Rect;
         var a = text.Alignment;
         int row = (int)a / 3, col = (int)a % 3;
@@ -154,10 +194,10 @@ internal sealed class UiDrawPass : IDrawPass
         {
             var line = lines[i];
             float width = 0;
-            var widths = new float[line.Count];
+            if (widths.Length < line.Count) widths = new float[line.Count * 2];
             for (int k = 0; k < line.Count; k++)
             {
-                widths[k] = Raylib.MeasureTextEx(font.Font, line[k].Text, size, spacing).X / node.ScaleX;
+                widths[k] = Measure(f, line[k].Text, size, spacing) / node.ScaleX;
                 width += widths[k];
             }
             float x = col switch { 0 => r.X, 1 => r.Center.X - width / 2, _ => r.Max.X - width };
@@ -170,11 +210,16 @@ internal sealed class UiDrawPass : IDrawPass
                 var col4 = new Color(c.R, c.G, c.B, c.A * shade.A);
                 var p = node.LocalToScreen(new Vector2(x, y));
                 var ray = SceneRenderer.ToRay(col4);
-                Raylib.DrawTextPro(font.Font, run.Text, p, Vector2.Zero, rot, size, spacing, ray);
-                if (run.Bold) Raylib.DrawTextPro(font.Font, run.Text, p + new Vector2(MathF.Max(1, size / 28f), 0), Vector2.Zero, rot, size, spacing, ray);
+                Draw(f, run.Text, p, rot, size, spacing, ray);
+                if (run.Bold) Draw(f, run.Text, p + new Vector2(MathF.Max(1, size / 28f), 0), rot, size, spacing, ray);
                 x += widths[k];
             }
         }
+    }
+
+    private unsafe void Draw(Font f, string text, Vector2 at, float rotation, float size, float spacing, Raylib_cs.Color color)
+    {
+        fixed (byte* p = Utf8(text)) Raylib.DrawTextPro(f, (sbyte*)p, at, Vector2.Zero, rotation, size, spacing, color);
     }
 
     public void Dispose() => font?.Dispose();

@@ -3,14 +3,28 @@ using Threadline.Platform;
 
 namespace Threadline.Desktop;
 
-/// <summary>The window host: a Raylib window at the game's frame rate, the scene drawn from the main camera, input from keyboard, mouse and gamepad.</summary>
+/// <summary>
+/// The window host: the game steps at its own frame rate (30 a second) while the window draws at the
+/// display's rate or as fast as it can (<c>--fps</c>), every renderer and the camera placed between the last
+/// two game frames, so motion is smooth at any display rate. A run with a frame budget (<c>--frames</c>), a
+/// scripted demo or the run tools steps once per drawn frame on the fixed clock and draws inside the frame,
+/// so frame N in the window is the same moment as headless. Input from keyboard, mouse and gamepad.
+/// </summary>
 internal static class WindowHost
 {
-    public static int Run(World world, HostOptions o)
+    /// <summary>The most game frames one drawn frame may catch up on after a stall.</summary>
+    public const int MaxCatchUp = 4;
+
+    public static int Run(World world, HostOptions o, InputRecording? replay = null)
     {
+        var bench = o.Bench == RenderBench.Name ? new RenderBench(o.Frames ?? RenderBench.DefaultFrames) : null;
+        var rate = bench is not null ? FrameRateChoice.Max : o.Fps;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (o.Msaa >= 4) flags |= ConfigFlags.Msaa4xHint;
         if (o.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        // (A fixed-clock run found after the load only sets its own rate; the hint then does no harm.)
+        if (rate.Vsync && !o.Frames.HasValue) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(o.Width, o.Height, "Threadline");
         if (!Raylib.IsWindowReady())
@@ -20,7 +34,8 @@ internal static class WindowHost
         }
         // Escape is the game's own key (it opens the pause panel); only closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
-        world.AddSystem(new RaylibInput());
+        var input = world.AddSystem(new RaylibInput());
+        world.AddSystem(new TransformSnapshot());
         var renderer = new SceneRenderer();
         var passes = Discover<IDrawPass>().OrderBy(p => p.Order).ToList();
         var services = Discover<IHostService>();
@@ -30,31 +45,20 @@ internal static class WindowHost
         {
             UpdateScreen(world);
             world.LoadSceneNow(o.Scene, new SceneOptions(o.Seed, o.Demo));
-            int frame = 0;
-            int fps = -1;
-            bool shotFailed = false;
-            // A demo steps the fixed clock, as headless, so its script sees the same frames in both.
-            bool fixedClock = o.Frames.HasValue || world.Get<IDemoScript>() is not null;
-            while (!DemoOutcome.ShouldStop(world, o, frame) && !Raylib.WindowShouldClose())
-            {
-                if (fps != world.TargetFrameRate) { fps = world.TargetFrameRate; Raylib.SetTargetFPS(fps); }
-                UpdateScreen(world);
-                // A stall (window drag, debugger) is taken as one long frame, capped so physics stays sane.
-                float dt = Math.Min(Raylib.GetFrameTime(), 0.25f);
-                // A run with a frame budget (CI, screenshots, demos) steps the fixed clock, so frame N
-                // shows the same moment in the window as in a headless run.
-                if (frame == 0 || fixedClock) dt = 1f / Math.Max(1, fps);
-                Raylib.BeginDrawing();
-                world.Step(dt);
-                frame++;
-                bool last = DemoOutcome.ShouldStop(world, o, frame);
-                // Read the frame back before the buffers swap, while it is still the one drawn.
-                if (last && o.Screenshot is not null) shotFailed = !Screenshot.Save(o.Screenshot);
-                Raylib.EndDrawing();
-            }
-            _ = drawSystem;
+            var tools = RunTools.Attach(world, o, replay);
+            // A frame budget, a demo or the run tools (a recording is replayed frame for frame) step the fixed
+            // clock, as headless, so the game sees the same frames in both; the benchmark never does.
+            bool lockstep = bench is null && (o.Frames.HasValue || world.Get<IDemoScript>() is not null || tools is not null);
+            drawSystem.Active = lockstep;
+            if (!lockstep) Raylib.SetTargetFPS(rate.TargetFps);
+            bool shot = lockstep ? Lockstep(world, o, tools) : Free(world, o, input, renderer, passes, bench);
+            int toolCode = tools?.Finish() ?? 0;
             int code = DemoOutcome.Report(world, o);
-            return code != 0 ? code : shotFailed ? 5 : 0;
+            return code != 0 ? code : !shot ? 5 : toolCode;
+        }
+        catch (Exception ex) when (ex is not GameDataException)
+        {
+            return CrashScreen.Report(ex, waitForPlayer: !o.Frames.HasValue && o.Demo is null);
         }
         finally
         {
@@ -63,6 +67,83 @@ internal static class WindowHost
             renderer.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    // One game frame per drawn frame on the fixed clock, drawn in the frame's draw phase. False when the screenshot could not be written.
+    private static bool Lockstep(World world, HostOptions o, RunTools? tools)
+    {
+        int frame = 0, fps = -1;
+        bool shot = true;
+        while (!DemoOutcome.ShouldStop(world, o, frame) && !Raylib.WindowShouldClose())
+        {
+            if (fps != world.TargetFrameRate) { fps = world.TargetFrameRate; Raylib.SetTargetFPS(fps); }
+            UpdateScreen(world);
+            double dt = 1.0 / Math.Max(1, fps);
+            Raylib.BeginDrawing();
+            if (tools is null) world.Step(dt);
+            else tools.Frame(() => world.Step(dt), DemoOutcome.ShouldStop(world, o, frame + 1));
+            frame++;
+            bool last = DemoOutcome.ShouldStop(world, o, frame);
+            // Read the frame back before the buffers swap, while it is still the one drawn.
+            if (last && o.Screenshot is not null) shot = Screenshot.Save(o.Screenshot);
+            if (Raylib.IsKeyPressed(PlayerScreenshot.Key)) PlayerScreenshot.Take(world);
+            Raylib.EndDrawing();
+        }
+        return shot;
+    }
+
+    // The game steps on its own clock; every drawn frame shows the moment between its last two frames.
+    private static bool Free(World world, HostOptions o, RaylibInput input, SceneRenderer renderer, List<IDrawPass> passes, RenderBench? bench)
+    {
+        double lag = 0;
+        bool first = true, shot = true;
+        // The benchmark's --frames counts drawn frames, not game frames.
+        var stop = bench is null ? o : o with { Frames = null };
+        while (!Raylib.WindowShouldClose())
+        {
+            UpdateScreen(world);
+            input.Poll();
+            double step = 1.0 / Math.Max(1, world.TargetFrameRate);
+            // A stall (window drag, debugger) is caught up on for a few frames at most, so physics stays sane.
+            lag += first ? step : Math.Min(Raylib.GetFrameTime(), 0.25f);
+            first = false;
+            int steps = 0;
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            while (lag >= step)
+            {
+                world.Step(step);
+                lag -= step;
+                if (++steps == MaxCatchUp) { lag = Math.Min(lag, step * 0.999); break; }
+                if (DemoOutcome.ShouldStop(world, stop, world.FrameCount)) break;
+            }
+            bool last = DemoOutcome.ShouldStop(world, stop, world.FrameCount);
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            Raylib.BeginDrawing();
+            renderer.Draw(world, passes, (float)Math.Clamp(lag / step, 0, 1));
+            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long a2 = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var p in passes) p.Draw2D(world, renderer);
+            long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long a3 = GC.GetAllocatedBytesForCurrentThread();
+            if (last && o.Screenshot is not null) shot = Screenshot.Save(o.Screenshot);
+            if (Raylib.IsKeyPressed(PlayerScreenshot.Key)) PlayerScreenshot.Take(world);
+            Raylib.EndDrawing();
+            if (bench is not null)
+            {
+                bench.Sections(t1 - t0, t2 - t1, t3 - t2, System.Diagnostics.Stopwatch.GetTimestamp() - t3);
+                bench.Allocations(a1 - a0, a2 - a1, a3 - a2, GC.GetAllocatedBytesForCurrentThread() - a3);
+                bench.Frame(renderer.LastDrawCount, renderer.LastTriangleCount);
+                if (bench.Done)
+                {
+                    bench.Report(o.Scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), $"uncapped, msaa {o.Msaa}");
+                    return shot;
+                }
+            }
+            if (last) break;
+        }
+        return shot;
     }
 
     private static void UpdateScreen(World world)
@@ -78,12 +159,16 @@ internal static class WindowHost
             .Select(t => (T)Activator.CreateInstance(t)!)
             .ToList();
 
+    /// <summary>Draws inside the game frame's draw phase, for fixed-clock runs.</summary>
     private sealed class DrawSystem(SceneRenderer renderer, List<IDrawPass> passes) : FrameSystem
     {
+        public bool Active { get; set; }
+
         public override FramePhase Phase => FramePhase.Draw;
 
         public override void Run()
         {
+            if (!Active) return;
             renderer.Draw(World, passes);
             foreach (var p in passes) p.Draw2D(World, renderer);
         }

@@ -4,8 +4,9 @@ using Threadline.Platform;
 namespace Threadline;
 
 // Keeping the camera out of solids: a ball as wide as the near plane is swept from the hero's head toward
-// the place the follow step chose; where it meets something, the camera is shown just in front of it. Once
-// the way is clear again the camera eases back out rather than jumping.
+// the place the follow step chose; where it meets something, the camera is shown just in front of it (and,
+// right up against him, a little above, looking over his head). Once the way is clear again the camera
+// eases back out rather than jumping.
 public sealed partial class CameraFollow
 {
     /// <summary>The layers whose colliders the camera keeps out of (every layer but the ignore-ray-cast one; triggers never count).</summary>
@@ -16,6 +17,12 @@ public sealed partial class CameraFollow
 
     /// <summary>The gap kept between the near plane and a solid, metres.</summary>
     public const float ClearanceSkin = 0.05f;
+
+    /// <summary>Pulled in nearer than this to the hero's head, metres, the camera also rises to look over him.</summary>
+    public float closeDistance = 1.5f;
+
+    /// <summary>How high above the line from his head the camera rises when pulled right up to him, metres.</summary>
+    public float closeLift = 1f;
 
     // A thin ball swept beside the wide one: the wide one does not see a solid it starts in (the hero's
     // wall while he climbs), the thin one, starting at his head, does.
@@ -32,6 +39,12 @@ public sealed partial class CameraFollow
 
     /// <summary>True while a solid between the hero and the camera holds it nearer than the follow step would put it.</summary>
     public bool IsPulledIn => !float.IsPositiveInfinity(allowed);
+
+    /// <summary>How far from the hero's head, along the line to the unobstructed place, the camera stands (before it rises).</summary>
+    public float ClearDistance { get; private set; }
+
+    /// <summary>How far the camera has risen above that line to look over the hero.</summary>
+    public float Lift { get; private set; }
 
     /// <summary>The point the camera looks from the hero at and sweeps from: the target's position raised by <see cref="height"/>.</summary>
     public Vector3 Pivot => fllowTarget is null ? Transform.Position : fllowTarget.Position + new Vector3(0, height, 0);
@@ -72,10 +85,12 @@ public sealed partial class CameraFollow
     /// <summary>The place nearest to <paramref name="free"/> on the line from the hero's head that keeps the near plane out of every solid.</summary>
     private Vector3 Cleared(Vector3 free)
     {
+        Lift = 0;
         if (fllowTarget is null || fllowTarget == null) return free;
         var pivot = Pivot;
         var offset = free - pivot;
         float length = offset.Length();
+        ClearDistance = length;
         if (!(length > 1e-4f) || !float.IsFinite(length)) return free;
         var dir = offset / length;
         float reach = Reach(pivot, dir, length);
@@ -90,7 +105,25 @@ public sealed partial class CameraFollow
             allowed += easeOutSpeed * Time.DeltaTime;
             if (allowed >= length) allowed = float.PositiveInfinity;
         }
-        return IsPulledIn ? pivot + dir * MathF.Min(allowed, length) : free;
+        if (!IsPulledIn)
+        {
+            ClearDistance = length;
+            Lift = 0;
+            return free;
+        }
+        ClearDistance = MathF.Min(allowed, length);
+        return Rise(pivot + dir * ClearDistance);
+    }
+
+    // Pulled in close, the camera would look at the back of the hero's head from inside it: it rises, as
+    // far as the room above allows, to look over him instead.
+    private Vector3 Rise(Vector3 at)
+    {
+        Lift = closeDistance > 0 ? closeLift * Maths.Clamp((closeDistance - ClearDistance) / closeDistance, 0f, 1f) : 0f;
+        if (Lift <= 0) return at;
+        if (Physics.SphereCast(at, ClearanceRadius, Maths.Up, out var hit, Lift, solidMask, QueryTriggerInteraction.Ignore, fllowTarget))
+            Lift = MathF.Max(0, hit.Distance);
+        return at + Maths.Up * Lift;
     }
 
     // How far along dir from the pivot the camera may go, at most length.

@@ -18,6 +18,14 @@ public sealed class CameraRotate : Component
 
     protected override void OnDisable() => area?.Dragged.RemoveListener(OnDrag);
 
-    /// <summary>The drag handler: pointer movement since the last event, in pixels.</summary>
-    public void OnDrag(Vector2 delta) => cameraFollow?.CameraRotate(delta * 0.1f);
+    /// <summary>The drag handler: pointer movement since the last event, in pixels, scaled by the player's mouse sensitivity (and up-down flipped with invert Y).</summary>
+    public void OnDrag(Vector2 delta)
+    {
+        if (World?.Get<SettingsStore>() is { } store)
+        {
+            var s = store.Current;
+            delta = new Vector2(delta.X, s.InvertY ? -delta.Y : delta.Y) * s.MouseSensitivity;
+        }
+        cameraFollow?.CameraRotate(delta * 0.1f);
+    }
 }

@@ -30,6 +30,9 @@ public sealed class GravitySandboxBuilder : ISceneBuilder, IDemoSource
 
     public const float BallRadius = 0.5f;
 
+    /// <summary>The box the ball is kept in: the ground area, the planet and the cube world with room around them.</summary>
+    public static readonly Vector3 SandboxCentre = new(25, 30, 25), SandboxExtents = new(80, 60, 80);
+
     /// <summary>Where the "climb" demo starts the ball: on the ground, 3 m in front of the climb wall.</summary>
     public static readonly Vector3 ClimbDemoStart = new(12, BallRadius + 0.05f, 4.5f);
 
@@ -63,6 +66,10 @@ public sealed class GravitySandboxBuilder : ISceneBuilder, IDemoSource
         var switcher = ball.AddComponent<SandboxSpawnSwitch>();
         switcher.spawns = spawns;
         switcher.current = planetDemo ? 1 : 0;
+        var rescue = ball.AddComponent<SandboxRescue>();
+        rescue.spawnPoint = ball.Transform.Position;
+        rescue.boundsCentre = SandboxCentre;
+        rescue.boundsExtents = SandboxExtents;
     }
 
     /// <summary>The sandbox's demos: <c>planet</c> (roll on the planet's side) and <c>climb</c> (up the climbable wall).</summary>

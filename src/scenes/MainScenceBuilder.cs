@@ -24,12 +24,14 @@ public sealed class MainScenceBuilder : ISceneBuilder
         CityBuildings.Build(city);
         CityWalls.Build(city);
         CityProps.Build(city);
+        CityStatics.Mark();
         CityBillboard.Build(city);
         CityMarkers.Build(city);
         TrafficPlacer.Place(city.Grid.ToStreetGrid());
         CitySky.Build(city);
         var cam = CityCamera.Build(city);
         HeroSetup.Place(city, cam, options);
+        StreetLife.Place(city);
         SceneManagers.Build(withDebris: true);
         WreckPlacer.Place(world, options);
     }

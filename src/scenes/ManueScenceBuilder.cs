@@ -36,5 +36,6 @@ public sealed class ManueScenceBuilder : ISceneBuilder
         sun.Color = new Color(1f, 0.95f, 0.9f);
         sun.Ambient = new Color(0.38f, 0.36f, 0.45f);
         SceneManagers.Build(withDebris: false);
+        MenuLayout.Build(root);
     }
 }

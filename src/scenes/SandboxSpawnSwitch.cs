@@ -13,6 +13,9 @@ public sealed class SandboxSpawnSwitch : Component
     {
         if (spawns.Length == 0 || !Input.GetKeyDown(Key.Tab)) return;
         current = (current + 1) % spawns.Length;
+        // A ball lost from here is brought back here.
+        var rescue = GetComponent<SandboxRescue>();
+        if (rescue) rescue!.spawnPoint = spawns[current];
         var body = GetComponent<Rigidbody>();
         if (body)
         {

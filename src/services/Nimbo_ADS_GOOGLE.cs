@@ -53,11 +53,11 @@ public sealed class Nimbo_ADS_GOOGLE : BaseMonoManger<Nimbo_ADS_GOOGLE>
 
     private void ApplySettings()
     {
-        ServiceSettings s;
-        try { s = ServiceSettings.Load(); }
-        catch (ServiceSettingsException ex)
+        var s = ServiceSettings.Shared(World!, out var error, out bool first);
+        if (s is null)
         {
-            Log.Error($"Services are off: {ex.Message}");
+            if (first) Log.Error($"Services are off: {error}");
+            else Log.Debug($"Services are off: {error}");
             servicesOff = true;
             return;
         }

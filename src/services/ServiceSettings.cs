@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Threadline.Platform;
 using Threadline.Platform.Analytics;
 
 namespace Threadline;
@@ -45,6 +46,37 @@ public sealed class ServiceSettings
     /// <summary>Real seconds a rewarded advert must be watched.</summary>
     public float RewardedSeconds { get; private init; } = 5f;
 
+    /// <summary>
+    /// The game's file read once for the world: the gateway and the billboard both need it, and a broken file
+    /// is one line in the log, not one per reader. Null when the file is broken; <paramref name="error"/> then
+    /// says why and <paramref name="firstToFail"/> is true only for the first caller, which logs it.
+    /// </summary>
+    public static ServiceSettings? Shared(World world, out string? error, out bool firstToFail)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var slot = world.GetOrAdd(static _ => new SharedSlot());
+        firstToFail = false;
+        if (!slot.Read)
+        {
+            slot.Read = true;
+            try { slot.Settings = Load(); }
+            catch (ServiceSettingsException ex)
+            {
+                slot.Error = ex.Message;
+                firstToFail = true;
+            }
+        }
+        error = slot.Error;
+        return slot.Settings;
+    }
+
+    private sealed class SharedSlot
+    {
+        public bool Read;
+        public ServiceSettings? Settings;
+        public string? Error;
+    }
+
     /// <summary>The game's file: data/services.json in <see cref="DataFiles.Directory"/>.</summary>
     public static ServiceSettings Load() => Load(DataFiles.PathOf(ResourcePath));
 
@@ -53,10 +85,11 @@ public sealed class ServiceSettings
     {
         ArgumentNullException.ThrowIfNull(path);
         string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        // Only a regular file of at most a few MB is read: a pipe in its place would hang the start-up.
+        try { text = SafeFile.ReadText(path, SafeFile.DataFileCap, Show(path)); }
+        catch (SafeFileException ex)
         {
-            throw new ServiceSettingsException($"{Show(path)}: cannot be read ({ex.Message})", ex);
+            throw new ServiceSettingsException(ex.Message.TrimEnd('.'), ex);
         }
         return Parse(text, Show(path));
     }

@@ -26,12 +26,15 @@ public sealed class UrlGet : Component
     {
         if (url.Length == 0)
         {
-            try { url = ServiceSettings.Load().PictureUrl; }
-            catch (ServiceSettingsException ex)
+            var settings = ServiceSettings.Shared(World!, out var error, out bool first);
+            if (settings is null)
             {
-                Log.Warning($"UrlGet: no picture address: {ex.Message}");
+                // The broken file is said once, by whoever read it first.
+                if (first) Log.Warning($"UrlGet: no picture address: {error}");
+                else Log.Debug($"UrlGet: no picture address: {error}");
                 return;
             }
+            url = settings.PictureUrl;
         }
         StartCoroutine(_GetTexture(url));
     }

@@ -33,6 +33,9 @@ public static class TrafficCars
             var paint = Paints[Rand.Range(0, Paints.Length)];
             Part(e, "Body", new Vector3(0, 0.55f, 0), new Vector3(1.6f, 0.7f, len), paint);
             Part(e, "Cabin", new Vector3(0, 1.15f, -0.1f * len), new Vector3(1.4f, 0.55f, len * 0.5f), Glass);
+            var shadow = e.AddComponent<BlobShadow>();
+            shadow.Radius = len * 0.55f;
+            shadow.Strength = 0.55f;
         }
         return mover;
     }

@@ -78,9 +78,27 @@ public sealed class TrafficLight : Component
     /// <summary>Colours the lamp for the current colour.</summary>
     public void SetMaterial()
     {
-        Log.Info(LightMat is null ? "Null" : $"{LightMat.Name} (Material)");
+        Log.Info(MaterialLine());
         LightMat?.SetColor("_EmissionColor", LampColor(lightType));
     }
+
+    // The line names the lamp's material as it stands; made again only when the material or its name changes,
+    // so the city's lights, which change every few seconds, write it without making garbage.
+    private string MaterialLine()
+    {
+        if (LightMat is null) return "Null";
+        if (!ReferenceEquals(lineMat, LightMat) || !ReferenceEquals(lineName, LightMat.Name))
+        {
+            lineMat = LightMat;
+            lineName = LightMat.Name;
+            line = $"{lineName} (Material)";
+        }
+        return line!;
+    }
+
+    private Material? lineMat;
+    private string? lineName;
+    private string? line;
 
     /// <summary>The lamp colour of a light colour.</summary>
     public static Color LampColor(LightType type) => type switch

@@ -17,13 +17,12 @@ public static class GamePanelsBuilder
 
     private static readonly Vector2 Top = new(0.5f, 1f), BottomEdge = new(0.5f, 0f);
 
-    /// <summary>Builds all four panels.</summary>
-    public static void BuildAll()
+    /// <summary>Builds all four panels, and the settings panel the pause panel opens.</summary>
+    public static (LevelUpPanel LevelUp, GiftPanelGame Gift, DefeatPanel Defeat, PausePanel Pause) BuildAll()
     {
-        LevelUp();
-        Gift();
-        Defeat();
-        Pause();
+        var all = (LevelUp(), Gift(), Defeat(), Pause());
+        SettingsPanelBuilder.Build(ScenceType.GAME);
+        return all;
     }
 
     public static LevelUpPanel LevelUp()
@@ -85,15 +84,16 @@ public static class GamePanelsBuilder
 
     public static PausePanel Pause()
     {
-        var (root, card) = Card("PausePanel", PauseOrder, new Vector2(600, 520));
+        var (root, card) = Card("PausePanel", PauseOrder, new Vector2(600, 600));
         var p = root.Entity.AddComponent<PausePanel>();
         p.panelInfo = Info("PausePanel", PanelType.PAUSE);
         UiKit.Caption(card, "Title", Top, new Vector2(0, -26), new Vector2(560, 64), "PAUSED", PanelStyle.Title, Color.White);
         p.closeBtn = UiKit.PanelButton(card, "CloseBtn", Top, new Vector2(0, -110), new Vector2(380, 84), "Resume", PanelStyle.Good, "Esc / Start / B");
         p.audioBtn = Switch(card, "AudioBtn", new Vector2(0, -206), "Sound: off", "Sound: on");
         p.shakeBtn = Switch(card, "ShakeBtn", new Vector2(0, -286), "Vibration: on", "Vibration: off");
-        p.homeBTn = UiKit.PanelButton(card, "HomeBTn", Top, new Vector2(0, -366), new Vector2(380, 70), "Menu", PanelStyle.Face, "");
-        var keys = Keys(root, p.closeBtn, p.closeBtn, p.audioBtn, p.shakeBtn, p.homeBTn);
+        p.settingsBtn = UiKit.PanelButton(card, "SettingsBtn", Top, new Vector2(0, -366), new Vector2(380, 70), "Settings", PanelStyle.Face, "");
+        p.homeBTn = UiKit.PanelButton(card, "HomeBTn", Top, new Vector2(0, -446), new Vector2(380, 70), "Menu", PanelStyle.Face, "");
+        var keys = Keys(root, p.closeBtn, p.closeBtn, p.audioBtn, p.shakeBtn, p.settingsBtn, p.homeBTn);
         keys.pauseKeysGoBack = true;
         return p;
     }

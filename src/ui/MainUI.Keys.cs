@@ -52,9 +52,11 @@ public sealed partial class MainUI
         }
     }
 
-    // Leaving the window mid-fight must not let the hero be beaten meanwhile.
+    // Leaving the window mid-fight must not let the hero be beaten meanwhile (unless the player's
+    // settings say to play on in the background).
     private void PauseForLostFocus()
     {
+        if (World!.Get<SettingsStore>() is { Current.PauseOnFocusLoss: false }) return;
         if (Time.TimeScale == 0f || Shown(PanelType.PAUSE)) return;
         OnsetBtnClick();
     }

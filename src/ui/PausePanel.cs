@@ -13,6 +13,7 @@ public sealed class PausePanel : BasePanel
     public Button? homeBTn;
     public Button? audioBtn;
     public Button? shakeBtn;
+    public Button? settingsBtn;
 
     protected override void Start()
     {
@@ -21,6 +22,7 @@ public sealed class PausePanel : BasePanel
         homeBTn?.OnClick.AddListener(OnHomeBtnClick);
         audioBtn?.OnClick.AddListener(OnAudioBtnClick);
         shakeBtn?.OnClick.AddListener(OnShakeBtnClick);
+        settingsBtn?.OnClick.AddListener(OnSettingsBtnClick);
         // Sound stays off across a restart or a trip to the menu: the mixer outlives the scene.
         var gm = GameManager.Instance;
         gm.isMute = AudioMixer.Of(World!).Muted;
@@ -47,6 +49,7 @@ public sealed class PausePanel : BasePanel
         gm.isMute = !gm.isMute;
         AudioMixer.Of(World!).Muted = gm.isMute;
         ShowIcons(audioBtn, gm.isMute);
+        SettingsStore.Of(World!).Change(s => s.Mute = gm.isMute);
     }
 
     public void OnShakeBtnClick()
@@ -54,7 +57,12 @@ public sealed class PausePanel : BasePanel
         var gm = GameManager.Instance;
         gm.isShake = !gm.isShake;
         ShowIcons(shakeBtn, gm.isShake);
+        SettingsStore.Of(World!).Change(s => s.Vibration = gm.isShake);
     }
+
+    /// <summary>Opens the settings panel over this one (this one comes back when it closes).</summary>
+    public void OnSettingsBtnClick() =>
+        UIManager.Instance.GetPanel(ScenceType.GAME, PanelType.SETTINGS)?.GetComponent<SettingsPanel>()?.Open(Entity);
 
     // Child 0 shows while the setting is on, child 1 while it is off.
     private static void ShowIcons(Button? b, bool on)

@@ -30,12 +30,18 @@ public sealed partial class UIManager : BaseMonoManger<UIManager>
     {
         var screen = World?.Screen ?? ScreenInfo.Current;
         scenceSizeNew = new Vector2(screen.Width, screen.Height);
-        float w = scenceSizeNew.X, h = scenceSizeNew.Y;
+        scaledo = FitScale(scenceSizeNew, scenceSizeOld);
+    }
+
+    /// <summary>The scale that fits a layout made for <paramref name="reference"/> to a screen of <paramref name="size"/>: to its height when the screen is wider, to its width when narrower.</summary>
+    public static Vector2 FitScale(Vector2 size, Vector2 reference)
+    {
+        float w = size.X, h = size.Y;
         float a = w / h;
-        float r = scenceSizeOld.X / scenceSizeOld.Y;
-        if (a > r) scaledo = new Vector2(h / scenceSizeOld.Y, h / scenceSizeOld.Y);
-        else if (a < r) scaledo = new Vector2(w / scenceSizeOld.X, w / scenceSizeOld.X);
-        else scaledo = new Vector2(w / scenceSizeOld.X, h / scenceSizeOld.Y);
+        float r = reference.X / reference.Y;
+        if (a > r) return new Vector2(h / reference.Y, h / reference.Y);
+        if (a < r) return new Vector2(w / reference.X, w / reference.X);
+        return new Vector2(w / reference.X, h / reference.Y);
     }
 
     /// <summary>Registers a panel, fits it to the screen and hides it. A second panel under a used key is left alone.</summary>

@@ -21,6 +21,8 @@ public enum PanelType
     GAMEOVER = 6,
     ACHIEVENMENT = 7,
     PAUSE = 8,
+    /// <summary>The settings panel, in both scenes (opened from the main menu and from the pause panel).</summary>
+    SETTINGS = 9,
 }
 
 /// <summary>The press effect a button plays when tapped.</summary>

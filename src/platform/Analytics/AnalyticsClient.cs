@@ -189,6 +189,8 @@ public sealed class AnalyticsClient
         {
             System.IO.Directory.CreateDirectory(Directory);
             var path = FilePath;
+            // Only a regular file is appended to: opening a named pipe to write waits for a reader, and the game with it.
+            if (!SafeFile.IsRegularOrMissing(path, out var notRegular)) throw new IOException(notRegular);
             long size = File.Exists(path) ? new FileInfo(path).Length : 0;
             if (size + line.Length > MaxFileBytes) Rotate();
             using (var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read))
@@ -209,6 +211,8 @@ public sealed class AnalyticsClient
     {
         string Old(int n) => Path.Combine(Directory, $"events.{n}.jsonl");
         if (KeptFiles == 0) { File.Delete(FilePath); return; }
+        for (int n = 1; n <= KeptFiles; n++)
+            if (!SafeFile.IsRegularOrMissing(Old(n), out var notRegular)) throw new IOException(notRegular);
         File.Delete(Old(KeptFiles));
         for (int n = KeptFiles - 1; n >= 1; n--)
             if (File.Exists(Old(n))) File.Move(Old(n), Old(n + 1));

@@ -41,6 +41,27 @@ public sealed class AudioMixer : FrameSystem
     /// <summary>While true every voice is heard at volume 0 (they keep playing, so sound comes back in step when it is cleared).</summary>
     public bool Muted { get; set; }
 
+    private float master = 1f, music = 1f, effects = 1f;
+
+    /// <summary>The factor every voice is heard at, 0 to 1 (the player's master volume).</summary>
+    public float MasterVolume
+    {
+        get => master;
+        set => master = Unit(value);
+    }
+
+    /// <summary>The factor the voices of a channel are heard at, 0 to 1.</summary>
+    public float ChannelVolume(AudioChannel channel) => channel == AudioChannel.Music ? music : effects;
+
+    /// <summary>Sets a channel's volume (clamped to 0..1; not a number counts as 1).</summary>
+    public void SetChannelVolume(AudioChannel channel, float volume)
+    {
+        if (channel == AudioChannel.Music) music = Unit(volume);
+        else effects = Unit(volume);
+    }
+
+    private static float Unit(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+
     internal AudioVoice Start(AudioSource source, AudioClip clip, float volumeScale, bool oneShot)
     {
         var v = new AudioVoice(source, clip, volumeScale, oneShot) { startFrame = World.FrameCount, mixer = this };

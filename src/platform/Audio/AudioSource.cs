@@ -30,6 +30,9 @@ public sealed class AudioSource : Component
     /// <summary>Silences the source without stopping it.</summary>
     public bool Mute { get; set; }
 
+    /// <summary>The mixer channel whose volume applies to this source.</summary>
+    public AudioChannel Channel { get; set; }
+
     /// <summary>True while the main clip or any one-shot of this source sounds.</summary>
     public bool IsPlaying
     {

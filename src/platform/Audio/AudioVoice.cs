@@ -27,8 +27,9 @@ public sealed class AudioVoice
     /// <summary>The one-shot's own volume factor (1 for a main clip).</summary>
     public float VolumeScale { get; }
 
-    /// <summary>The volume heard: the source's volume times <see cref="VolumeScale"/>, 0 while the source or the mixer is muted.</summary>
-    public float Volume => Source.Mute || mixer is { Muted: true } ? 0f : Math.Clamp(Source.Volume * VolumeScale, 0f, 1f);
+    /// <summary>The volume heard: the source's volume times <see cref="VolumeScale"/> times the mixer's master and channel volumes, 0 while the source or the mixer is muted.</summary>
+    public float Volume => Source.Mute || mixer is { Muted: true } ? 0f
+        : Math.Clamp(Source.Volume * VolumeScale * (mixer is null ? 1f : mixer.MasterVolume * mixer.ChannelVolume(Source.Channel)), 0f, 1f);
 
     /// <summary>True for a main clip while its source loops (read live, so switching the source's loop off lets it run out).</summary>
     public bool Loop => !IsOneShot && Source.Loop;

@@ -15,6 +15,7 @@ public static class SoundSynth
         ["explosion"] = Explosion,
         ["death"] = Death,
         ["attack"] = Attack,
+        ["miss"] = Miss,
         ["bgm"] = Music,
     };
     private static readonly Dictionary<string, AudioClip> made = new(StringComparer.Ordinal);
@@ -91,6 +92,21 @@ public static class SoundSynth
             s[i] = lp * MathF.Sin(MathF.PI * t / 0.18f);
         }
         return new AudioClip("attack", s, Rate);
+    }
+
+    // Two falling blips, soft edged: "nothing there" without sounding like a hit.
+    private static AudioClip Miss()
+    {
+        var s = Buffer(0.16f);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / Rate;
+            bool second = t >= 0.08f;
+            float tn = second ? t - 0.08f : t;
+            float f = second ? 330f : 440f;
+            s[i] = MathF.Sin(2 * MathF.PI * f * tn) * 0.35f * Edge(tn, 0.08f, 0.006f);
+        }
+        return new AudioClip("miss", s, Rate);
     }
 
     private static AudioClip Explosion()

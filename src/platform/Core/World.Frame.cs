@@ -38,7 +38,7 @@ public sealed partial class World
     public float UnscaledTime => (float)UnscaledTimeAsDouble;
 
     // The clocks add each frame's length in double precision: a float sum of 1/30 s frames is 3604.9 s after
-    // an hour and a per cent off after a day; the double sum is off by well under a millisecond after a year.
+    // an hour and a per cent off after a day; the double sum is off by a few microseconds after a day.
 
     /// <summary>Game seconds since the world began, in double precision.</summary>
     public double TimeAsDouble { get; private set; }
@@ -53,14 +53,20 @@ public sealed partial class World
     public bool InFixedStep => inFixedStep;
 
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds, in the order <see cref="FramePhase"/> documents.</summary>
-    public void Step(float unscaledDelta)
+    public void Step(float unscaledDelta) => Step((double)unscaledDelta);
+
+    /// <summary>
+    /// Runs one frame of <paramref name="unscaledDelta"/> real seconds. Hosts on a fixed step pass it as a
+    /// double (1.0 / 30), so that the clocks stay exact: a day of frames is 86,400 s to a few microseconds.
+    /// </summary>
+    public void Step(double unscaledDelta)
     {
-        if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0) unscaledDelta = 0;
+        if (!double.IsFinite(unscaledDelta) || unscaledDelta < 0) unscaledDelta = 0;
         Engine.SetCurrent(this);
         FrameCount++;
-        UnscaledDeltaTime = unscaledDelta;
-        ScaledFrameDelta = unscaledDelta * timeScale;
-        TimeAsDouble += ScaledFrameDelta;
+        UnscaledDeltaTime = (float)unscaledDelta;
+        ScaledFrameDelta = (float)(unscaledDelta * timeScale);
+        TimeAsDouble += unscaledDelta * timeScale;
         UnscaledTimeAsDouble += unscaledDelta;
 
         ApplyPendingChanges();

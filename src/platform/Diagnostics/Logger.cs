@@ -32,6 +32,12 @@ public sealed class Logger : IDisposable
     /// <summary>The least serious level printed to the console (Info unless a host asks for less noise).</summary>
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
+    /// <summary>Where information lines go instead of the console's standard output (tests set it).</summary>
+    public TextWriter? Out { get; set; }
+
+    /// <summary>Where warnings and errors go instead of the console's standard error (tests set it).</summary>
+    public TextWriter? Err { get; set; }
+
     /// <summary>The kept lines, oldest first.</summary>
     public IReadOnlyList<LogEntry> Entries => entries;
 
@@ -117,9 +123,9 @@ public sealed class Logger : IDisposable
 
     private static string Stamp(string line) => $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} {line}";
 
-    private static void ToConsole(LogLevel level, string line)
+    private void ToConsole(LogLevel level, string line)
     {
-        var w = level >= LogLevel.Warning ? Console.Error : Console.Out;
+        var w = level >= LogLevel.Warning ? Err ?? Console.Error : Out ?? Console.Out;
         w.WriteLine(line);
     }
 }

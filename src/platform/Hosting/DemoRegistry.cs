@@ -22,21 +22,28 @@ namespace Threadline.Platform;
 /// builder that lays the scene out differently for a demo may read <see cref="SceneOptions.Demo"/>; the
 /// name it sees has already been checked against this registry.</para>
 /// <para>A demo name may carry an argument after a colon (<c>animation:12.5</c>); the registry looks the
-/// demo up by the part before it and passes the rest in <see cref="DemoContext.Argument"/>.</para>
+/// demo up by the part before it, has the demo's own check say whether the rest will do, and passes it in
+/// <see cref="DemoContext.Argument"/>.</para>
 /// </remarks>
 public sealed class DemoRegistry
 {
-    private readonly Dictionary<string, Dictionary<string, Func<DemoContext, IDemoScript>>> scenes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Dictionary<string, Entry>> scenes = new(StringComparer.Ordinal);
 
-    /// <summary>Registers (or replaces) the demo <paramref name="demo"/> of the scene <paramref name="scene"/>.</summary>
-    public void Register(string scene, string demo, Func<DemoContext, IDemoScript> start)
+    private sealed record Entry(Func<DemoContext, IDemoScript> Start, Func<string, string?>? CheckArgument);
+
+    /// <summary>
+    /// Registers (or replaces) the demo <paramref name="demo"/> of the scene <paramref name="scene"/>. A demo
+    /// that takes an argument ("name:argument") gives <paramref name="checkArgument"/>, which returns what is
+    /// wrong with an argument in plain words (null when it is good); a demo without one refuses any argument.
+    /// </summary>
+    public void Register(string scene, string demo, Func<DemoContext, IDemoScript> start, Func<string, string?>? checkArgument = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(scene);
         ArgumentException.ThrowIfNullOrEmpty(demo);
         ArgumentNullException.ThrowIfNull(start);
         if (demo.Contains(':', StringComparison.Ordinal)) throw new ArgumentException($"A demo name cannot contain ':' ('{demo}').", nameof(demo));
         if (!scenes.TryGetValue(scene, out var demos)) scenes[scene] = demos = new(StringComparer.Ordinal);
-        demos[demo] = start;
+        demos[demo] = new Entry(start, checkArgument);
     }
 
     /// <summary>Calls every <see cref="IDemoSource"/> with a parameterless constructor in <paramref name="assembly"/>.</summary>
@@ -58,6 +65,27 @@ public sealed class DemoRegistry
     public bool Has(string scene, string demo) =>
         scenes.TryGetValue(scene, out var demos) && demos.ContainsKey(Split(demo).Name);
 
+    /// <summary>
+    /// True when <paramref name="scene"/> can run <paramref name="demo"/>, argument and all; otherwise
+    /// <paramref name="error"/> says why in one line (listing the scene's demos when it lacks this one).
+    /// </summary>
+    public bool Check(string scene, string demo, out string error)
+    {
+        ArgumentNullException.ThrowIfNull(demo);
+        error = "";
+        var (name, argument) = Split(demo);
+        if (!scenes.TryGetValue(scene, out var demos) || !demos.TryGetValue(name, out var entry))
+        {
+            error = Refusal(scene, demo);
+            return false;
+        }
+        if (argument.Length == 0) return true;
+        var wrong = entry.CheckArgument is { } check ? check(argument) : "it takes no argument";
+        if (wrong is null) return true;
+        error = $"demo '{name}' of scene '{scene}' cannot take '{argument}': {wrong}.";
+        return false;
+    }
+
     /// <summary>Why <paramref name="scene"/> cannot run <paramref name="demo"/>, in one line that lists the demos it has.</summary>
     public string Refusal(string scene, string demo)
     {
@@ -78,14 +106,14 @@ public sealed class DemoRegistry
     // Throws before the scene is built when it lacks the demo, so nothing half-built is left behind.
     internal void Validate(string scene, SceneOptions options)
     {
-        if (options.Demo is { } demo && !Has(scene, demo)) throw new UnknownDemoException(Refusal(scene, demo));
+        if (options.Demo is { } demo && !Check(scene, demo, out var error)) throw new UnknownDemoException(error);
     }
 
     internal void Start(World world, string scene, SceneOptions options)
     {
         if (options.Demo is null) return;
         var (name, argument) = Split(options.Demo);
-        var script = scenes[scene][name](new DemoContext(world, options, argument))
+        var script = scenes[scene][name].Start(new DemoContext(world, options, argument))
             ?? throw new InvalidOperationException($"The factory of demo '{name}' in scene '{scene}' returned no script.");
         world.SetService(script);
         world.Input.Scripted = true;

@@ -64,10 +64,11 @@ public sealed class DemoReport : IDemoScript
         if (IsFinished) return;
         runStart ??= now;
         stepStart ??= now;
-        if (now - stepStart.Value > stepLimit + 1e-9)
-            Fail(string.Create(CultureInfo.InvariantCulture, $"step '{Step}' did not finish within its {stepLimit:0.##} s"));
-        else if (now - runStart.Value > TimeLimit + 1e-9)
+        // A microsecond of slack: frame lengths are floats, and ten 0.1 s frames add up to a hair over 1 s.
+        if (now - runStart.Value > TimeLimit + 1e-6)
             Fail(string.Create(CultureInfo.InvariantCulture, $"the script did not finish within its {TimeLimit:0.##} s (at step '{Step}')"));
+        else if (now - stepStart.Value > stepLimit + 1e-6)
+            Fail(string.Create(CultureInfo.InvariantCulture, $"step '{Step}' did not finish within its {stepLimit:0.##} s"));
     }
 
     /// <summary>Writes a checked step as an "ok  " or "FAIL" line; a failed one fails the run.</summary>

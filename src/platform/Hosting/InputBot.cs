@@ -11,7 +11,7 @@ namespace Threadline.Platform;
 /// </summary>
 /// <remarks>
 /// Buttons whose entity name holds one of <see cref="AvoidedButtons"/> (the menu's quit button) are never
-/// clicked, so a run lasts the frames it was asked for.
+/// clicked, nor pressed through the keyboard or pad focus, so a run lasts the frames it was asked for.
 /// </remarks>
 public sealed class InputBot : FrameSystem
 {
@@ -96,6 +96,7 @@ public sealed class InputBot : FrameSystem
         Taps++;
         if (b.Pad != PadButton.None && rng.Next(3) == 0)
         {
+            if (b.Pad == PadButton.South && FocusOnAvoided()) return;
             input.SetPadButton(b.Pad, true);
             padTapped.Add(b.Pad);
         }
@@ -104,6 +105,8 @@ public sealed class InputBot : FrameSystem
 
     private void TapKey(InputState input, Key key)
     {
+        // Enter and Space press the focused panel button: with the focus on an avoided one, move it on instead.
+        if (key is Key.Enter or Key.Space && FocusOnAvoided()) key = Key.Tab;
         input.Press(key);
         tapped.Add(key);
     }
@@ -158,6 +161,8 @@ public sealed class InputBot : FrameSystem
         input.PointerPosition = pointerAt;
         input.SetPointerButton(0, true);
     }
+
+    private bool FocusOnAvoided() => World.Get<UiEventSystem>()?.Focused is { } f && Avoided(f.Name);
 
     private static bool Avoided(string name)
     {

@@ -7,7 +7,7 @@ namespace Threadline.Platform;
 /// or a test) writes it before the frame's updates; the game reads it through <see cref="Input"/>.
 /// Presses and releases of a frame are cleared at the frame's end.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private readonly HashSet<Key> held = new();
     private readonly HashSet<Key> down = new();

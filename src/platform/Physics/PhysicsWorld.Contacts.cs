@@ -10,16 +10,30 @@ namespace Threadline.Platform;
 // then reported to every component of both entities.
 public sealed partial class PhysicsWorld
 {
-    private sealed class Pair(Collider a, Collider b, bool trigger)
+    // Pairs are reused once they have ended, so that things meeting and parting allocate nothing.
+    private sealed class Pair
     {
-        public readonly Collider A = a, B = b;
-        public readonly bool Trigger = trigger;
+        public Collider A = null!, B = null!;
+        public bool Trigger;
         public int Stamp;
-        public bool Fresh = true;
+        public bool Fresh;
         public readonly List<(Vector3 Point, Vector3 NormalTowardB, float Separation)> Points = new();
+
+        public Pair Reset(Collider a, Collider b, bool trigger)
+        {
+            A = a;
+            B = b;
+            Trigger = trigger;
+            Stamp = 0;
+            Fresh = true;
+            Points.Clear();
+            return this;
+        }
     }
 
     private readonly Dictionary<long, Pair> pairs = new();
+    private readonly Stack<Pair> sparePairs = new();
+    private readonly List<long> endedPairs = new();
     private readonly List<Pair> enterList = new(), stayList = new(), exitList = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
 
@@ -31,7 +45,7 @@ public sealed partial class PhysicsWorld
         long k = Key(a, b);
         if (!pairs.TryGetValue(k, out var p) || p.Trigger != trigger)
         {
-            p = new Pair(a, b, trigger);
+            p = (sparePairs.Count > 0 ? sparePairs.Pop() : new Pair()).Reset(a, b, trigger);
             pairs[k] = p;
         }
         if (p.Stamp != stepCount)
@@ -63,18 +77,21 @@ public sealed partial class PhysicsWorld
         FindTriggerOverlaps();
 
         enterList.Clear(); stayList.Clear(); exitList.Clear();
-        List<long>? gone = null;
+        endedPairs.Clear();
         foreach (var (k, p) in pairs)
         {
-            if (p.Stamp != stepCount) { exitList.Add(p); (gone ??= new()).Add(k); }
+            if (p.Stamp != stepCount) { exitList.Add(p); endedPairs.Add(k); }
             else if (p.Fresh) { enterList.Add(p); p.Fresh = false; }
             else stayList.Add(p);
         }
-        if (gone is not null) foreach (var k in gone) pairs.Remove(k);
+        foreach (var k in endedPairs) pairs.Remove(k);
 
         foreach (var p in enterList) Deliver(p, enter: true, exit: false);
         foreach (var p in stayList) Deliver(p, enter: false, exit: false);
         foreach (var p in exitList) Deliver(p, enter: false, exit: true);
+        // Their exits are delivered: the ended pairs can serve the next contacts.
+        foreach (var p in exitList) sparePairs.Push(p.Reset(null!, null!, false));
+        exitList.Clear();
     }
 
     private void FindCollisions()

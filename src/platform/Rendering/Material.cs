@@ -4,6 +4,10 @@ namespace Threadline.Platform;
 public sealed class Material
 {
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
+    private Color color;
+    private Texture? mainTexture;
+    private FacadePattern? facade;
+    private Color emission = Color.Black;
 
     public Material(Color color, Texture? mainTexture = null, string name = "Material")
     {
@@ -15,15 +19,27 @@ public sealed class Material
     public string Name { get; set; }
 
     /// <summary>The main colour ("_Color"), multiplied with the texture.</summary>
-    public Color Color { get; set; }
+    public Color Color { get => color; set { color = value; Version++; } }
 
     /// <summary>The main texture ("_MainTex"), or none for a plain colour.</summary>
-    public Texture? MainTexture { get; set; }
+    public Texture? MainTexture { get => mainTexture; set { mainTexture = value; Version++; } }
+
+    /// <summary>
+    /// Windows in rows and columns that a host may draw from the pattern itself, sharp at any distance, in
+    /// place of <see cref="MainTexture"/> (which holds the same pattern as a picture); null for none.
+    /// </summary>
+    public FacadePattern? Facade { get => facade; set { facade = value; Version++; } }
+
+    /// <summary>Grows on every change of colour, texture or pattern, so a host can tell a changed look cheaply.</summary>
+    public int Version { get; private set; }
 
     /// <summary>Sets a colour by property name; "_Color" sets the main colour.</summary>
     public void SetColor(string property, Color value)
     {
-        if (property == "_Color") Color = value; else colors[property] = value;
+        if (property == "_Color") { Color = value; return; }
+        colors[property] = value;
+        if (property == "_EmissionColor") emission = value;
+        Version++;
     }
 
     /// <summary>A colour by property name; black when never set.</summary>
@@ -33,13 +49,13 @@ public sealed class Material
     public bool HasColor(string property) => property == "_Color" || colors.ContainsKey(property);
 
     /// <summary>The emission colour added to the lit colour ("_EmissionColor").</summary>
-    public Color Emission => colors.TryGetValue("_EmissionColor", out var c) ? c : Color.Black;
+    public Color Emission => emission;
 
     /// <summary>A copy that shares the texture.</summary>
     public Material Clone()
     {
-        var m = new Material(Color, MainTexture, Name);
-        foreach (var kv in colors) m.colors[kv.Key] = kv.Value;
+        var m = new Material(Color, MainTexture, Name) { Facade = Facade };
+        foreach (var kv in colors) m.SetColor(kv.Key, kv.Value);
         return m;
     }
 }

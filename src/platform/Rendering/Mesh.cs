@@ -9,10 +9,11 @@ namespace Threadline.Platform;
 /// </summary>
 public sealed class Mesh
 {
-    public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices)
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices, Color[]? colors = null)
     {
-        if (vertices.Length != normals.Length || vertices.Length != uvs.Length)
-            throw new ArgumentException("Vertices, normals and texture coordinates must have the same count.");
+        if (vertices.Length != normals.Length || vertices.Length != uvs.Length || (colors is not null && colors.Length != vertices.Length))
+            throw new ArgumentException("Vertices, normals, texture coordinates (and colours) must have the same count.");
+        Colors = colors;
         if (indices.Length % 3 != 0) throw new ArgumentException("Indices must come in triangles.");
         foreach (var i in indices)
             if ((uint)i >= vertices.Length) throw new ArgumentException($"Index {i} is outside the {vertices.Length} vertices.");
@@ -28,6 +29,9 @@ public sealed class Mesh
     public Vector3[] Normals { get; }
     public Vector2[] Uvs { get; }
     public int[] Indices { get; }
+
+    /// <summary>A colour per vertex, multiplied with the material's; null for none (white).</summary>
+    public Color[]? Colors { get; }
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
 

@@ -17,6 +17,7 @@ public sealed class Text : Graphic
 {
     private string text = "";
     private List<TextRun>? runs;
+    private IReadOnlyList<IReadOnlyList<TextRun>>? lines;
     private Color runsColor;
     private bool richText = true;
 
@@ -48,11 +49,22 @@ public sealed class Text : Graphic
     public float LineSpacing { get; set; } = 0.15f;
 
     /// <summary>The lines of the label, each split into runs of one colour; the base colour is <see cref="Graphic.Color"/>.</summary>
+    /// <remarks>Read by the window every drawn frame, so the split is kept until the text, its colour or its rich-text switch changes.</remarks>
     public IReadOnlyList<IReadOnlyList<TextRun>> Lines()
+    {
+        var current = CurrentRuns();
+        if (lines is not null && ReferenceEquals(linesOf, current)) return lines;
+        linesOf = current;
+        return lines = SplitLines(current);
+    }
+
+    private List<TextRun>? linesOf;
+
+    private static List<IReadOnlyList<TextRun>> SplitLines(List<TextRun> runs)
     {
         var lines = new List<IReadOnlyList<TextRun>>();
         var line = new List<TextRun>();
-        foreach (var run in Runs())
+        foreach (var run in runs)
         {
             var parts = run.Text.Split('\n');
             for (int i = 0; i < parts.Length; i++)
@@ -66,7 +78,9 @@ public sealed class Text : Graphic
     }
 
     /// <summary>The whole text as runs of one colour.</summary>
-    public IReadOnlyList<TextRun> Runs()
+    public IReadOnlyList<TextRun> Runs() => CurrentRuns();
+
+    private List<TextRun> CurrentRuns()
     {
         if (runs is null || runsColor != Color)
         {

@@ -10,6 +10,9 @@ public sealed partial class UiEventSystem
 
     private readonly List<Entity> focusables = new();
     private readonly List<Vector2> focusCentres = new();
+    private readonly List<Entity> foundButtons = new();
+    private readonly List<Vector2> foundCentres = new();
+    private readonly List<int> readingOrder = new();
     private object? scopeKey, settledScopeKey;
     private FocusScope? scope;
     private Entity? focused, pointerPressed;
@@ -107,6 +110,7 @@ public sealed partial class UiEventSystem
         if (dir == Vector2.Zero) return;
         if (current < 0) { Focus(0); return; }
         int next = FocusOrder.Nearest(focusCentres, focusCentres[current], dir);
+        if (next < 0) next = FocusOrder.WrapAround(focusCentres, focusCentres[current], dir);
         if (next >= 0) Focus(next);
     }
 
@@ -163,18 +167,20 @@ public sealed partial class UiEventSystem
         focusCentres.Clear();
         if (scopeIndex < 0) return;
         int depth = nodes[scopeIndex].Depth;
-        var found = new List<(Entity E, Vector2 C)>();
+        foundButtons.Clear();
+        foundCentres.Clear();
         for (int j = scopeIndex + 1; j < nodes.Count && nodes[j].Depth > depth; j++)
         {
             var b = nodes[j].Entity.GetComponent<Button>();
             if (b is null || b.IsDestroyed || !b.IsInteractable) continue;
-            found.Add((b.Entity, nodes[j].ScreenPointAt(0.5f, 0.5f)));
+            foundButtons.Add(b.Entity);
+            foundCentres.Add(nodes[j].ScreenPointAt(0.5f, 0.5f));
         }
-        var centres = found.Select(f => f.C).ToList();
-        foreach (int i in FocusOrder.ReadingOrder(centres))
+        FocusOrder.ReadingOrder(foundCentres, readingOrder);
+        foreach (int i in readingOrder)
         {
-            focusables.Add(found[i].E);
-            focusCentres.Add(found[i].C);
+            focusables.Add(foundButtons[i]);
+            focusCentres.Add(foundCentres[i]);
         }
     }
 

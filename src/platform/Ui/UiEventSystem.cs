@@ -42,6 +42,7 @@ public sealed partial class UiEventSystem : FrameSystem
     private int floor;
     private Canvas? floorCanvas;
     private Press primary, secondary;
+    private bool clickedThisFrame;
 
     private struct Press
     {
@@ -115,6 +116,13 @@ public sealed partial class UiEventSystem : FrameSystem
         RunPrimary(input, delta);
         RunSecondary(input, delta);
         RunLookStick(input);
+        // A click may have opened or closed panels: the focus works from the layout as it is now.
+        if (clickedThisFrame)
+        {
+            UiLayout.Collect(World, nodes);
+            FindModalFloor();
+            clickedThisFrame = false;
+        }
         RunFocus(input);
 
         var device = StickInput.Read(input);
@@ -160,7 +168,11 @@ public sealed partial class UiEventSystem : FrameSystem
             if (p.Click is not null)
             {
                 var over = Find<IPointerClickHandler>(UiLayout.HitTest(nodes, PointerPosition, null, floor));
-                if (ReferenceEquals(over, p.Click)) Each<IPointerClickHandler>(p.Click, h => h.OnPointerClick(e));
+                if (ReferenceEquals(over, p.Click))
+                {
+                    Each<IPointerClickHandler>(p.Click, h => h.OnPointerClick(e));
+                    clickedThisFrame = true;
+                }
             }
         }
     }

@@ -24,6 +24,10 @@ internal static class CityAssets
         }
     }
 
+    /// <summary>The window pattern of a facade of <paramref name="storeys"/> rows and <paramref name="bays"/> columns (the picture <see cref="Facade"/> holds).</summary>
+    public static FacadePattern Pattern(int storeys, int bays) =>
+        new(Math.Clamp(storeys, 1, 64), Math.Clamp(bays, 1, 32), new Color(0.92f, 0.92f, 0.9f), new Color(0.25f, 0.32f, 0.42f), new Color(0.85f, 0.78f, 0.5f));
+
     /// <summary>A facade of <paramref name="storeys"/> rows and <paramref name="bays"/> columns of windows, in light and dark greys for the material to tint.</summary>
     public static Texture Facade(int storeys, int bays)
     {
@@ -32,21 +36,7 @@ internal static class CityAssets
         lock (gate)
         {
             if (facades.TryGetValue((storeys, bays), out var t)) return t;
-            const int cell = 8;
-            t = new Texture(bays * cell, storeys * cell, $"Facade {storeys}x{bays}");
-            var wall = new Color(0.92f, 0.92f, 0.9f);
-            var glass = new Color(0.25f, 0.32f, 0.42f);
-            var lit = new Color(0.85f, 0.78f, 0.5f);
-            for (int y = 0; y < t.Height; y++)
-                for (int x = 0; x < t.Width; x++)
-                {
-                    int cx = x % cell, cy = y % cell;
-                    bool window = cx >= 2 && cx <= 5 && cy >= 2 && cy <= 5;
-                    // A few windows lit, in a fixed pattern so textures stay the same run to run.
-                    int hash = (x / cell * 73856093) ^ (y / cell * 19349663);
-                    t.SetPixel(x, y, !window ? wall : (hash & 15) == 0 ? lit : glass);
-                }
-            t.Touch();
+            t = Pattern(storeys, bays).ToTexture();
             facades[(storeys, bays)] = t;
             return t;
         }

@@ -32,6 +32,7 @@ internal static class CityBuildings
         int bays = Math.Max(1, (int)MathF.Round((b.Size.X + b.Size.Z) / 2 / 3.5f));
         var e = CityPieces.Box(b.Name, b.Center, b.Size, b.Tint, parent, SceneKit.WallLayer, collider: true, CityAssets.Facade(storeys, bays));
         if (b.Breakable) e.Tag = BreakableTag;
+        e.GetComponent<MeshRenderer>()!.Material.Facade = CityAssets.Pattern(storeys, bays);
 
         var roofSize = new Vector3(MathF.Max(0.5f, b.Size.X - 0.6f), 0.4f, MathF.Max(0.5f, b.Size.Z - 0.6f));
         var roofTint = new Color(b.Tint.R * 0.55f, b.Tint.G * 0.55f, b.Tint.B * 0.55f);

@@ -35,12 +35,30 @@ internal static class CityGround
                 Slab("Lot", c with { Y = CityGrid.KerbHeight + 0.005f }, new Vector3(lot, 0.01f, lot), plaza ? PlazaStone : Lot, block, collider: false);
             }
 
-        // Centre lines, one per street; a hair above the asphalt.
+        // Centre lines, a hair above the asphalt, cut where the streets cross (a crossing has no centre line).
         for (int i = 0; i < g.StreetCountX; i++)
-            Slab($"CentreLine_X{i}", new Vector3(g.StreetX(i), 0.01f, 0), new Vector3(0.25f, 0.02f, ext.Y + run), Line, root, collider: false, layer: 0);
+            foreach (var (from, to, k) in LineRuns(g, g.StreetCountZ, g.StreetZ))
+                Slab($"CentreLine_X{i}_{k}", new Vector3(g.StreetX(i), 0.01f, (from + to) / 2), new Vector3(0.25f, 0.02f, to - from), Line, root, collider: false, layer: 0);
         for (int j = 0; j < g.StreetCountZ; j++)
-            Slab($"CentreLine_Z{j}", new Vector3(0, 0.012f, g.StreetZ(j)), new Vector3(ext.X + run, 0.02f, 0.25f), Line, root, collider: false, layer: 0);
+            foreach (var (from, to, k) in LineRuns(g, g.StreetCountX, g.StreetX))
+                Slab($"CentreLine_Z{j}_{k}", new Vector3((from + to) / 2, 0.012f, g.StreetZ(j)), new Vector3(to - from, 0.02f, 0.25f), Line, root, collider: false, layer: 0);
         return root;
+    }
+
+    /// <summary>
+    /// The runs of a centre line between the crossing streets (at <paramref name="across"/> of 0..count-1),
+    /// from the run-out at one end to the run-out at the other, each ending at a crossing's edge.
+    /// </summary>
+    internal static IEnumerable<(float From, float To, int Index)> LineRuns(CityGrid g, int count, Func<int, float> across)
+    {
+        float half = g.StreetWidth / 2;
+        float from = across(0) - half - CityGrid.RunOut;
+        for (int k = 0; k < count; k++)
+        {
+            yield return (from, across(k) - half, k);
+            from = across(k) + half;
+        }
+        yield return (from, across(count - 1) + half + CityGrid.RunOut, count);
     }
 
     private static Entity Slab(string name, Vector3 center, Vector3 size, Color color, Entity parent, bool collider, int layer = SceneKit.GroundLayer)

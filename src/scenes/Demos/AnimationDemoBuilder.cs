@@ -75,7 +75,7 @@ public sealed class AnimationDemoBuilder : ISceneBuilder, IDemoSource
 
     /// <summary>
     /// The scene's demo: <c>animation</c>, or <c>animation:SECONDS</c> to start the loop at the step that holds
-    /// that moment (an argument that is not a number of seconds is ignored).
+    /// that moment (an argument that is not a number of seconds, 0 or more, is refused).
     /// </summary>
     public void Register(DemoRegistry demos)
     {
@@ -83,13 +83,15 @@ public sealed class AnimationDemoBuilder : ISceneBuilder, IDemoSource
         demos.Register(Name, "animation", ctx =>
         {
             var director = ctx.World.FindComponent<AnimationDemo>()!;
-            if (float.TryParse(ctx.Argument, NumberStyles.Float, CultureInfo.InvariantCulture, out var at) && float.IsFinite(at) && at >= 0)
-                director.startAt = at;
+            if (StartAt(ctx.Argument) is float at) director.startAt = at;
             var script = director.Entity.AddComponent<AnimationDemoScript>();
             script.demo = director;
             return script.Outcome;
-        });
+        }, argument => StartAt(argument) is null ? "it wants a number of seconds into the loop, 0 or more" : null);
     }
+
+    private static float? StartAt(string argument) =>
+        float.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out var at) && float.IsFinite(at) && at >= 0 ? at : null;
 
     private static Transform Hold(string name, Vector3 local, Transform parent)
     {

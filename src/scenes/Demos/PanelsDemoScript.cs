@@ -30,6 +30,9 @@ public sealed class PanelsDemoScript : Component
         [Phase.Fresh] = ("the game scene comes back fresh", 6),
     };
 
+    /// <summary>Seconds the script lingers on the display and on each panel before pressing on.</summary>
+    public double linger;
+
     private Phase phase;
     private double stepStart;
     private int sub;
@@ -39,7 +42,10 @@ public sealed class PanelsDemoScript : Component
     private MainUI? firstDisplay;
 
     /// <summary>What the run did; the world's demo script.</summary>
-    public DemoReport Outcome { get; } = new(90);
+    public DemoReport Outcome => outcome ??= new DemoReport(90 + 6 * linger);
+
+    private DemoReport? outcome;
+
 
     protected override void Start() => Go(Phase.Display);
 
@@ -48,7 +54,7 @@ public sealed class PanelsDemoScript : Component
         phase = p;
         sub = 0;
         stepStart = World!.UnscaledTimeAsDouble;
-        if (steps.TryGetValue(p, out var s)) Outcome.Begin(s.Name, s.Limit);
+        if (steps.TryGetValue(p, out var s)) Outcome.Begin(s.Name, s.Limit + linger);
     }
 
     private double InStep => World!.UnscaledTimeAsDouble - stepStart;
@@ -81,7 +87,7 @@ public sealed class PanelsDemoScript : Component
         switch (phase)
         {
             case Phase.Display:
-                if (display is null || !display.Entity.ActiveSelf || InStep < 0.5) return;
+                if (display is null || !display.Entity.ActiveSelf || InStep < Math.Max(0.5, linger)) return;
                 firstDisplay = display;
                 var info = gm.manager.playerInfo;
                 Outcome.Check(display.hpValueFile?.FillAmount == 1f, "the health bar is full");
@@ -111,7 +117,7 @@ public sealed class PanelsDemoScript : Component
             case Phase.Reward:
                 if (sub == 0)
                 {
-                    if (InStep < 0.8) return; // let the title finish opening
+                    if (InStep < Math.Max(0.8, linger)) return; // let the title finish opening
                     if (!Click(Panel(PanelType.RANKUP)?.GetComponent<LevelUpPanel>()?.getMoneyBtn)) return;
                     sub = 1;
                     return;
@@ -137,7 +143,7 @@ public sealed class PanelsDemoScript : Component
             case Phase.ResumeByEscape:
                 if (sub == 0)
                 {
-                    if (InStep < 0.3) return;
+                    if (InStep < Math.Max(0.3, linger)) return;
                     Tap(input, Key.Escape);
                     sub = 1;
                     return;
@@ -185,7 +191,7 @@ public sealed class PanelsDemoScript : Component
                 Go(Phase.Restart);
                 break;
             case Phase.Restart:
-                if (InStep < 0.5) return;
+                if (InStep < Math.Max(0.5, linger)) return;
                 if (Click(Panel(PanelType.GAMEOVER)?.GetComponent<DefeatPanel>()?.againgBtn)) Go(Phase.Fresh);
                 break;
             case Phase.Fresh:

@@ -2,18 +2,22 @@ using Threadline.Platform;
 
 namespace Threadline;
 
-/// <summary>The city's <c>panels</c> demo: level up, take a reward, pause and resume, die and restart, all through the display and its panels.</summary>
+/// <summary>The city's <c>panels</c> demo (<c>panels:S</c> lingers S seconds on each panel): level up, take a reward, pause and resume, die and restart, all through the display and its panels.</summary>
 public sealed class PanelsDemos : IDemoSource
 {
     public void Register(DemoRegistry demos)
     {
         ArgumentNullException.ThrowIfNull(demos);
-        demos.Register(MainScenceBuilder.Name, "panels", _ =>
+        demos.Register(MainScenceBuilder.Name, "panels", ctx =>
         {
             // The script outlives the restart it asks for, to check the fresh game scene.
             var e = new Entity("PanelsDemo");
             e.DontDestroyOnLoad();
-            return e.AddComponent<PanelsDemoScript>().Outcome;
+            var script = e.AddComponent<PanelsDemoScript>();
+            // "panels:3" lingers 3 s on the display and on each panel, to look at them or take screenshots.
+            if (double.TryParse(ctx.Argument, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var linger) && linger > 0 && linger <= 60)
+                script.linger = linger;
+            return script.Outcome;
         });
     }
 }

@@ -33,7 +33,8 @@ public static class HeroBuilder
         // The blows carry the attack-state behaviour.
         foreach (var state in controller.Layers[0].States)
             if (HeroAnimation.AttackStates.Contains(state.Name)) state.AddBehaviour<AttackController>();
-        var anim = StickmanRig.Create("Player", StickmanLook.Hero, controller, position, Maths.Euler(0, yaw, 0), skin);
+        // Dressed in the chosen skin's colours, as the menu's showcase shows him; the skin's texture goes on his head.
+        var anim = StickmanRig.Create("Player", ShowcaseRig.LookOf(skin), controller, position, Maths.Euler(0, yaw, 0), skin);
         var hero = anim.Entity;
         // Kept hidden while it is put together, so every part wakes with its settings in place.
         hero.SetActive(false);

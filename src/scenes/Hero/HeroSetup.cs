@@ -14,7 +14,8 @@ public static class HeroSetup
         var spawn = city.PlayerSpawn;
         var hero = HeroBuilder.Build(spawn.Position, spawn.Yaw, display);
         MainUIBuilder.Bind(display, hero);
-        HeroBuilder.FollowCamera(cam, hero, display);
+        var follow = HeroBuilder.FollowCamera(cam, hero, display);
+        HeroFeedback.Attach(display.Transform, display.aimMark!, hero, follow);
         return hero;
     }
 }

@@ -89,6 +89,9 @@ public static class TankBuilder
         // rather than in the reach of his own close-range skills.
         ctrl.attackRangMax = CityRange;
         ctrl.bullect = shell;
+        var shadow = tank.AddComponent<BlobShadow>();
+        shadow.Radius = 3.2f;
+        shadow.Strength = 0.6f;
         tank.SetActive(true);
         return ctrl;
     }

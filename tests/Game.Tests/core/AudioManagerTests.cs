@@ -67,6 +67,7 @@ public sealed class AudioManagerTests : IDisposable
         }
         Assert.Equal(Enumerable.Range(3, 10).Select(n => $"EquireMent_{n}"), born.Keys);
         Assert.Equal(10, host.World.Log.Count("DDSD           2"));
+        Assert.All(host.World.Log.Entries.Where(e => e.Message.StartsWith("DDSD", StringComparison.Ordinal)), e => Assert.Equal(LogLevel.Info, e.Level));
         Assert.Equal(10, Mixer.Events.Count(e => e.Kind == AudioEventKind.OneShot && e.Clip == "footstep"));
 
         var gone = new Dictionary<string, float>();

@@ -64,7 +64,7 @@ public sealed class CameraClearanceTests : IDisposable
 
         Assert.True(follow.IsPulledIn);
         float gap = follow.Pivot.Z - nearFace;
-        Assert.InRange(Back(follow), gap - follow.ClearanceRadius - 0.1f, gap - follow.ClearanceRadius + 0.01f);
+        Assert.InRange(follow.ClearDistance, gap - follow.ClearanceRadius - 0.1f, gap - follow.ClearanceRadius + 0.01f);
         AssertClear(follow, hero);
         Assert.Equal(4.6f, Vector3.Distance(follow.UnobstructedPosition, follow.Pivot), 1e-3f); // the follow step itself is unchanged
     }
@@ -83,7 +83,7 @@ public sealed class CameraClearanceTests : IDisposable
         var (follow, _) = Rig();
         var wall = HeroScenes.WallAt(Vector3.Zero, -Maths.Forward, 2f);
         host.Step();
-        float pulled = Back(follow);
+        float pulled = follow.ClearDistance;
         Assert.True(pulled < 1.6f, $"pulled in to {pulled}");
 
         wall.SetActive(false);
@@ -91,7 +91,7 @@ public sealed class CameraClearanceTests : IDisposable
         for (int i = 0; i < 30 && follow.IsPulledIn; i++)
         {
             host.Step();
-            backs.Add(Back(follow));
+            backs.Add(follow.ClearDistance);
         }
 
         float perFrame = follow.easeOutSpeed * HeroScenes.Frame;
@@ -115,7 +115,31 @@ public sealed class CameraClearanceTests : IDisposable
         HeroScenes.WallAt(Vector3.Zero, -Maths.Forward, 1.5f);
         host.Step();
 
-        Assert.True(Back(follow) < 1.5f - follow.ClearanceRadius + 1e-3f);
+        Assert.True(follow.ClearDistance < 1.5f - follow.ClearanceRadius + 1e-3f);
+        AssertClear(follow, hero);
+    }
+
+    // Backed right up against a wall, the camera would look at the back of his head from inside it: it rises
+    // to look over him, as far as the room above allows.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // a balcony 0.6 m over the line from his head
+    public void Right_up_against_him_the_camera_rises_to_look_over_his_head(bool lowCeiling)
+    {
+        var (follow, hero) = Rig();
+        HeroScenes.WallAt(Vector3.Zero, -Maths.Forward, 0.9f);
+        if (lowCeiling) HeroScenes.Box("Balcony", new Vector3(0, 1.5f + 0.6f + follow.ClearanceRadius + 0.5f, -0.7f), new Vector3(4, 1, 0.6f));
+        host.Step(2);
+
+        Assert.True(follow.ClearDistance < 0.5f, $"pulled in to {follow.ClearDistance}");
+        Assert.Equal(follow.Pivot.Y + follow.Lift, follow.Transform.Position.Y, 1e-3f);
+        if (lowCeiling) Assert.Equal(0.6f, follow.Lift, 0.02f);
+        else
+        {
+            Assert.True(follow.Lift > 0.6f, $"rose {follow.Lift} m");
+            var nearHero = Physics.OverlapSphere(follow.Transform.Position, follow.ClearanceRadius - CameraFollow.ClearanceSkin, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+            Assert.DoesNotContain(hero.GetComponent<CharacterController>(), nearHero); // the near plane is clear of his head
+        }
         AssertClear(follow, hero);
     }
 

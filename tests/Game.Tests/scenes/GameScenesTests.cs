@@ -105,6 +105,9 @@ public sealed class GameScenesTests : IDisposable
     [Fact]
     public void The_showcase_has_one_lit_rig_per_skin_with_its_figure_and_camera()
     {
+        // The sign-in calendar was seen today, so it does not open (and show the gift skin) by itself.
+        host.World.Clock.Override = new DateTime(2026, 12, 24, 9, 0, 0);
+        ManagerVars.GetManagerVars().signInfo.signTime = "2026:12:24";
         host.Load("ManueScence");
         host.Step();
         var skins = ManagerVars.GetManagerVars().playerInfo.skinInfos;

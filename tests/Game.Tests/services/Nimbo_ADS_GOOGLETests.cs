@@ -208,6 +208,22 @@ public class Nimbo_ADS_GOOGLETests
         Assert.Equal(0, ran);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_broken_settings_file_read_by_the_gateway_and_the_billboard_is_one_line_between_them(bool billboardFirst)
+    {
+        using var kit = new ServicesKit(settingsJson: "{ \"isTask\": tru }", createGateway: !billboardFirst);
+        var board = new Entity("Board");
+        MeshRenderer.Add(board, Mesh.Quad, Color.White);
+        board.AddComponent<UrlGet>();
+        if (billboardFirst) new Entity("Nimbo_ADS_GOOGLE").AddComponent<Nimbo_ADS_GOOGLE>();
+        kit.Host.RunFor(1f);
+        var line = Assert.Single(kit.Log.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.Contains("services.json", line.Message, StringComparison.Ordinal);
+        Assert.Single(kit.Log.Entries, e => e.Level == LogLevel.Debug && e.Message.Contains("services.json", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_gateway_outlives_scene_loads_and_a_later_scenes_copy_removes_itself()
     {

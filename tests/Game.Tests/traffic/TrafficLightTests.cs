@@ -94,6 +94,17 @@ public class TrafficLightTests
     }
 
     [Fact]
+    public void Each_change_writes_the_lamps_material_at_the_information_level()
+    {
+        using var host = new HeadlessHost(frameTime: 1f);
+        var (light, _) = MakeLight(1f, 1f, 1f);
+        host.Step(3);
+        var lines = host.World.Log.Entries.Where(e => e.Message.EndsWith("(Material)", StringComparison.Ordinal)).ToList();
+        Assert.True(lines.Count >= 3, $"{lines.Count} lamp lines in three changes");
+        Assert.All(lines, e => Assert.Equal(new LogEntry(LogLevel.Info, $"{light.LampMaterial!.Name} (Material)"), e));
+    }
+
+    [Fact]
     public void Without_a_lamp_or_a_listener_the_cycle_still_runs()
     {
         using var host = new HeadlessHost(frameTime: 1f);

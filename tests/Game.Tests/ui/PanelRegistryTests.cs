@@ -108,3 +108,41 @@ public sealed class PanelRegistryTests : IDisposable
         Assert.Equal("In[GAME] Scence [GAMEOVER]Not Be Load", host.World.Log.Entries[^1].Message);
     }
 }
+
+public sealed class PanelRefitTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public PanelRefitTests() => ManagerVars.ResetForTests();
+
+    public void Dispose()
+    {
+        host.Dispose();
+        ManagerVars.ResetForTests();
+    }
+
+    [Theory]
+    [InlineData(800, 600, 0.625f)]
+    [InlineData(2560, 1440, 2f)]
+    [InlineData(2400, 1080, 1.5f)]
+    public void A_resized_window_refits_the_registered_panels_as_registration_would(int w, int h, float scale)
+    {
+        var panel = PlainPanel.Place(ScenceType.GAME, PanelType.PAUSE);
+        host.Step();
+        Assert.Equal(new Vector3(1, 1, 0), panel.Transform.LocalScale);
+        host.World.Screen.Width = w;
+        host.World.Screen.Height = h;
+        host.Step();
+        Assert.Equal(scale, panel.Transform.LocalScale.X, 4);
+        Assert.Equal(scale, panel.Transform.LocalScale.Y, 4);
+        Assert.Equal(new Vector2(scale), UIManager.Instance.Scale);
+
+        host.World.Screen.Width = 0; // minimised: the last fit stays
+        host.Step();
+        Assert.Equal(scale, panel.Transform.LocalScale.X, 4);
+        host.World.Screen.Width = 1280;
+        host.World.Screen.Height = 720;
+        host.Step();
+        Assert.Equal(new Vector3(1, 1, 0), panel.Transform.LocalScale);
+    }
+}

@@ -83,6 +83,28 @@ public sealed class AnalyticsClientTests : IDisposable
         if (!string.IsNullOrEmpty(key)) Assert.DoesNotContain(key, line.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("events.jsonl")]
+    [InlineData("events.1.jsonl")]
+    public async Task A_named_pipe_in_place_of_an_events_file_is_never_opened_and_is_said_once(string name)
+    {
+        using var host = new HeadlessHost();
+        var c = new AnalyticsClient(dir, maxFileBytes: 300);
+        Directory.CreateDirectory(dir);
+        if (name != "events.jsonl") File.WriteAllText(c.FilePath, new string('x', 290) + "\n"); // the next event rotates
+        Threadline.Platform.Tests.Files.HostileFiles.MakeFifo(Path.Combine(dir, name));
+        c.Initialize(Key, "GooglePlay", null);
+        // A deadline: opening the pipe to write would wait for a reader that never comes.
+        await Task.Run(() =>
+        {
+            host.World.MakeCurrent();
+            for (int i = 0; i < 3; i++) c.OnEvent("e", 1, null);
+        }).WaitAsync(TimeSpan.FromSeconds(5));
+        var line = Assert.Single(host.World.Log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains($"{name}: is a named pipe, not a regular file.", line.Message, StringComparison.Ordinal);
+        Assert.Equal(0, c.LinesWritten);
+    }
+
     [Fact]
     public void Events_sent_before_initialisation_are_written_after_it_with_the_key_hash()
     {

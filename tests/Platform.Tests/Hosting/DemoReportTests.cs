@@ -39,3 +39,66 @@ public class DemoReportTests
         Assert.False(report.Succeeded);
     }
 }
+
+public class DemoReportTimeTests
+{
+    // Each case: the run's limit, the step's limit, the times of CheckTime; whether it failed, and the line.
+    [Theory]
+    [InlineData(10, 2, new[] { 0.0, 1.0, 2.0 }, false, "")]
+    [InlineData(10, 2, new[] { 0.0, 2.5 }, true, "FAIL step 'open the door' did not finish within its 2 s")]
+    [InlineData(3, 5, new[] { 0.0, 3.0 }, false, "")]
+    [InlineData(3, 5, new[] { 0.0, 3.5 }, true, "FAIL the script did not finish within its 3 s (at step 'open the door')")]
+    [InlineData(10, 2, new[] { 100.0, 101.5 }, false, "")]
+    public void A_step_or_the_whole_run_past_its_limit_fails_the_run_with_one_line(double runLimit, double stepLimit, double[] times, bool fails, string line)
+    {
+        var report = new DemoReport(runLimit);
+        report.Begin("open the door", stepLimit);
+        foreach (var t in times) report.CheckTime(t);
+        Assert.Equal(fails, report.IsFinished);
+        Assert.False(report.Succeeded);
+        Assert.Equal(line, report.Report);
+    }
+
+    [Fact]
+    public void Each_step_has_its_own_clock_and_the_run_keeps_counting_across_steps()
+    {
+        var report = new DemoReport(5);
+        report.Begin("one", 2);
+        report.CheckTime(0);
+        report.CheckTime(1.9);
+        report.Begin("two", 2);
+        report.CheckTime(2);
+        report.CheckTime(3.9);
+        Assert.False(report.IsFinished);
+        report.Begin("three", 2);
+        report.CheckTime(4);
+        report.CheckTime(5.5);
+        Assert.True(report.IsFinished);
+        Assert.Equal("three", report.Step);
+        Assert.Contains("within its 5 s (at step 'three')", report.Report, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_finished_run_keeps_its_result_and_its_last_step()
+    {
+        var report = new DemoReport(1);
+        report.Begin("last", 1);
+        report.CheckTime(0);
+        report.Finish();
+        report.CheckTime(50);
+        report.Begin("after", 1);
+        Assert.True(report.Succeeded);
+        Assert.Equal("last", report.Step);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    public void A_limit_must_be_a_positive_number_of_seconds(double limit)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new DemoReport(limit));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new DemoReport(1).Begin("step", limit));
+    }
+}

@@ -144,3 +144,48 @@ public class InputBindingsTests
         Assert.Equal(Key.G, InputBindings.Of(host.World)[InputAction.Heal].Key);
     }
 }
+
+public class HeldActionsAndRumbleTests
+{
+    [Fact]
+    public void Held_actions_report_nothing_for_the_rest_of_the_frame_and_the_next_then_come_back()
+    {
+        using var host = new HeadlessHost();
+        var t = InputBindings.Of(host.World);
+        var s = host.World.Input;
+        t.HoldActions();
+        s.Press(Key.J);
+        Assert.True(t.ActionsHeld);
+        Assert.False(t.WasPressed(s, InputAction.Fight));
+        Assert.False(t.IsHeld(s, InputAction.Fight));
+        Assert.True(s.GetKeyDown(Key.J)); // the key itself is still there for whoever reads it
+        host.Step();
+        Assert.True(t.ActionsHeld);
+        host.Step();
+        Assert.False(t.ActionsHeld);
+        Assert.True(t.IsHeld(s, InputAction.Fight));
+        Assert.False(new InputBindings().ActionsHeld);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(0.5f, 0f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(0.5f, float.PositiveInfinity)]
+    public void A_rumble_that_is_not_a_rumble_is_ignored(float strength, float seconds)
+    {
+        var s = new InputState();
+        s.RequestRumble(strength, seconds);
+        Assert.Null(s.TakeRumble());
+    }
+
+    [Fact]
+    public void Rumble_requests_of_a_frame_merge_to_the_strongest_and_longest_and_are_taken_once()
+    {
+        var s = new InputState();
+        s.RequestRumble(0.3f, 1f);
+        s.RequestRumble(2f, 0.2f);
+        Assert.Equal((1f, 1f), s.TakeRumble());
+        Assert.Null(s.TakeRumble());
+    }
+}

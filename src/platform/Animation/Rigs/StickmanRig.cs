@@ -100,6 +100,7 @@ public static class StickmanRig
         var e = new Entity(name);
         e.Transform.SetPositionAndRotation(position, rotation);
         Build(e, look, skin);
+        e.AddComponent<BlobShadow>().Radius = 0.55f;
         var a = e.AddComponent<Animator>();
         a.Controller = controller;
         return a;

@@ -1,0 +1,107 @@
+using System.Diagnostics;
+
+namespace Threadline.Desktop;
+
+/// <summary>
+/// The --bench render mode: the window runs uncapped and every drawn frame is timed; at the end the
+/// frame rate (median and 1 % low), frame times, draw calls, triangles, peak memory and the bytes the
+/// main thread allocated per steady frame are printed. The first frames (scene build, first uploads,
+/// JIT) are left out of every figure.
+/// </summary>
+internal sealed class RenderBench
+{
+    /// <summary>The benchmark's name after --bench.</summary>
+    public const string Name = "render";
+
+    /// <summary>Frames measured unless --frames says otherwise.</summary>
+    public const int DefaultFrames = 600;
+
+    /// <summary>Frames drawn before measuring starts.</summary>
+    public const int WarmUp = 120;
+
+    private readonly int frames;
+    private readonly double[] seconds;
+    private readonly int[] calls;
+    private readonly int[] triangles;
+    private int count;
+    private int seen;
+    private long last;
+    private long allocStart;
+    private long allocated;
+
+    public RenderBench(int frames)
+    {
+        this.frames = Math.Max(10, frames);
+        seconds = new double[this.frames];
+        calls = new int[this.frames];
+        triangles = new int[this.frames];
+    }
+
+    /// <summary>True once every measured frame is in.</summary>
+    public bool Done => count >= frames;
+
+    private readonly long[] sections = new long[4];
+
+    /// <summary>Adds one drawn frame's time in the game's steps, the scene, the screen-space passes and the buffer swap (Stopwatch ticks).</summary>
+    public void Sections(long steps, long scene, long overlay, long swap)
+    {
+        if (seen < WarmUp || count >= frames) return;
+        sections[0] += steps; sections[1] += scene; sections[2] += overlay; sections[3] += swap;
+    }
+
+    private readonly long[] bytes = new long[4];
+
+    /// <summary>Adds one drawn frame's bytes allocated in the same four parts as <see cref="Sections"/>.</summary>
+    public void Allocations(long steps, long scene, long overlay, long swap)
+    {
+        if (seen < WarmUp || count >= frames) return;
+        bytes[0] += steps; bytes[1] += scene; bytes[2] += overlay; bytes[3] += swap;
+    }
+
+    /// <summary>Records one drawn frame (called after the buffers swap).</summary>
+    public void Frame(int drawCalls, int tris)
+    {
+        long now = Stopwatch.GetTimestamp();
+        seen++;
+        if (seen == WarmUp)
+        {
+            allocStart = GC.GetAllocatedBytesForCurrentThread();
+        }
+        else if (seen > WarmUp && count < frames)
+        {
+            seconds[count] = Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            calls[count] = drawCalls;
+            triangles[count] = tris;
+            count++;
+            if (count == frames) allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+        }
+        last = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Prints the figures.</summary>
+    public void Report(string scene, int width, int height, string mode)
+    {
+        int n = count;
+        if (n == 0) { Console.WriteLine("render bench: no frames measured"); return; }
+        var sorted = seconds.AsSpan(0, n).ToArray();
+        Array.Sort(sorted);
+        double p50 = sorted[n / 2], p99 = sorted[Math.Min(n - 1, (int)(n * 0.99))];
+        // The 1 % low: the frame rate over the slowest hundredth of the frames.
+        int worst = Math.Max(1, n / 100);
+        double worstMean = 0;
+        for (int i = n - worst; i < n; i++) worstMean += sorted[i];
+        worstMean /= worst;
+        var c = calls.AsSpan(0, n).ToArray(); Array.Sort(c);
+        var t = triangles.AsSpan(0, n).ToArray(); Array.Sort(t);
+        long peak;
+        using (var p = Process.GetCurrentProcess()) peak = p.PeakWorkingSet64;
+        Console.WriteLine($"render bench: {scene} at {width}x{height}, {mode}, {n} frames after {WarmUp} warm-up frames");
+        Console.WriteLine($"render bench: fps median {1 / p50:0.0}, 1 % low {1 / worstMean:0.0}");
+        Console.WriteLine($"render bench: frame time p50 {p50 * 1000:0.00} ms, p99 {p99 * 1000:0.00} ms");
+        Console.WriteLine($"render bench: draw calls per frame median {c[n / 2]} (max {c[n - 1]}), triangles median {t[n / 2]} (max {t[n - 1]})");
+        double ms(int i) => sections[i] * 1000.0 / Stopwatch.Frequency / n;
+        Console.WriteLine($"render bench: mean per drawn frame: game steps {ms(0):0.00} ms, scene {ms(1):0.00} ms, screen-space passes {ms(2):0.00} ms, swap {ms(3):0.00} ms");
+        Console.WriteLine($"render bench: bytes per drawn frame: game steps {bytes[0] / n}, scene {bytes[1] / n}, screen-space passes {bytes[2] / n}, swap {bytes[3] / n}");
+        Console.WriteLine($"render bench: peak memory {peak / (1024.0 * 1024.0):0} MB, {allocated / n} bytes allocated per steady frame on the main thread");
+    }
+}

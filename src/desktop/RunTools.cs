@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Text.Json;
+using Threadline.Platform;
+
+namespace Threadline.Desktop;
+
+/// <summary>
+/// The run tools of the command line, the same in the window and headless: the bot at the controls
+/// (--bot), a soak report (--report), a recording of the run's input (--record), a replay that checks the
+/// world's fingerprints against a recording (--replay) and fingerprints printed every N frames (--hash-every).
+/// </summary>
+internal sealed class RunTools
+{
+    private readonly World world;
+    private readonly HostOptions o;
+    private readonly InputBot? bot;
+    private readonly InputRecorder? recorder;
+    private readonly InputReplayer? replayer;
+    private readonly SoakMeter? meter;
+
+    private RunTools(World world, HostOptions o, InputRecording? replay)
+    {
+        this.world = world;
+        this.o = o;
+        if (o.Bot && replay is null) bot = world.AddSystem(new InputBot(o.Seed));
+        if (o.Record is not null)
+        {
+            var rec = new InputRecording { Scene = o.Scene, Demo = o.Demo, Seed = o.Seed, Width = o.Width, Height = o.Height, Bot = o.Bot, HashEvery = Math.Max(1, o.HashEvery ?? 30) };
+            recorder = world.AddSystem(new InputRecorder(rec, Fingerprint));
+        }
+        if (replay is not null) replayer = world.AddSystem(new InputReplayer(replay, Fingerprint));
+        if (o.Report is not null) meter = new SoakMeter(world, o.Frames ?? HostOptions.DefaultHeadlessFrames, o.Seed);
+    }
+
+    /// <summary>True when the command line asked for any run tool.</summary>
+    public static bool Wanted(HostOptions o) => o.Bot || o.Record is not null || o.Replay is not null || o.Report is not null || o.HashEvery is not null;
+
+    /// <summary>
+    /// Reads the recording of --replay and takes its scene, seed, demo, window size and frame count into the
+    /// options (the command line's own --frames still cuts it short). Throws <see cref="SafeFileException"/>
+    /// in one line for a file that is not a recording.
+    /// </summary>
+    public static HostOptions WithReplay(HostOptions o, out InputRecording? replay)
+    {
+        replay = null;
+        if (o.Replay is null) return o;
+        replay = InputRecording.Load(o.Replay);
+        return o with
+        {
+            Scene = replay.Scene,
+            Seed = replay.Seed,
+            Demo = replay.Demo,
+            Width = replay.Width,
+            Height = replay.Height,
+            Frames = o.Frames ?? replay.FrameCount,
+        };
+    }
+
+    /// <summary>Checks the output files can be written, before the run, so a run of an hour does not end in a refusal.</summary>
+    public static bool CanWrite(HostOptions o, out string error)
+    {
+        error = "";
+        foreach (var path in new[] { o.Record, o.Report })
+        {
+            if (path is null) continue;
+            if (path.Length == 0) { error = "an output file needs a name."; return false; }
+            if (!SafeFile.IsRegularOrMissing(path, out error)) return false;
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null && !Directory.Exists(dir)) { error = $"{path}: its folder {dir} does not exist."; return false; }
+        }
+        return true;
+    }
+
+    /// <summary>Attaches the tools the options ask for after the scene loaded; none when none are wanted.</summary>
+    public static RunTools? Attach(World world, HostOptions o, InputRecording? replay) =>
+        Wanted(o) ? new RunTools(world, o, replay) : null;
+
+    /// <summary>Runs one game frame through <paramref name="step"/>, then takes the fingerprints due after it.</summary>
+    public void Frame(Action step, bool last)
+    {
+        if (meter is not null) meter.Frame(step); else step();
+        int f = world.FrameCount - 1;
+        recorder?.AfterFrame(last);
+        replayer?.AfterFrame();
+        if (o.HashEvery is int every && ((f + 1) % every == 0 || last))
+            Console.WriteLine(Fmt($"hash: frame {f + 1} {GameHash.Of(world)}"));
+    }
+
+    /// <summary>Writes the recording and the report and says how the run went; the exit code (0, or 1 for a failed check).</summary>
+    public int Finish()
+    {
+        int code = 0;
+        if (o.HashEvery is not null) Console.WriteLine(Fmt($"hash: end after {world.FrameCount} frames {GameHash.Of(world)}"));
+        if (recorder is not null)
+        {
+            recorder.AfterFrame(last: true);
+            recorder.Recording.Save(o.Record!);
+            Console.WriteLine(Fmt($"record: {recorder.Recording.FrameCount} frames, {recorder.Recording.Frames.Count} input changes, {recorder.Recording.Hashes.Count} fingerprints written to {o.Record}"));
+        }
+        if (replayer is not null)
+        {
+            if (replayer.FirstMismatch is { } m)
+            {
+                Console.WriteLine(Fmt($"replay: FAILED: the world parted from the recording after frame {m.Frame + 1} (recorded {m.Recorded:x16}, replayed {m.Replayed:x16})"));
+                code = 1;
+            }
+            else if (replayer.HashesCompared == 0)
+            {
+                Console.WriteLine("replay: FAILED: no recorded fingerprint was reached, nothing was checked");
+                code = 1;
+            }
+            else Console.WriteLine(Fmt($"replay: {replayer.FramesPlayed} frames, all {replayer.HashesCompared} fingerprints match the recording"));
+        }
+        if (meter is not null)
+        {
+            var report = meter.Finish(bot);
+            File.WriteAllText(o.Report!, JsonSerializer.Serialize(report, SoakReportJson.Default.SoakReport));
+            Console.WriteLine(Fmt($"report: {report.Frames} frames, {report.Exceptions} exception(s), {report.ErrorLines} error line(s), entities {report.EntitiesAtEnd} at the end and {report.EntitiesAtPeak} at peak, sim {report.SimMsP50:0.000} ms p50 and {report.SimMsP99:0.000} ms p99, written to {o.Report}"));
+            if (report.Exceptions > 0) code = 1;
+        }
+        return code;
+    }
+
+    private static ulong Fingerprint(World w) => GameHash.Of(w).Value;
+
+    private static string Fmt(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+}

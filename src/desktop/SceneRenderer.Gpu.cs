@@ -1,0 +1,84 @@
+using System.Numerics;
+using Raylib_cs;
+using Threadline.Platform;
+using Mesh = Threadline.Platform.Mesh;
+using Texture = Threadline.Platform.Texture;
+using Image = Raylib_cs.Image;
+
+namespace Threadline.Desktop;
+
+// Meshes and textures on the graphics card, made on first use; lighter stand-ins for the round primitives far off.
+internal sealed unsafe partial class SceneRenderer
+{
+    private readonly Dictionary<Mesh, GpuMeshEntry> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, (Texture2D Gpu, int Version)> textures = new(ReferenceEqualityComparer.Instance);
+    private Dictionary<Mesh, Mesh>? lods;
+
+    private readonly record struct GpuMeshEntry(Raylib_cs.Mesh Gpu, int Id);
+
+    /// <summary>Below this size on screen, in pixels across, a sphere, capsule or cylinder is drawn with fewer faces.</summary>
+    public const float LodPixels = 24f;
+
+    private GpuMeshEntry GpuMesh(Mesh mesh)
+    {
+        if (meshes.TryGetValue(mesh, out var gm)) return gm;
+        if (mesh.Vertices.Length > ushort.MaxValue) throw new InvalidOperationException($"Mesh '{mesh.Name}' has more than 65535 vertices.");
+        var rm = new Raylib_cs.Mesh(mesh.Vertices.Length, mesh.Indices.Length / 3);
+        rm.AllocVertices();
+        rm.AllocNormals();
+        rm.AllocTexCoords();
+        rm.AllocIndices();
+        mesh.Vertices.AsSpan().CopyTo(rm.VerticesAs<Vector3>());
+        mesh.Normals.AsSpan().CopyTo(rm.NormalsAs<Vector3>());
+        mesh.Uvs.AsSpan().CopyTo(rm.TexCoordsAs<Vector2>());
+        if (mesh.Colors is { } colors)
+        {
+            rm.AllocColors();
+            var dst = rm.ColorsAs<Raylib_cs.Color>();
+            for (int i = 0; i < colors.Length; i++) dst[i] = ToRay(colors[i]);
+        }
+        var idx = rm.IndicesAs<ushort>();
+        for (int i = 0; i < mesh.Indices.Length; i++) idx[i] = (ushort)mesh.Indices[i];
+        Raylib.UploadMesh(ref rm, false);
+        var entry = new GpuMeshEntry(rm, meshes.Count + 1);
+        meshes[mesh] = entry;
+        return entry;
+    }
+
+    /// <summary>The mesh to draw for <paramref name="mesh"/> at <paramref name="pixels"/> across on screen.</summary>
+    private Mesh Lod(Mesh mesh, float pixels)
+    {
+        if (pixels >= LodPixels) return mesh;
+        lods ??= new Dictionary<Mesh, Mesh>(ReferenceEqualityComparer.Instance)
+        {
+            [Mesh.Sphere] = MeshBuilder.Sphere(0.5f, 6, 10, "Sphere (far)"),
+            [Mesh.Capsule] = MeshBuilder.Capsule(0.5f, 2f, 6, 10, "Capsule (far)"),
+            [Mesh.Cylinder] = MeshBuilder.Cylinder(0.5f, 2f, 8, "Cylinder (far)"),
+        };
+        return lods.TryGetValue(mesh, out var far) ? far : mesh;
+    }
+
+    /// <summary>The texture on the card, uploaded again whenever its pixels changed; mipmapped and filtered between levels, so it stays calm far off.</summary>
+    public Texture2D GpuTexture(Texture t)
+    {
+        if (textures.TryGetValue(t, out var entry) && entry.Version == t.Version) return entry.Gpu;
+        if (entry.Gpu.Id != 0) Raylib.UnloadTexture(entry.Gpu);
+        fixed (byte* p = t.Pixels)
+        {
+            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var gpu = Raylib.LoadTextureFromImage(img);
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+            textures[t] = (gpu, t.Version);
+            return gpu;
+        }
+    }
+
+    private void ReleaseGpu()
+    {
+        foreach (var t in textures.Values) Raylib.UnloadTexture(t.Gpu);
+        textures.Clear();
+        foreach (var m in meshes.Values) Raylib.UnloadMesh(m.Gpu);
+        meshes.Clear();
+    }
+}

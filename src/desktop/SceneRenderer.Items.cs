@@ -1,0 +1,112 @@
+using System.Numerics;
+using Raylib_cs;
+using Threadline.Platform;
+using Mesh = Threadline.Platform.Mesh;
+using Material = Threadline.Platform.Material;
+
+namespace Threadline.Desktop;
+
+// The renderers that are not in a batch: gathered from the world's enabled renderers, placed, culled, then
+// sorted so copies of one mesh with one look sit together and go out as one instanced call.
+internal sealed unsafe partial class SceneRenderer
+{
+    private struct DrawItem
+    {
+        public Mesh Mesh;
+        public Material Material;
+        public Matrix4x4 Model; // Raylib's layout: mirrored and transposed
+        public Texture2D Texture;
+        public int MeshId;
+        public uint Color, Emission;
+        public int Facade; // storeys and bays of a facade's pattern, 0 for none
+        public bool Blend;
+    }
+
+    private sealed class ItemOrder : IComparer<DrawItem>
+    {
+        public static readonly ItemOrder Instance = new();
+
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            // Opaque first; then by mesh and look, so equal copies are neighbours.
+            int c = a.Blend.CompareTo(b.Blend);
+            if (c == 0) c = a.MeshId.CompareTo(b.MeshId);
+            if (c == 0) c = a.Texture.Id.CompareTo(b.Texture.Id);
+            if (c == 0) c = a.Color.CompareTo(b.Color);
+            if (c == 0) c = a.Emission.CompareTo(b.Emission);
+            if (c == 0) c = a.Facade.CompareTo(b.Facade);
+            return c;
+        }
+    }
+
+    private static bool SameGroup(in DrawItem a, in DrawItem b) =>
+        a.MeshId == b.MeshId && a.Texture.Id == b.Texture.Id && a.Color == b.Color && a.Emission == b.Emission && a.Facade == b.Facade && a.Blend == b.Blend;
+
+    private void Collect(World world, TransformSnapshot? snapshot, float alpha, in View view)
+    {
+        itemCount = 0;
+        var renderers = EnabledSet<MeshRenderer>.Of(world).Items;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.batched || !r.IsActiveAndEnabled) continue;
+            var mesh = r.Mesh;
+            if (mesh.Indices.Length == 0) continue;
+            var model = snapshot is null ? r.Transform.LocalToWorld : snapshot.WorldMatrix(r, alpha);
+            var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, model);
+            float scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+                MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
+            float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
+            if (!view.Sees(centre, radius)) continue;
+            float dist = MathF.Max(0.1f, Vector3.Distance(centre, view.Eye));
+            mesh = Lod(mesh, 2f * radius / dist * view.PixelsPerMetre);
+
+            if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
+            var m = r.Material;
+            ref var it = ref items[itemCount++];
+            it.Mesh = mesh;
+            it.Material = m;
+            it.Model = Matrix4x4.Transpose(model * MirrorZ);
+            it.Texture = m.Facade is null && m.MainTexture is { } tex ? GpuTexture(tex) : white;
+            it.MeshId = GpuMesh(mesh).Id;
+            it.Color = Pack(m.Color);
+            it.Emission = Pack(m.Emission);
+            it.Facade = m.Facade is { } f ? f.Storeys * 1000 + f.Bays : 0;
+            it.Blend = m.Color.A < 0.999f;
+        }
+        Array.Sort(items, 0, itemCount, ItemOrder.Instance);
+    }
+
+    private static uint Pack(Threadline.Platform.Color c) => (uint)c.R8 << 24 | (uint)c.G8 << 16 | (uint)c.B8 << 8 | c.A8;
+
+    private void DrawItems()
+    {
+        int i = 0;
+        while (i < itemCount)
+        {
+            int end = i + 1;
+            while (end < itemCount && SameGroup(items[i], items[end])) end++;
+            ref var first = ref items[i];
+            var gpu = GpuMesh(first.Mesh).Gpu;
+            var cells = first.Material.Facade is { } f ? new Vector2(f.Bays, f.Storeys) : Vector2.One;
+            int n = end - i;
+            if (n == 1)
+            {
+                single.SetLook(first.Texture, first.Material, cells);
+                Raylib.DrawMesh(gpu, single.Material, first.Model);
+            }
+            else
+            {
+                if (instances.Length < n) instances = new Matrix4x4[Math.Max(n, instances.Length * 2)];
+                for (int k = 0; k < n; k++) instances[k] = items[i + k].Model;
+                instanced.SetLook(first.Texture, first.Material, cells);
+                fixed (Matrix4x4* p = instances) Raylib.DrawMeshInstanced(gpu, instanced.Material, p, n);
+            }
+            LastDrawCount++;
+            LastTriangleCount += gpu.TriangleCount * n;
+            i = end;
+        }
+        // Let go of the references until the next frame.
+        Array.Clear(items, 0, itemCount);
+    }
+}

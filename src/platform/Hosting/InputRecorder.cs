@@ -1,0 +1,41 @@
+namespace Threadline.Platform;
+
+/// <summary>
+/// Records a run: at the end of each frame's input poll (after the devices, demo scripts and the bot wrote
+/// it) it stores the frame's input, and at the end of the frame the world's fingerprint every
+/// <see cref="InputRecording.HashEvery"/> frames.
+/// </summary>
+public sealed class InputRecorder : FrameSystem
+{
+    private readonly Func<World, ulong> fingerprint;
+    private int frame = -1;
+
+    /// <summary>Records into <paramref name="recording"/>, fingerprinting the world with <paramref name="fingerprint"/>.</summary>
+    public InputRecorder(InputRecording recording, Func<World, ulong> fingerprint)
+    {
+        Recording = recording ?? throw new ArgumentNullException(nameof(recording));
+        this.fingerprint = fingerprint ?? throw new ArgumentNullException(nameof(fingerprint));
+    }
+
+    /// <summary>What has been recorded so far.</summary>
+    public InputRecording Recording { get; }
+
+    public override FramePhase Phase => FramePhase.BeginFrame;
+
+    // Last of the input poll: everything that writes the frame's input has written it.
+    public override int Order => 1000;
+
+    public override void Run()
+    {
+        frame++;
+        Recording.AddFrame(frame, World.Input.Capture());
+        Recording.FrameCount = frame + 1;
+    }
+
+    /// <summary>Takes the fingerprint after a frame when one is due; the host calls it once a frame has run.</summary>
+    public void AfterFrame(bool last)
+    {
+        if (frame < 0) return;
+        if (last || (frame + 1) % Recording.HashEvery == 0) Recording.AddHash(frame, fingerprint(World));
+    }
+}

@@ -1,0 +1,263 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace Threadline.Platform;
+
+/// <summary>
+/// A recorded run: the scene, seed and screen it ran with, the input of every frame (stored only where it
+/// changed) and the world's fingerprint every <see cref="HashEvery"/> frames and at the end. A replay
+/// feeds the same input back and compares the fingerprints, so a replay that drifts names its first
+/// differing frame.
+/// </summary>
+/// <remarks>
+/// The file is JSON lines: a header object, then one object per changed frame ("f" and the input) or per
+/// fingerprint ("h" and "v"). Keys and pad buttons are stored by name. Reading refuses, in one line naming
+/// the file and line, anything that is not such a file.
+/// </remarks>
+public sealed class InputRecording
+{
+    /// <summary>The format's version; a newer one is refused.</summary>
+    public const int Version = 1;
+
+    /// <summary>The largest recording read (about ten hours of busy play).</summary>
+    public const long FileCap = 256L * 1024 * 1024;
+
+    private readonly SortedDictionary<int, InputFrame> frames = new();
+    private readonly SortedDictionary<int, ulong> hashes = new();
+
+    public string Scene { get; init; } = "";
+    public string? Demo { get; init; }
+    public int Seed { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Bot { get; init; }
+    public int HashEvery { get; init; } = 30;
+
+    /// <summary>Frames run when the recording was made.</summary>
+    public int FrameCount { get; set; }
+
+    /// <summary>The changed frames, by frame index.</summary>
+    public IReadOnlyDictionary<int, InputFrame> Frames => frames;
+
+    /// <summary>The fingerprints, by the index of the frame they were taken after.</summary>
+    public IReadOnlyDictionary<int, ulong> Hashes => hashes;
+
+    /// <summary>Stores frame <paramref name="index"/>'s input when it differs from the last stored one.</summary>
+    public void AddFrame(int index, InputFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        if (frames.Count > 0 && frames.Last().Value.SameAs(frame)) return;
+        if (frames.Count == 0 && frame.SameAs(new InputFrame())) return;
+        frames[index] = frame;
+    }
+
+    /// <summary>Stores the fingerprint taken after frame <paramref name="index"/>.</summary>
+    public void AddHash(int index, ulong hash) => hashes[index] = hash;
+
+    /// <summary>Writes the recording to <paramref name="path"/> (a regular file or nothing there).</summary>
+    public void Save(string path)
+    {
+        if (!SafeFile.IsRegularOrMissing(path, out var error)) throw new SafeFileException(error);
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        var line = new ArrayBufferWriterLine(stream);
+        line.Write(w =>
+        {
+            w.WriteNumber("threadlineRecording", Version);
+            w.WriteString("scene", Scene);
+            if (Demo is not null) w.WriteString("demo", Demo);
+            w.WriteNumber("seed", Seed);
+            w.WriteNumber("width", Width);
+            w.WriteNumber("height", Height);
+            w.WriteBoolean("bot", Bot);
+            w.WriteNumber("hashEvery", HashEvery);
+            w.WriteNumber("frames", FrameCount);
+        });
+        foreach (var (i, f) in frames) line.Write(w => WriteFrame(w, i, f));
+        foreach (var (i, h) in hashes) line.Write(w =>
+        {
+            w.WriteNumber("h", i);
+            w.WriteString("v", h.ToString("x16", CultureInfo.InvariantCulture));
+        });
+    }
+
+    private static void WriteFrame(Utf8JsonWriter w, int index, InputFrame f)
+    {
+        w.WriteNumber("f", index);
+        Names(w, "held", f.Held);
+        Names(w, "down", f.Down);
+        Names(w, "up", f.Up);
+        if (f.Axes.Length > 0)
+        {
+            w.WriteStartObject("axes");
+            foreach (var (name, value) in f.Axes) w.WriteNumber(name, value);
+            w.WriteEndObject();
+        }
+        Texts(w, "bHeld", f.ButtonsHeld);
+        Texts(w, "bDown", f.ButtonsDown);
+        Texts(w, "bUp", f.ButtonsUp);
+        Names(w, "pHeld", f.PadHeld);
+        Names(w, "pDown", f.PadDown);
+        Names(w, "pUp", f.PadUp);
+        if (f.PadConnected) w.WriteBoolean("pad", true);
+        w.WriteStartArray("ptr");
+        w.WriteNumberValue(f.PointerPosition.X);
+        w.WriteNumberValue(f.PointerPosition.Y);
+        w.WriteNumberValue(f.PointerDelta.X);
+        w.WriteNumberValue(f.PointerDelta.Y);
+        w.WriteNumberValue(f.Wheel);
+        w.WriteNumberValue(f.PointerBits);
+        w.WriteEndArray();
+    }
+
+    private static void Names<T>(Utf8JsonWriter w, string name, T[] values) where T : struct, Enum
+    {
+        if (values.Length == 0) return;
+        w.WriteStartArray(name);
+        foreach (var v in values) w.WriteStringValue(v.ToString());
+        w.WriteEndArray();
+    }
+
+    private static void Texts(Utf8JsonWriter w, string name, string[] values)
+    {
+        if (values.Length == 0) return;
+        w.WriteStartArray(name);
+        foreach (var v in values) w.WriteStringValue(v);
+        w.WriteEndArray();
+    }
+
+    /// <summary>Reads a recording; throws <see cref="SafeFileException"/> naming the file and line for anything else.</summary>
+    public static InputRecording Load(string path)
+    {
+        string text = SafeFile.ReadText(path, FileCap);
+        return Parse(text, path);
+    }
+
+    /// <summary>Reads a recording from its text; <paramref name="shownAs"/> names it in errors.</summary>
+    public static InputRecording Parse(string text, string shownAs)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var lines = text.Split('\n');
+        InputRecording? rec = null;
+        for (int n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n].Trim();
+            if (line.Length == 0) continue;
+            try
+            {
+                using var doc = JsonDocument.Parse(line);
+                var o = doc.RootElement;
+                if (o.ValueKind != JsonValueKind.Object) throw new FormatException("expected a JSON object");
+                if (rec is null)
+                {
+                    if (!o.TryGetProperty("threadlineRecording", out var v)) throw new FormatException("not a Threadline recording");
+                    int version = v.GetInt32();
+                    if (version < 1 || version > Version) throw new FormatException($"recording version {version} is not one this game reads (1 to {Version})");
+                    rec = new InputRecording
+                    {
+                        Scene = o.GetProperty("scene").GetString() ?? "",
+                        Demo = o.TryGetProperty("demo", out var d) ? d.GetString() : null,
+                        Seed = o.GetProperty("seed").GetInt32(),
+                        Width = Within(o.GetProperty("width").GetInt32(), 160, 16384, "width"),
+                        Height = Within(o.GetProperty("height").GetInt32(), 120, 16384, "height"),
+                        Bot = o.TryGetProperty("bot", out var b) && b.GetBoolean(),
+                        HashEvery = Within(o.GetProperty("hashEvery").GetInt32(), 1, int.MaxValue, "hashEvery"),
+                        FrameCount = Within(o.GetProperty("frames").GetInt32(), 0, int.MaxValue, "frames"),
+                    };
+                    continue;
+                }
+                if (o.TryGetProperty("h", out var h))
+                {
+                    int at = Within(h.GetInt32(), 0, int.MaxValue, "h");
+                    rec.hashes[at] = ulong.Parse(o.GetProperty("v").GetString() ?? "", NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture);
+                    continue;
+                }
+                int index = Within(o.GetProperty("f").GetInt32(), 0, int.MaxValue, "f");
+                rec.frames[index] = ReadFrame(o);
+            }
+            catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or OverflowException or ArgumentException)
+            {
+                throw new SafeFileException($"{shownAs}: line {n + 1}: {FirstSentence(ex.Message)}");
+            }
+        }
+        return rec ?? throw new SafeFileException($"{shownAs}: empty, not a Threadline recording");
+    }
+
+    private static InputFrame ReadFrame(JsonElement o)
+    {
+        var ptr = o.GetProperty("ptr");
+        if (ptr.GetArrayLength() != 6) throw new FormatException("\"ptr\" must hold six numbers");
+        var axes = new List<(string, float)>();
+        if (o.TryGetProperty("axes", out var a))
+            foreach (var p in a.EnumerateObject()) axes.Add((p.Name, Finite(p.Value.GetSingle())));
+        return new InputFrame
+        {
+            Held = Enums<Key>(o, "held"),
+            Down = Enums<Key>(o, "down"),
+            Up = Enums<Key>(o, "up"),
+            Axes = [.. axes],
+            ButtonsHeld = Strings(o, "bHeld"),
+            ButtonsDown = Strings(o, "bDown"),
+            ButtonsUp = Strings(o, "bUp"),
+            PadHeld = Enums<PadButton>(o, "pHeld"),
+            PadDown = Enums<PadButton>(o, "pDown"),
+            PadUp = Enums<PadButton>(o, "pUp"),
+            PadConnected = o.TryGetProperty("pad", out var pad) && pad.GetBoolean(),
+            PointerPosition = new Vector2(Finite(ptr[0].GetSingle()), Finite(ptr[1].GetSingle())),
+            PointerDelta = new Vector2(Finite(ptr[2].GetSingle()), Finite(ptr[3].GetSingle())),
+            Wheel = Finite(ptr[4].GetSingle()),
+            PointerBits = Within(ptr[5].GetInt32(), 0, 511, "pointer buttons"),
+        };
+    }
+
+    private static T[] Enums<T>(JsonElement o, string name) where T : struct, Enum
+    {
+        if (!o.TryGetProperty(name, out var a)) return [];
+        var list = new List<T>();
+        foreach (var e in a.EnumerateArray())
+        {
+            var s = e.GetString();
+            if (!Enum.TryParse<T>(s, ignoreCase: false, out var v) || !Enum.IsDefined(v) || int.TryParse(s, out _))
+                throw new FormatException($"\"{name}\" holds \"{s}\", which is no {typeof(T).Name}");
+            list.Add(v);
+        }
+        list.Sort();
+        return [.. list];
+    }
+
+    private static string[] Strings(JsonElement o, string name)
+    {
+        if (!o.TryGetProperty(name, out var a)) return [];
+        var list = a.EnumerateArray().Select(e => e.GetString() ?? throw new FormatException($"\"{name}\" holds a null")).ToList();
+        list.Sort(StringComparer.Ordinal);
+        return [.. list];
+    }
+
+    private static float Finite(float v) => float.IsFinite(v) ? v : throw new FormatException("a number is not finite");
+
+    private static int Within(int v, int min, int max, string what) =>
+        v < min || v > max ? throw new FormatException($"\"{what}\" is {v}, outside {min} to {max}") : v;
+
+    private static string FirstSentence(string message)
+    {
+        int dot = message.IndexOf(". ", StringComparison.Ordinal);
+        return (dot > 0 ? message[..dot] : message).TrimEnd('.');
+    }
+
+    // One JSON object per line.
+    private sealed class ArrayBufferWriterLine(Stream stream)
+    {
+        private static readonly byte[] NewLine = "\n"u8.ToArray();
+
+        public void Write(Action<Utf8JsonWriter> body)
+        {
+            using (var w = new Utf8JsonWriter(stream))
+            {
+                w.WriteStartObject();
+                body(w);
+                w.WriteEndObject();
+            }
+            stream.Write(NewLine);
+        }
+    }
+}

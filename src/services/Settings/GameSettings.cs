@@ -1,0 +1,90 @@
+using System.Text.Json.Serialization;
+
+namespace Threadline;
+
+/// <summary>
+/// The player's settings, kept in settings.json beside the save: sound, vibration, mouse, key and pad
+/// bindings, window, frame rate, anti-aliasing, the FPS counter, pausing on focus loss and text size.
+/// Values read from the file are brought into range by <see cref="Normalise"/>.
+/// </summary>
+public sealed class GameSettings
+{
+    /// <summary>The format version this build writes.</summary>
+    public const int CurrentVersion = 1;
+
+    public const float MinSensitivity = 0.25f, MaxSensitivity = 4f;
+    public const float MinTextScale = 0.75f, MaxTextScale = 1.5f;
+    public const int MinWindowWidth = 640, MinWindowHeight = 360, MaxWindowSide = 16384;
+
+    /// <summary>The text sizes the panel steps through.</summary>
+    public static readonly float[] TextScales = [0.85f, 1f, 1.25f, 1.5f];
+
+    public int Version { get; set; } = CurrentVersion;
+    public float MasterVolume { get; set; } = 1f;
+    public float MusicVolume { get; set; } = 0.8f;
+    public float EffectsVolume { get; set; } = 1f;
+    public bool Mute { get; set; }
+    /// <summary>Gamepad rumble and camera shake.</summary>
+    public bool Vibration { get; set; } = true;
+    public float MouseSensitivity { get; set; } = 1f;
+    public bool InvertY { get; set; }
+    /// <summary>Bindings the player changed, by action name; actions not listed keep their defaults.</summary>
+    public Dictionary<string, BindingRecord> Bindings { get; set; } = new();
+    /// <summary>Full screen at the desktop's resolution.</summary>
+    public bool Fullscreen { get; set; }
+    public int WindowWidth { get; set; } = 1280;
+    public int WindowHeight { get; set; } = 720;
+    public FrameRateSetting FrameRate { get; set; } = FrameRateSetting.VSync;
+    public AntiAliasingSetting AntiAliasing { get; set; } = AntiAliasingSetting.Off;
+    public bool ShowFps { get; set; }
+    public bool PauseOnFocusLoss { get; set; } = true;
+    public float TextScale { get; set; } = 1f;
+
+    /// <summary>Volume of the music after the master volume and mute.</summary>
+    [JsonIgnore]
+    public float EffectiveMusicVolume => Mute ? 0f : MasterVolume * MusicVolume;
+
+    /// <summary>Volume of the effects after the master volume and mute.</summary>
+    [JsonIgnore]
+    public float EffectiveEffectsVolume => Mute ? 0f : MasterVolume * EffectsVolume;
+
+    /// <summary>The frames per second the host aims at; 0 for no cap (unlimited, or vsync which the display paces).</summary>
+    [JsonIgnore]
+    public int TargetFps => FrameRate switch
+    {
+        FrameRateSetting.Fps30 => 30,
+        FrameRateSetting.Fps60 => 60,
+        FrameRateSetting.Fps144 => 144,
+        _ => 0,
+    };
+
+    /// <summary>Brings every value into its range (volumes 0..1, sensitivity, text size, window size; NaN takes the default) and drops empty bindings.</summary>
+    public GameSettings Normalise()
+    {
+        var d = new GameSettings();
+        MasterVolume = Clamp(MasterVolume, 0, 1, d.MasterVolume);
+        MusicVolume = Clamp(MusicVolume, 0, 1, d.MusicVolume);
+        EffectsVolume = Clamp(EffectsVolume, 0, 1, d.EffectsVolume);
+        MouseSensitivity = Clamp(MouseSensitivity, MinSensitivity, MaxSensitivity, d.MouseSensitivity);
+        TextScale = Clamp(TextScale, MinTextScale, MaxTextScale, d.TextScale);
+        WindowWidth = Math.Clamp(WindowWidth, MinWindowWidth, MaxWindowSide);
+        WindowHeight = Math.Clamp(WindowHeight, MinWindowHeight, MaxWindowSide);
+        if (!Enum.IsDefined(FrameRate)) FrameRate = d.FrameRate;
+        if (!Enum.IsDefined(AntiAliasing)) AntiAliasing = d.AntiAliasing;
+        Bindings ??= new();
+        foreach (var k in Bindings.Where(kv => kv.Value is null || (kv.Value.Key is null && kv.Value.Pad is null)).Select(kv => kv.Key).ToList())
+            Bindings.Remove(k);
+        Version = CurrentVersion;
+        return this;
+    }
+
+    /// <summary>A deep copy.</summary>
+    public GameSettings Clone()
+    {
+        var c = (GameSettings)MemberwiseClone();
+        c.Bindings = Bindings.ToDictionary(kv => kv.Key, kv => new BindingRecord { Key = kv.Value.Key, Pad = kv.Value.Pad });
+        return c;
+    }
+
+    private static float Clamp(float v, float lo, float hi, float fallback) => float.IsFinite(v) ? Math.Clamp(v, lo, hi) : fallback;
+}

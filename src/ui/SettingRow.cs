@@ -1,0 +1,77 @@
+namespace Threadline;
+
+/// <summary>
+/// One line of the settings panel: its label, how the value reads, and what its buttons do to a copy of
+/// the settings (<c>step</c> gets −1 or +1; a switch has one button and flips on either).
+/// </summary>
+public sealed record SettingRow(string Name, string Label, Func<GameSettings, string> Show, Action<GameSettings, int> Step, bool IsSwitch = false)
+{
+    /// <summary>The rows of the panel's first page, left column then right column.</summary>
+    public static IReadOnlyList<SettingRow> All { get; } = Build();
+
+    /// <summary>The window sizes the panel steps through.</summary>
+    public static readonly (int W, int H)[] WindowSizes = [(960, 540), (1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
+
+    /// <summary>The mouse sensitivities the panel steps through.</summary>
+    public static readonly float[] Sensitivities = [0.25f, 0.5f, 0.75f, 1f, 1.25f, 1.5f, 2f, 2.5f, 3f, 4f];
+
+    /// <summary>The rows in the left column (sound and controls); the rest go right (display).</summary>
+    public const int LeftColumn = 7;
+
+    private static List<SettingRow> Build() =>
+    [
+        Volume("MasterVolume", "Master volume", s => s.MasterVolume, (s, v) => s.MasterVolume = v),
+        Volume("MusicVolume", "Music volume", s => s.MusicVolume, (s, v) => s.MusicVolume = v),
+        Volume("EffectsVolume", "Effects volume", s => s.EffectsVolume, (s, v) => s.EffectsVolume = v),
+        Switch("Mute", "Mute", s => s.Mute, (s, v) => s.Mute = v),
+        Switch("Vibration", "Vibration", s => s.Vibration, (s, v) => s.Vibration = v),
+        new("Sensitivity", "Mouse sensitivity", s => $"{s.MouseSensitivity:0.##}×", (s, d) => s.MouseSensitivity = StepIn(Sensitivities, s.MouseSensitivity, d)),
+        Switch("InvertY", "Invert Y", s => s.InvertY, (s, v) => s.InvertY = v),
+
+        Switch("Fullscreen", "Fullscreen", s => s.Fullscreen, (s, v) => s.Fullscreen = v),
+        new("WindowSize", "Window size", s => $"{s.WindowWidth} × {s.WindowHeight}", StepWindow),
+        new("FrameRate", "Frame rate", s => FrameRateText(s.FrameRate), (s, d) => s.FrameRate = Cycle(s.FrameRate, d)),
+        new("AntiAliasing", "Anti-aliasing", s => s.AntiAliasing == AntiAliasingSetting.Off ? "Off" : "4× MSAA", (s, d) => s.AntiAliasing = Cycle(s.AntiAliasing, d)),
+        Switch("ShowFps", "FPS counter", s => s.ShowFps, (s, v) => s.ShowFps = v),
+        Switch("PauseOnFocusLoss", "Pause when unfocused", s => s.PauseOnFocusLoss, (s, v) => s.PauseOnFocusLoss = v),
+        new("TextSize", "Text size", s => $"{s.TextScale * 100:0}%", (s, d) => s.TextScale = StepIn(GameSettings.TextScales, s.TextScale, d)),
+    ];
+
+    public static string FrameRateText(FrameRateSetting f) => f switch
+    {
+        FrameRateSetting.Fps30 => "30",
+        FrameRateSetting.Fps60 => "60",
+        FrameRateSetting.Fps144 => "144",
+        FrameRateSetting.Unlimited => "Unlimited",
+        _ => "VSync",
+    };
+
+    private static SettingRow Volume(string name, string label, Func<GameSettings, float> get, Action<GameSettings, float> set) =>
+        new(name, label, s => $"{MathF.Round(get(s) * 100):0}%", (s, d) => set(s, Math.Clamp(MathF.Round(get(s) * 10 + d) / 10f, 0f, 1f)));
+
+    private static SettingRow Switch(string name, string label, Func<GameSettings, bool> get, Action<GameSettings, bool> set) =>
+        new(name, label, s => get(s) ? "On" : "Off", (s, _) => set(s, !get(s)), IsSwitch: true);
+
+    // The next choice up or down from the one nearest the value, stopping at the ends.
+    private static float StepIn(float[] choices, float value, int d)
+    {
+        int i = 0;
+        for (int k = 1; k < choices.Length; k++) if (MathF.Abs(choices[k] - value) < MathF.Abs(choices[i] - value)) i = k;
+        return choices[Math.Clamp(i + d, 0, choices.Length - 1)];
+    }
+
+    private static void StepWindow(GameSettings s, int d)
+    {
+        int i = Array.FindIndex(WindowSizes, x => x.W >= s.WindowWidth);
+        if (i < 0) i = WindowSizes.Length - 1;
+        else if (WindowSizes[i].W != s.WindowWidth && d > 0) i--;
+        (s.WindowWidth, s.WindowHeight) = WindowSizes[Math.Clamp(i + d, 0, WindowSizes.Length - 1)];
+    }
+
+    private static T Cycle<T>(T value, int d) where T : struct, Enum
+    {
+        var all = Enum.GetValues<T>();
+        int i = Array.IndexOf(all, value);
+        return all[((i < 0 ? 0 : i) + d + all.Length) % all.Length];
+    }
+}

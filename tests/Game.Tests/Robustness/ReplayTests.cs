@@ -1,0 +1,113 @@
+using CsCheck;
+using Threadline.Platform.Tests.Robustness;
+
+namespace Threadline.Tests.Robustness;
+
+/// <summary>
+/// A recorded bot run of the city played back: the same fingerprint at every check, through the file
+/// format; one changed input is caught at the first check after it; a damaged file is refused in one line.
+/// </summary>
+public sealed class ReplayTests
+{
+    private const int Frames = 360;
+
+    private static InputRecording Record(int seed)
+    {
+        ManagerVars.ResetForTests();
+        using var host = new HeadlessHost(seed);
+        GameBootstrap.Configure(host.World);
+        host.Load("MainScence", new SceneOptions(seed, null));
+        host.World.AddSystem(new InputBot(seed));
+        var rec = new InputRecording { Scene = "MainScence", Seed = seed, HashEvery = 1, Bot = true };
+        var recorder = host.World.AddSystem(new InputRecorder(rec, w => GameHash.Of(w).Value));
+        for (int f = 0; f < Frames; f++)
+        {
+            host.Step();
+            recorder.AfterFrame(f == Frames - 1);
+        }
+        ManagerVars.ResetForTests();
+        return rec;
+    }
+
+    private static InputReplayer Replay(InputRecording rec)
+    {
+        ManagerVars.ResetForTests();
+        using var host = new HeadlessHost(rec.Seed);
+        GameBootstrap.Configure(host.World);
+        host.Load(rec.Scene, new SceneOptions(rec.Seed, null));
+        var replayer = host.World.AddSystem(new InputReplayer(rec, w => GameHash.Of(w).Value));
+        while (!replayer.IsFinished)
+        {
+            host.Step();
+            replayer.AfterFrame();
+        }
+        ManagerVars.ResetForTests();
+        return replayer;
+    }
+
+    private static InputRecording ThroughFile(InputRecording rec)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"threadline-replay-{Guid.NewGuid():N}.jsonl");
+        try
+        {
+            rec.Save(path);
+            return InputRecording.Load(path);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void A_recorded_run_replayed_from_its_file_matches_on_every_frame_twice()
+    {
+        var rec = ThroughFile(Record(11));
+        Assert.True(rec.Frames.Count > 20, "the bot must have done something to replay");
+        foreach (var replay in new[] { Replay(rec), Replay(rec) })
+        {
+            Assert.Null(replay.FirstMismatch);
+            Assert.Equal(Frames, replay.HashesCompared);
+        }
+    }
+
+    [Fact]
+    public void One_changed_input_is_caught_at_the_first_frame_it_tells_on()
+    {
+        var rec = Record(12);
+        // Hold the stick hard right from frame 100 for the rest of the run: the hero must go elsewhere.
+        var text = ThroughFileText(rec);
+        var changed = InputRecording.Parse(text, "r");
+        var patched = new InputRecording { Scene = changed.Scene, Seed = changed.Seed, HashEvery = changed.HashEvery, Bot = true, FrameCount = changed.FrameCount };
+        foreach (var (i, f) in changed.Frames)
+            patched.AddFrame(i, i >= 100 ? f with { Axes = [("Horizontal", 1f), ("Vertical", 0.02f)] } : f);
+        foreach (var (i, h) in changed.Hashes) patched.AddHash(i, h);
+
+        var replay = Replay(patched);
+        Assert.NotNull(replay.FirstMismatch);
+        Assert.InRange(replay.FirstMismatch!.Value.Frame, 100, Frames - 1);
+    }
+
+    private static string ThroughFileText(InputRecording rec)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"threadline-replay-{Guid.NewGuid():N}.jsonl");
+        try
+        {
+            rec.Save(path);
+            return File.ReadAllText(path);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void A_damaged_recording_is_read_or_refused_in_one_line_naming_the_file()
+    {
+        var text = ThroughFileText(Record(13));
+        OutsideDataMutations.OfText(text).Sample(damaged =>
+        {
+            try { InputRecording.Parse(damaged, "run.jsonl"); }
+            catch (SafeFileException ex)
+            {
+                Assert.StartsWith("run.jsonl: ", ex.Message, StringComparison.Ordinal);
+                Assert.DoesNotContain('\n', ex.Message);
+            }
+        }, iter: 400);
+    }
+}

@@ -1,0 +1,71 @@
+namespace Threadline.Tests.services.Save;
+
+public sealed class PersistenceTests : IDisposable
+{
+    private readonly SaveRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    private void SaveWithCoins(int coins)
+    {
+        rig.Start();
+        rig.Data.playerInfo.playerCoin = coins;
+        rig.Quit();
+    }
+
+    [Fact]
+    public void A_second_copy_running_at_the_same_time_reads_the_save_but_never_writes_it_and_says_so()
+    {
+        SaveWithCoins(900);
+        rig.Start();
+        var before = File.ReadAllBytes(rig.SavePath);
+
+        // The second copy: its own world, the same folder.
+        ManagerVars.ResetForTests();
+        using var other = new HeadlessHost();
+        using var held = Persistence.Install(other.World, rig.Folder, fresh: false, demo: false);
+        Assert.Null(held);
+        var gm = new Entity("GameManager").AddComponent<GameManager>();
+        Assert.Equal(900, gm.manager.playerInfo.playerCoin);
+        Assert.Equal(ArchiveMode.ReadOnly, ArchiveStore.Of(other.World)!.Mode);
+        Assert.Equal(Persistence.SecondCopyNotice, Assert.Single(Notices.Of(other.World).All).Text);
+        gm.CoinChange(100);
+        SettingsStore.Of(other.World).Change(s => s.MasterVolume = 0.1f);
+        other.Step(3);
+        Assert.False(ArchiveStore.Of(other.World)!.Flush());
+        Assert.Equal(before, File.ReadAllBytes(rig.SavePath));
+        Assert.False(File.Exists(rig.SettingsPath));
+    }
+
+    [Fact]
+    public void Fresh_starts_from_the_authored_data_and_leaves_the_save_alone()
+    {
+        SaveWithCoins(900);
+        var before = File.ReadAllBytes(rig.SavePath);
+        var names = rig.Names();
+        rig.Start(fresh: true);
+        Assert.Equal(800, rig.Data.playerInfo.playerCoin);
+        rig.Manager.CoinChange(5);
+        rig.Manager.SetArchive();
+        rig.Quit();
+        Assert.Equal(before, File.ReadAllBytes(rig.SavePath));
+        Assert.Equal(names, rig.Names());
+    }
+
+    [Fact]
+    public void A_demo_uses_the_default_settings_and_the_authored_data_and_touches_no_file()
+    {
+        SaveWithCoins(900);
+        File.WriteAllBytes(rig.SettingsPath, SettingsStore.Write(new GameSettings { InvertY = true, MasterVolume = 0.2f }));
+        var names = rig.Names();
+        rig.Start(demo: true);
+        Assert.Equal(800, rig.Data.playerInfo.playerCoin);
+        var s = SettingsStore.Of(rig.Host!.World).Current;
+        Assert.False(s.InvertY);
+        Assert.Equal(1f, s.MasterVolume);
+        rig.Manager.CoinChange(5);
+        rig.Quit();
+        Assert.Equal(names, rig.Names());
+        Assert.Null(rig.Lock);
+    }
+}

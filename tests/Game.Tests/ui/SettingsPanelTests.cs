@@ -1,0 +1,195 @@
+using Threadline.Tests.services.Save;
+
+namespace Threadline.Tests.ui;
+
+public sealed class SettingsPanelTests : IDisposable
+{
+    private readonly SaveRig rig = new();
+    private readonly SettingsPanel panel;
+
+    public SettingsPanelTests()
+    {
+        rig.Start();
+        panel = SettingsPanelBuilder.Build(ScenceType.GAME);
+        rig.Host!.Step();                          // registers, which hides it
+        panel.Open(null);
+        rig.Host.Step();
+    }
+
+    public void Dispose() => rig.Dispose();
+
+    private World W => rig.Host!.World;
+    private GameSettings Current => SettingsStore.Of(W).Current;
+    private SettingsPanel.RowView Row(string name) => panel.rows.Single(r => r.Row.Name == name);
+    private SettingsPanel.BindingView Binding(InputAction a) => panel.bindings.Single(b => b.Action == a);
+    private GameSettings Saved => SettingsStore.Read(File.ReadAllBytes(rig.SettingsPath));
+
+    [Theory]
+    [InlineData("MasterVolume", -1, "90%")]
+    [InlineData("MusicVolume", +1, "90%")]
+    [InlineData("EffectsVolume", +1, "100%")]       // already at the top
+    [InlineData("Mute", +1, "On")]
+    [InlineData("Vibration", -1, "Off")]
+    [InlineData("Sensitivity", +1, "1.25×")]
+    [InlineData("InvertY", +1, "On")]
+    [InlineData("Fullscreen", +1, "On")]
+    [InlineData("WindowSize", +1, "1600 × 900")]
+    [InlineData("WindowSize", -1, "960 × 540")]
+    [InlineData("FrameRate", +1, "30")]
+    [InlineData("FrameRate", -1, "Unlimited")]
+    [InlineData("AntiAliasing", +1, "4× MSAA")]
+    [InlineData("ShowFps", +1, "On")]
+    [InlineData("PauseOnFocusLoss", +1, "Off")]
+    [InlineData("TextSize", -1, "85%")]
+    public void Each_row_changes_its_setting_shows_it_and_saves_it(string name, int step, string shown)
+    {
+        var row = Row(name);
+        (step < 0 && row.Minus is not null ? row.Minus : row.Plus).Click();
+        Assert.Equal(shown, row.Value.Value);
+        Assert.Equal(shown, row.Row.Show(Saved));
+        Assert.Equal(shown, row.Row.Show(Current));
+    }
+
+    [Fact]
+    public void Sound_settings_reach_the_mixer_and_the_next_scenes_game_manager()
+    {
+        Row("Mute").Plus.Click();
+        Row("MasterVolume").Minus!.Click();
+        Row("MusicVolume").Minus!.Click();
+        Row("Vibration").Plus.Click();
+        var mixer = AudioMixer.Of(W);
+        Assert.True(mixer.Muted);
+        Assert.Equal(0.9f, mixer.MasterVolume, 3);
+        Assert.Equal(0.7f, mixer.ChannelVolume(AudioChannel.Music), 3);
+        Assert.Equal(1f, mixer.ChannelVolume(AudioChannel.Effects), 3);
+        var next = new Entity("GameManager2").AddComponent<GameManager>();
+        Assert.True(next.isMute);
+        Assert.False(next.isShake);
+    }
+
+    [Fact]
+    public void A_voice_is_heard_at_its_source_volume_times_the_master_and_its_channel()
+    {
+        var music = new Entity("Music").AddComponent<AudioSource>();
+        music.Channel = AudioChannel.Music;
+        music.Volume = 0.5f;
+        music.Clip = SoundSynth.Get("bgm");
+        var fx = new Entity("Fx").AddComponent<AudioSource>();
+        fx.Volume = 1f;
+        fx.Clip = SoundSynth.Get("hit");
+        music.Play();
+        fx.Play();
+        SettingsStore.Of(W).Change(s => { s.MasterVolume = 0.5f; s.MusicVolume = 0.4f; s.EffectsVolume = 0.8f; });
+        var mixer = AudioMixer.Of(W);
+        Assert.Equal(0.5f * 0.5f * 0.4f, mixer.VoicesOf(music).Single().Volume, 4);
+        Assert.Equal(0.5f * 0.8f, mixer.VoicesOf(fx).Single().Volume, 4);
+    }
+
+    [Fact]
+    public void Rebinding_a_key_reaches_the_game_input_the_hints_and_the_settings_file()
+    {
+        var hintButton = UiKit.ActionButton(panel.Transform, "FightBtn", UiKit.Centre, Vector2.Zero, new Vector2(100, 100), "Fight", Color.White, InputAction.Fight);
+        hintButton.Entity.GetComponent<KeyHint>()!.Refresh();  // as the scene's build does once the label is set
+        rig.Host!.Step();
+        var hint = hintButton.Transform.Find("Key")!.Entity.GetComponent<Text>()!;
+        Assert.Equal("J / X", hint.Value);
+
+        panel.ShowPage(keys: true);
+        Binding(InputAction.Fight).Key.Click();
+        Assert.True(panel.IsWaitingForInput);
+        W.Input.Press(Key.F);
+        rig.Host.Step();
+        Assert.False(panel.IsWaitingForInput);
+
+        var table = InputBindings.Of(W);
+        Assert.Equal(Key.F, table[InputAction.Fight].Key);
+        Assert.Equal("F / X", hint.Value);
+        Assert.Equal("F", Binding(InputAction.Fight).KeyText.Value);
+        Assert.Equal("F", Saved.Bindings["Fight"].Key);
+        Assert.Null(Saved.Bindings["Fight"].Pad);
+
+        // The next run starts with it.
+        rig.Start();
+        Assert.Equal(Key.F, InputBindings.Of(rig.Host!.World)[InputAction.Fight].Key);
+    }
+
+    [Theory]
+    [InlineData(InputAction.Jump, Key.K, "K already does Web; nothing changed.")]
+    [InlineData(InputAction.Jump, Key.W, "W is kept for moving and the menus; choose another.")]
+    [InlineData(InputAction.Jump, Key.Escape, "Nothing changed.")]
+    public void A_clash_a_reserved_key_or_escape_changes_nothing_and_says_why(InputAction action, Key key, string said)
+    {
+        panel.ShowPage(keys: true);
+        var before = InputBindings.Of(W).All.ToList();
+        Binding(action).Key.Click();
+        rig.Host!.Step();
+        W.Input.Press(key);
+        rig.Host.Step();
+        Assert.False(panel.IsWaitingForInput);
+        Assert.Equal(said, panel.message!.Value);
+        Assert.Equal(before, InputBindings.Of(W).All);
+        Assert.True(panel.Entity.ActiveSelf);       // Escape cancelled the wait, not the panel
+        Assert.True(Binding(action).Key.Interactable);
+    }
+
+    [Fact]
+    public void A_pad_button_is_bound_from_the_pad()
+    {
+        panel.ShowPage(keys: true);
+        Binding(InputAction.Web).Pad.Click();
+        rig.Host!.Step();
+        W.Input.SetPadButton(PadButton.LeftShoulder, true);   // Skill3's
+        rig.Host.Step();
+        Assert.Contains("LB already does Skill 3", panel.message!.Value, StringComparison.Ordinal);
+        W.Input.SetPadButton(PadButton.LeftShoulder, false);
+        rig.Host.Step();
+        Binding(InputAction.Web).Pad.Click();
+        rig.Host.Step();
+        W.Input.SetPadButton(PadButton.DPadUp, false);
+        InputBindings.Of(W).RebindPad(InputAction.Heal, PadButton.None);
+        W.Input.SetPadButton(PadButton.DPadUp, true);
+        rig.Host.Step();
+        Assert.Equal(PadButton.DPadUp, InputBindings.Of(W)[InputAction.Web].Pad);
+        Assert.Equal("D-Up", Binding(InputAction.Web).PadText.Value);
+    }
+
+    [Fact]
+    public void Saved_bindings_that_clash_are_refused_as_a_whole_with_one_line()
+    {
+        rig.Quit();
+        var s = new GameSettings();
+        s.Bindings["Fight"] = new BindingRecord { Key = "K" };   // Web's key
+        s.Bindings["Jump"] = new BindingRecord { Key = "G" };
+        File.WriteAllBytes(rig.SettingsPath, SettingsStore.Write(s));
+        rig.Start();
+        var table = InputBindings.Of(rig.Host!.World);
+        Assert.Equal(InputBindings.Defaults, table.All);
+        Assert.Equal(SettingsLink.BindingsRefused, Assert.Single(rig.Notices.All).Text);
+    }
+
+    [Fact]
+    public void Opened_from_another_panel_it_hides_that_one_and_brings_it_back_on_close()
+    {
+        panel.Close();
+        var pause = new Entity("Pause");
+        panel.Open(pause);
+        Assert.False(pause.ActiveSelf);
+        Assert.True(panel.Entity.ActiveSelf);
+        panel.closeBtn!.Click();
+        Assert.True(pause.ActiveSelf);
+        Assert.False(panel.Entity.ActiveSelf);
+    }
+
+    [Fact]
+    public void Defaults_puts_the_first_page_back_and_keeps_the_bindings()
+    {
+        InputBindings.Of(W).RebindKey(InputAction.Fight, Key.G);
+        Row("InvertY").Plus.Click();
+        Row("MasterVolume").Minus!.Click();
+        panel.defaultsBtn!.Click();
+        Assert.False(Current.InvertY);
+        Assert.Equal(1f, Current.MasterVolume);
+        Assert.Equal("G", Current.Bindings["Fight"].Key);
+        Assert.Equal(Key.G, InputBindings.Of(W)[InputAction.Fight].Key);
+    }
+}
