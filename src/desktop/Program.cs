@@ -106,7 +106,14 @@ internal static class Program
                 exit = 2;
                 return exit;
             }
-            o = o with { Fps = rate, Msaa = samples };
+            o = o with
+            {
+                Fps = rate,
+                Msaa = samples,
+                FpsGiven = parse.GetValue(fps) is not null,
+                MsaaGiven = parse.GetValue(msaa) is not null,
+                SizeGiven = parse.GetValue(width) is not null || parse.GetValue(height) is not null,
+            };
             exit = Run(o);
             return exit;
         });
@@ -175,6 +182,7 @@ internal static class Program
                 return 2;
             }
             using var held = Persistence.Install(world, UserFolders.Data(), o.Fresh, o.Demo is not null || RunTools.Wanted(o));
+            o = SettingsHost.Merge(o, SettingsStore.Of(world).Current);
             int code = o.Headless ? HeadlessRun.Run(world, o, recording) : WindowHost.Run(world, o, recording);
             // Quitting writes what the last frame changed (every earlier change is already on disk). After
             // an error nothing is written: the data may be half-changed, and the last good save stays.
