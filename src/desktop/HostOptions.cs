@@ -26,6 +26,11 @@ internal sealed record HostOptions
     public int? HashEvery { get; init; }
     public bool Fresh { get; init; }
 
+    /// <summary>Which of the window's choices the command line made; the player's settings make the others.</summary>
+    public bool FpsGiven { get; init; }
+    public bool MsaaGiven { get; init; }
+    public bool SizeGiven { get; init; }
+
     /// <summary>How fast the window draws (--fps); the game itself steps at its own rate.</summary>
     public FrameRateChoice Fps { get; init; } = FrameRateChoice.Display;
 

@@ -12,17 +12,22 @@ namespace Threadline.Desktop;
 /// </remarks>
 internal static class Program
 {
-    private static int Main(string[] args)
+    private static int Main(string[] args) => Guarded(() => Parse(args), Console.Error, HostLog.WriteCrash);
+
+    /// <summary>
+    /// Runs <paramref name="run"/>; an exception that escapes it is one line on <paramref name="console"/>
+    /// (never a stack trace), the whole story goes to <paramref name="crashLog"/>, and the exit code is 10.
+    /// </summary>
+    internal static int Guarded(Func<int> run, TextWriter console, Action<Exception> crashLog)
     {
         try
         {
-            return Parse(args);
+            return run();
         }
         catch (Exception ex)
         {
-            // Never a stack trace on the console: one line, and the whole story in the log file.
-            Console.Error.WriteLine($"threadline: stopped by an unexpected error: {OneLine(ex.Message)} ({ex.GetType().Name}); {CrashScreen.Details}");
-            HostLog.WriteCrash(ex);
+            console.WriteLine($"threadline: stopped by an unexpected error: {OneLine(ex.Message)} ({ex.GetType().Name}); {CrashScreen.Details}");
+            crashLog(ex);
             return 10;
         }
     }
@@ -101,7 +106,14 @@ internal static class Program
                 exit = 2;
                 return exit;
             }
-            o = o with { Fps = rate, Msaa = samples };
+            o = o with
+            {
+                Fps = rate,
+                Msaa = samples,
+                FpsGiven = parse.GetValue(fps) is not null,
+                MsaaGiven = parse.GetValue(msaa) is not null,
+                SizeGiven = parse.GetValue(width) is not null || parse.GetValue(height) is not null,
+            };
             exit = Run(o);
             return exit;
         });
@@ -170,6 +182,7 @@ internal static class Program
                 return 2;
             }
             using var held = Persistence.Install(world, UserFolders.Data(), o.Fresh, o.Demo is not null || RunTools.Wanted(o));
+            o = SettingsHost.Merge(o, SettingsStore.Of(world).Current);
             int code = o.Headless ? HeadlessRun.Run(world, o, recording) : WindowHost.Run(world, o, recording);
             // Quitting writes what the last frame changed (every earlier change is already on disk). After
             // an error nothing is written: the data may be half-changed, and the last good save stays.

@@ -51,6 +51,7 @@ internal sealed class UiDrawPass : IDrawPass
     {
         UiLayout.Collect(world, nodes);
         if (nodes.Count == 0) return;
+        textScale = world.Get<SettingsStore>()?.Current.TextScale ?? 1f;
         font ??= UiFont.Load();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -155,12 +156,16 @@ internal sealed class UiDrawPass : IDrawPass
         Box(node, handle, scene.GpuTexture(UiShapes.Circle().Texture).Id, Tint(s.HandleColor, tint));
     }
 
+    private float textScale = 1f;
+
     private void DrawText(UiNode node, Text text)
     {
         if (font is null) return;
         float s = node.ScaleY;
-        if (!(s > 0) || !(node.ScaleX > 0) || text.FontSize <= 0) return;
-        float size = text.FontSize * s;              // screen pixels
+        // The player's text size scales every label.
+        float fontSize = text.FontSize * textScale;
+        if (!(s > 0) || !(node.ScaleX > 0) || fontSize <= 0) return;
+        float size = fontSize * s;              // screen pixels
         float spacing = font.IsTrueType ? size * 0.01f : size / 10f;
         var f = font.Font;
         float sx = node.ScaleX;
@@ -176,8 +181,8 @@ internal sealed class UiDrawPass : IDrawPass
             lines = w.Lines;
         }
         if (lines.Count == 0) return;
-        float lineH = text.FontSize * (1 + text.LineSpacing);
-        float blockH = text.FontSize + (lines.Count - 1) * lineH;
+        float lineH = fontSize * (1 + text.LineSpacing);
+        float blockH = fontSize + (lines.Count - 1) * lineH;
         var r = node.Rect;
         var a = text.Alignment;
         int row = (int)a / 3, col = (int)a % 3;

@@ -99,7 +99,7 @@ public sealed partial class EnemyCtrl_One : Component, IApproachListener
     public void OnApproachStay(Collider other)
     {
         if (blood <= 0 || !other.Entity.CompareTag("Player")) return;
-        Log.Info("SDADADADASD");
+        Log.Debug("SDADADADASD");
         if (body is not null) body.Constraints = RigidbodyConstraints.FreezeAll;
         e_anim.SetBool("LookPlayer", !isFitPlayer);
         // One 0.2 s turn at a time: a new turn every physics step would pile up tweens that fight each other.

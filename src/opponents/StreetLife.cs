@@ -23,6 +23,9 @@ public static class StreetLife
     /// <summary>A thug's walking speed with the traffic, km/h.</summary>
     public const float ThugSpeed = 5.5f;
 
+    /// <summary>How far right of the lane's middle hostile cars drive, metres.</summary>
+    public const float KerbLane = 1.8f;
+
     /// <summary>A hostile car's top speed, km/h.</summary>
     public const float CarSpeed = 30f;
 
@@ -149,6 +152,8 @@ public static class StreetLife
         Drive(car, route, waypoint, body, driveOnStart: false);
         car.topSpeed = CarSpeed;
         car.length = CarBody.Size.Z;
+        // The kerb side of the lane, beside the city's own traffic in the middle of it.
+        car.laneOffset = KerbLane;
         Export(e);
         e.AddComponent<CarCtrl>();
         return e;

@@ -31,18 +31,18 @@ public sealed record SettingRow(string Name, string Label, Func<GameSettings, st
         Switch("Fullscreen", "Fullscreen", s => s.Fullscreen, (s, v) => s.Fullscreen = v),
         new("WindowSize", "Window size", s => $"{s.WindowWidth} × {s.WindowHeight}", StepWindow),
         new("FrameRate", "Frame rate", s => FrameRateText(s.FrameRate), (s, d) => s.FrameRate = Cycle(s.FrameRate, d)),
-        new("AntiAliasing", "Anti-aliasing", s => s.AntiAliasing == AntiAliasingChoice.Off ? "Off" : "4× MSAA", (s, d) => s.AntiAliasing = Cycle(s.AntiAliasing, d)),
+        new("AntiAliasing", "Anti-aliasing", s => s.AntiAliasing == AntiAliasingSetting.Off ? "Off" : "4× MSAA", (s, d) => s.AntiAliasing = Cycle(s.AntiAliasing, d)),
         Switch("ShowFps", "FPS counter", s => s.ShowFps, (s, v) => s.ShowFps = v),
         Switch("PauseOnFocusLoss", "Pause when unfocused", s => s.PauseOnFocusLoss, (s, v) => s.PauseOnFocusLoss = v),
         new("TextSize", "Text size", s => $"{s.TextScale * 100:0}%", (s, d) => s.TextScale = StepIn(GameSettings.TextScales, s.TextScale, d)),
     ];
 
-    public static string FrameRateText(FrameRateChoice f) => f switch
+    public static string FrameRateText(FrameRateSetting f) => f switch
     {
-        FrameRateChoice.Fps30 => "30",
-        FrameRateChoice.Fps60 => "60",
-        FrameRateChoice.Fps144 => "144",
-        FrameRateChoice.Unlimited => "Unlimited",
+        FrameRateSetting.Fps30 => "30",
+        FrameRateSetting.Fps60 => "60",
+        FrameRateSetting.Fps144 => "144",
+        FrameRateSetting.Unlimited => "Unlimited",
         _ => "VSync",
     };
 

@@ -75,6 +75,18 @@ public sealed class HostileFileTests : IDisposable
         Assert.EndsWith("events.jsonl: is a named pipe, not a regular file.", line, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_pipe_in_place_of_the_save_is_moved_aside_with_one_line_and_the_game_starts_afresh()
+    {
+        var save = Path.Combine(host.UserData, "save.json");
+        MakeFifo(save);
+        var r = host.Run(["--headless", "--frames", "5"], seconds: 30);
+        Assert.True(r.Exit == 0, r.ToString());
+        var line = Assert.Single(r.ErrLines);
+        Assert.Matches(@"^\[Warning\] The save could not be read \(it is not a regular file \(a pipe or a device stands in its place\)\); it was kept as save\.json\.damaged-\S+ and the game starts afresh\.$", line);
+        Assert.True(new FileInfo(save).Length > 0, "a fresh save is written in its place");
+    }
+
     [Theory]
     [InlineData("fifo", "is a named pipe, not a regular file.")]
     [InlineData("folder", "is a folder, not a file.")]

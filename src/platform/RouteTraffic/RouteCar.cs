@@ -68,6 +68,9 @@ public sealed class RouteCar : Component
     /// <summary>The gap it stops at behind what is ahead, metres.</summary>
     public float stopGap = 1.5f;
 
+    /// <summary>How far to the right of its route's line the car keeps, metres (at corners the offset lines meet).</summary>
+    public float laneOffset;
+
     /// <summary>Without a simulated body, fall onto (and climb to) the height of the route point.</summary>
     public bool followGround = true;
 

@@ -29,7 +29,7 @@ public sealed partial class RouteTraffic
         // A fast car may pass several close points in one frame.
         for (int guard = 0; dist <= car.reachDistance && !s.ended && guard < 4; guard++)
         {
-            Reach(ref s);
+            Reach(ref s, car);
             to = Flat(s.point - pos);
             dist = to.Length();
         }
@@ -72,7 +72,7 @@ public sealed partial class RouteTraffic
     }
 
     // The route point was reached: take on its settings and head for the next point.
-    private static void Reach(ref Slot s)
+    private static void Reach(ref Slot s, RouteCar car)
     {
         var route = s.route!;
         var settings = route.waypoints[s.progress].onReachWaypointSettings;
@@ -90,7 +90,7 @@ public sealed partial class RouteTraffic
             s.ended = true;
             return;
         }
-        s.point = s.route!.PositionOf(s.progress);
+        s.point = PointOf(car, s.route!, s.progress);
     }
 
     // The speed to be down to on reaching the current point: lower the sharper the turn there; 0 at a route's end.
@@ -100,8 +100,8 @@ public sealed partial class RouteTraffic
         var route = s.route!;
         var settings = route.waypoints[s.progress].onReachWaypointSettings;
         Vector3 after;
-        if (s.progress + 1 < route.waypoints.Count) after = route.PositionOf(s.progress + 1);
-        else if (settings.newRoutePoints.Count > 0 && settings.newRoutePoints[0] is { waypoints.Count: > 0 } r) after = r.PositionOf(0);
+        if (s.progress + 1 < route.waypoints.Count) after = PointOf(car, route, s.progress + 1);
+        else if (settings.newRoutePoints.Count > 0 && settings.newRoutePoints[0] is { waypoints.Count: > 0 } r) after = PointOf(car, r, 0);
         else return 0;
         var leg = Flat(after - s.point);
         float a = toPoint.Length(), b = leg.Length();
@@ -158,6 +158,34 @@ public sealed partial class RouteTraffic
         y -= s.fall * dt;
         if (y <= ground) { s.fall = 0; return ground; }
         return y;
+    }
+
+    // Where the car heads for at waypoint k: on the line its lane offset keeps to the right of the route,
+    // where the offset lines of the leg in and the leg out meet.
+    private static Vector3 PointOf(RouteCar car, WaypointRoute route, int k)
+    {
+        var at = route.PositionOf(k);
+        float offset = car.laneOffset;
+        if (offset == 0) return at;
+        int n = route.waypoints.Count;
+        bool loops = route.waypoints[n - 1].onReachWaypointSettings.newRoutePoints.Contains(route);
+        Vector3? before = k > 0 ? route.PositionOf(k - 1) : loops && n > 1 ? route.PositionOf(n - 1) : null;
+        Vector3? after = k + 1 < n ? route.PositionOf(k + 1) : loops && n > 1 ? route.PositionOf(0) : null;
+        var rIn = before is { } b ? RightOf(at - b) : Vector3.Zero;
+        var rOut = after is { } a ? RightOf(a - at) : Vector3.Zero;
+        if (rIn == Vector3.Zero) rIn = rOut;
+        if (rOut == Vector3.Zero) rOut = rIn;
+        float join = 1f + Vector3.Dot(rIn, rOut);
+        // A leg that doubles back has no meeting point: keep to the leg out's side.
+        var miter = join > 0.1f ? (rIn + rOut) / join : rOut;
+        return at + miter * offset;
+    }
+
+    private static Vector3 RightOf(Vector3 d)
+    {
+        var flat = new Vector3(d.Z, 0, -d.X);
+        float len = flat.Length();
+        return len > 1e-5f ? flat / len : Vector3.Zero;
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

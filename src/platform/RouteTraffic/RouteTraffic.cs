@@ -131,7 +131,7 @@ public sealed partial class RouteTraffic : FrameSystem
         }
         s.route = route;
         s.progress = settings.waypointIndexnumber;
-        s.point = route.PositionOf(s.progress);
+        s.point = PointOf(s.car!, route, s.progress);
         s.limit = settings.speedLimit;
         s.ended = false;
     }

@@ -76,6 +76,8 @@ public static class GuardedLoad
             {
                 var info = new FileInfo(path);
                 if (info.Length > MaxBytes) reason = $"it is too large ({info.Length} bytes)";
+                // A pipe or a device measures 0 bytes and would block the read, or never end it.
+                else if (!SafeFile.IsRegularOrMissing(path, out _)) reason = "it is not a regular file (a pipe or a device stands in its place)";
                 else return parse(File.ReadAllBytes(path));
             }
         }

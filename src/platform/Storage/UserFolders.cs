@@ -43,7 +43,8 @@ public static class UserFolders
         var file = Path.Combine(config, "user-dirs.dirs");
         try
         {
-            if (!File.Exists(file)) return null;
+            // Only a regular file: a pipe in its place would block the read.
+            if (!File.Exists(file) || !SafeFile.IsRegularOrMissing(file, out _)) return null;
             foreach (var raw in File.ReadLines(file))
             {
                 var line = raw.Trim();

@@ -4,7 +4,8 @@ namespace Threadline.Platform;
 
 /// <summary>
 /// Where focus goes next among a panel's buttons, from their centres on the screen (pixels, y down):
-/// in reading order for Tab, or to the nearest button in a direction for the arrows.
+/// in reading order for Tab, or to the nearest button in a direction for the arrows (wrapping round to the
+/// far end of the line when nothing lies that way).
 /// </summary>
 public static class FocusOrder
 {
@@ -72,6 +73,30 @@ public static class FocusOrder
             float side = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
             if (side > along * 3f) continue;               // far more sideways than forward: not that way
             float score = along + 2f * side;
+            if (score < bestScore) { bestScore = score; best = i; }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Where the arrows wrap to when nothing lies in <paramref name="direction"/>: the point farthest the
+    /// other way along the same line (a sideways offset no larger than the distance back); -1 when none.
+    /// </summary>
+    public static int WrapAround(IReadOnlyList<Vector2> centres, Vector2 from, Vector2 direction)
+    {
+        ArgumentNullException.ThrowIfNull(centres);
+        if (direction == Vector2.Zero) return -1;
+        var dir = Vector2.Normalize(direction);
+        int best = -1;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < centres.Count; i++)
+        {
+            var d = centres[i] - from;
+            float back = -Vector2.Dot(d, dir);
+            if (back < 1f) continue;
+            float side = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            if (side > back) continue;
+            float score = -back + 2f * side;
             if (score < bestScore) { bestScore = score; best = i; }
         }
         return best;

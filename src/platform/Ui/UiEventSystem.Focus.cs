@@ -110,6 +110,7 @@ public sealed partial class UiEventSystem
         if (dir == Vector2.Zero) return;
         if (current < 0) { Focus(0); return; }
         int next = FocusOrder.Nearest(focusCentres, focusCentres[current], dir);
+        if (next < 0) next = FocusOrder.WrapAround(focusCentres, focusCentres[current], dir);
         if (next >= 0) Focus(next);
     }
 

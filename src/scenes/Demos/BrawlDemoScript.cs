@@ -4,14 +4,15 @@ using Threadline.Platform;
 namespace Threadline;
 
 /// <summary>
-/// "--demo brawl": from the start the hero runs to the nearest street thug and beats him, then waits in
+/// "--demo brawl": from the start the hero runs to the nearest street thug, hits him once, lets him strike
+/// back, and beats him; then he waits in
 /// the lane ahead of a hostile car until it stops for him and punches it until it blows up; he waits for
 /// both rewards and prints coins and crime before and after. Only keys (W, J) and camera drags, as a
 /// player. It fails when the thug was not beaten, the car did not blow up, or a reward was not paid.
 /// </summary>
 public sealed class BrawlDemoScript : DemoSteps
 {
-    private enum Phase { FindThug, FightThug, PickCar, Ambush, PunchCar, Rewards, Done }
+    private enum Phase { FindThug, FightThug, TakeBlows, FinishThug, PickCar, Ambush, PunchCar, Rewards, Done }
 
     private Phase phase;
     private int coinsBefore, crimeBefore;
@@ -23,6 +24,9 @@ public sealed class BrawlDemoScript : DemoSteps
     private int carsTried;
     private float ambushSince;
     private bool thugGone, carGone;
+    private int healthBefore;
+    private float provokedAt;
+    private float closest;
 
     public BrawlDemoScript() : base(120) { }
 
@@ -52,6 +56,31 @@ public sealed class BrawlDemoScript : DemoSteps
                 phase = Phase.FightThug;
                 break;
             case Phase.FightThug:
+                // One blow, then let him fight back.
+                if (thug!.blood < 100 && thug.blood > 0)
+                {
+                    Note($"{thug.Name} hit ({thug.blood} health left); letting him strike back");
+                    healthBefore = GameManager.Instance.blood;
+                    provokedAt = clock;
+                    phase = Phase.TakeBlows;
+                    break;
+                }
+                if (thug.blood <= 0) goto case Phase.FinishThug;
+                Engage(input, thug.Entity);
+                break;
+            case Phase.TakeBlows:
+                // He chases the hero and hits him from arm's length; the hero stands and takes it.
+                if (thug!.blood <= 0) goto case Phase.FinishThug;
+                if (GameManager.Instance.blood < healthBefore || clock - provokedAt > 6f)
+                {
+                    int lost = healthBefore - GameManager.Instance.blood;
+                    Outcome.Check(lost > 0, $"{thug.Name} struck back: the hero lost {lost} health");
+                    phase = Phase.FinishThug;
+                }
+                // The camera swings round to the side, so the window shows the two of them at it.
+                else TurnCameraTo(YawTo(Me, thug.Transform.Position) + 75f, 12f);
+                break;
+            case Phase.FinishThug:
                 if (thug!.blood <= 0)
                 {
                     thugDownAt = clock;
@@ -79,8 +108,10 @@ public sealed class BrawlDemoScript : DemoSteps
                 // The car went another way, or is past the hero: find another one.
                 var rc = car.GetComponent<RouteCar>()!;
                 var toHero = Me - car.Transform.Position;
-                // Past the point: it heads for another one and is moving away from the hero.
-                bool past = Flat(rc.CurrentRoutePoint - ambush) > 0.5f && Vector3.Dot(car.Transform.Forward, toHero) < 0;
+                // Past the point (or gone another way): it gets farther from it again.
+                float fromPoint = Flat(car.Transform.Position - ambush);
+                closest = MathF.Min(closest, fromPoint);
+                bool past = fromPoint > closest + 3f;
                 if (past || !car.Entity.ActiveInHierarchy || clock - ambushSince > 30f)
                 {
                     Note($"{car.Name} did not come (at {Flat(toHero):0.0} m, heading for waypoint {rc.RouteProgress})");
@@ -181,6 +212,7 @@ public sealed class BrawlDemoScript : DemoSteps
         car = pick;
         ambush = at;
         ambushSince = clock;
+        closest = float.MaxValue;
         carsTried++;
         Note($"waiting for {car.Name} at ({ambush.X:0.0}, {ambush.Z:0.0}), {bestT:0.0} s away (car {carsTried})");
         return true;

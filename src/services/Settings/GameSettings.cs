@@ -34,8 +34,8 @@ public sealed class GameSettings
     public bool Fullscreen { get; set; }
     public int WindowWidth { get; set; } = 1280;
     public int WindowHeight { get; set; } = 720;
-    public FrameRateChoice FrameRate { get; set; } = FrameRateChoice.Fps30;
-    public AntiAliasingChoice AntiAliasing { get; set; } = AntiAliasingChoice.Msaa4x;
+    public FrameRateSetting FrameRate { get; set; } = FrameRateSetting.VSync;
+    public AntiAliasingSetting AntiAliasing { get; set; } = AntiAliasingSetting.Off;
     public bool ShowFps { get; set; }
     public bool PauseOnFocusLoss { get; set; } = true;
     public float TextScale { get; set; } = 1f;
@@ -52,9 +52,9 @@ public sealed class GameSettings
     [JsonIgnore]
     public int TargetFps => FrameRate switch
     {
-        FrameRateChoice.Fps30 => 30,
-        FrameRateChoice.Fps60 => 60,
-        FrameRateChoice.Fps144 => 144,
+        FrameRateSetting.Fps30 => 30,
+        FrameRateSetting.Fps60 => 60,
+        FrameRateSetting.Fps144 => 144,
         _ => 0,
     };
 

@@ -4,7 +4,7 @@ using Threadline.Platform;
 namespace Threadline;
 
 /// <summary>
-/// The line of hints the first time the city opens in a run: how to swing, how to climb and where the
+/// The hints (two short lines) the first time the city opens in a run: how to swing, how to climb and where the
 /// controls are, with the keys and pad buttons the binding table gives. It stays for <see cref="ShowTime"/>
 /// seconds and then fades out over <see cref="FadeTime"/>; a reload of the city does not show it again.
 /// </summary>
@@ -37,9 +37,8 @@ public sealed class FirstRunHints : Component
     public static string TextFor(InputBindings bindings)
     {
         ArgumentNullException.ThrowIfNull(bindings);
-        return $"Swing: aim with the screen centre, then {bindings.Hint(InputAction.Web)}   ·   "
-            + $"Climb: jump at a wall ({bindings.Hint(InputAction.Jump)})   ·   "
-            + $"Controls: {bindings.Hint(InputAction.Overlay)}";
+        return $"Swing: aim with the screen centre, then {bindings.Hint(InputAction.Web)}\n"
+            + $"Climb: jump at a wall ({bindings.Hint(InputAction.Jump)})   ·   Controls: {bindings.Hint(InputAction.Overlay)}";
     }
 
     /// <summary>True while the line is on screen.</summary>
@@ -55,9 +54,10 @@ public sealed class FirstRunHints : Component
         var shown = World!.GetOrAdd(static _ => new Shown());
         if (shown.Done) return false;
         shown.Done = true;
-        back = Widgets.RoundedBox(parent, "HintsLine", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(1060, 46), new Color(0.05f, 0.06f, 0.09f, 0.7f));
+        // Low in the middle, above the skill buttons and clear of the read-outs at the top.
+        back = Widgets.RoundedBox(parent, "HintsLine", new Vector2(0.5f, 0f), new Vector2(0, 128), new Vector2(600, 66), new Color(0.05f, 0.06f, 0.09f, 0.75f));
         back.RaycastTarget = false;
-        line = Widgets.Label(back.Transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040, 40), TextFor(InputBindings.Of(World!)), 20f);
+        line = Widgets.Label(back.Transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(580, 60), TextFor(InputBindings.Of(World!)), 19f);
         line.RaycastTarget = false;
         age = 0;
         return true;

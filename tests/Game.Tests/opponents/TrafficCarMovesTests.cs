@@ -17,6 +17,7 @@ public sealed class TrafficCarMovesTests : IDisposable
         var route = Route("Two", new Vector3(5, 0, 5), new Vector3(25, 0, 25));
         var car = CarOf(Car("Car", route));
         car.Transform.Position = new Vector3(40, 0, -10);
+        car.laneOffset = 0; // heading for the waypoint itself, not for the kerb side of its lane
         host.Step();
         if (driving) car.StartDriving(); else car.StopDriving();
 

@@ -73,6 +73,29 @@ public sealed class RouteDrivingTests : IDisposable
     }
 
     [Fact]
+    public void A_car_with_a_lane_offset_keeps_that_far_right_of_its_route_and_cuts_no_corner_across_it()
+    {
+        var car = Car("Car", Square(40f), at: new Vector3(2, 0, 2), topSpeed: 30f);
+        car.laneOffset = 2f;
+        host.Step();
+        // The corners move in by 2 m along both legs: it heads for (2, 2), reaches it at once, then (2, 38).
+        Assert.Equal(new Vector3(2, 0, 38), car.CurrentRoutePoint);
+        float minX = float.MaxValue, maxX = float.MinValue;
+        for (int f = 0; f < 150; f++)
+        {
+            host.Step();
+            if (car.RouteProgress != 1) break;
+            if (car.Transform.Position.Z > 8f && car.Transform.Position.Z < 30f)
+            {
+                minX = MathF.Min(minX, car.Transform.Position.X);
+                maxX = MathF.Max(maxX, car.Transform.Position.X);
+            }
+        }
+        Assert.InRange(minX, 1.9f, 2.1f);
+        Assert.InRange(maxX, 1.9f, 2.1f);
+    }
+
+    [Fact]
     public void A_car_brakes_behind_a_stopped_car_and_keeps_its_gap()
     {
         var route = Straight(300f);

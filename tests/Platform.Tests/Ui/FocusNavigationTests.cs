@@ -67,7 +67,8 @@ public class FocusNavigationTests
     [InlineData("M", Platform.Key.DownArrow, "S")]
     [InlineData("M", Platform.Key.LeftArrow, "W")]
     [InlineData("M", Platform.Key.RightArrow, "E")]
-    [InlineData("N", Platform.Key.UpArrow, "N")]     // nothing further that way: the focus stays
+    [InlineData("N", Platform.Key.UpArrow, "S")]     // nothing further that way: round to the far end of the column
+    [InlineData("E", Platform.Key.RightArrow, "W")]  // and of the row
     [InlineData("E", Platform.Key.DownArrow, "S")]   // down and to the left, the nearest below
     [InlineData("W", Platform.Key.RightArrow, "M")]  // the middle is nearer than the far east button
     public void The_arrows_move_to_the_nearest_button_that_way(string from, Key key, string to)
@@ -238,5 +239,7 @@ public class FocusNavigationTests
         Assert.Equal(-1, FocusOrder.Nearest(pts, new Vector2(600, 100), new Vector2(1, 0)));
         Assert.Equal(4, FocusOrder.Nearest(pts, new Vector2(400, 100), new Vector2(1, 0)));
         Assert.Equal(-1, FocusOrder.Nearest(pts, new Vector2(0, 0), Vector2.Zero));
+        Assert.Equal(1, FocusOrder.WrapAround(pts, new Vector2(600, 100), new Vector2(1, 0)));   // the far left of the row
+        Assert.Equal(-1, FocusOrder.WrapAround(pts, new Vector2(0, 0), new Vector2(0, 1)));     // nothing back above the top
     }
 }

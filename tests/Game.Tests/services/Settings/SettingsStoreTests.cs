@@ -19,12 +19,12 @@ public sealed class SettingsStoreTests : IDisposable
         from text in Gen.Float[GameSettings.MinTextScale, GameSettings.MaxTextScale]
         from w in Gen.Int[GameSettings.MinWindowWidth, 4000]
         from h in Gen.Int[GameSettings.MinWindowHeight, 3000]
-        from fps in Gen.Enum<FrameRateChoice>()
-        from aa in Gen.Enum<AntiAliasingChoice>()
+        from fps in Gen.Enum<FrameRateSetting>()
+        from aa in Gen.Enum<AntiAliasingSetting>()
         from keys in Gen.Enum<Key>().Array[0, 5]
         select Make(volumes, flags, sensitivity, text, w, h, fps, aa, keys);
 
-    private static GameSettings Make(float[] v, bool[] f, float sens, float text, int w, int h, FrameRateChoice fps, AntiAliasingChoice aa, Key[] keys)
+    private static GameSettings Make(float[] v, bool[] f, float sens, float text, int w, int h, FrameRateSetting fps, AntiAliasingSetting aa, Key[] keys)
     {
         var s = new GameSettings
         {
@@ -74,7 +74,7 @@ public sealed class SettingsStoreTests : IDisposable
         var s = SettingsStore.Read("""{ "version": 1, "invertY": true }"""u8.ToArray());
         Assert.True(s.InvertY);
         Assert.True(s.PauseOnFocusLoss);
-        Assert.Equal(FrameRateChoice.Fps30, s.FrameRate);
+        Assert.Equal(FrameRateSetting.VSync, s.FrameRate);
     }
 
     [Theory]

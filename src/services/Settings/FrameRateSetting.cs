@@ -1,7 +1,7 @@
 namespace Threadline;
 
-/// <summary>The frame-rate choices of the settings panel.</summary>
-public enum FrameRateChoice
+/// <summary>The frame-rate choices of the settings panel (the window's drawing rate; the game steps at its own).</summary>
+public enum FrameRateSetting
 {
     /// <summary>30 frames per second, the rate the game was tuned at.</summary>
     Fps30,
@@ -14,7 +14,7 @@ public enum FrameRateChoice
 }
 
 /// <summary>Anti-aliasing of the 3D view.</summary>
-public enum AntiAliasingChoice
+public enum AntiAliasingSetting
 {
     Off,
     /// <summary>Four samples per pixel (the window's multisampling).</summary>

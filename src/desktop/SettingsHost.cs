@@ -1,0 +1,77 @@
+using Raylib_cs;
+using Threadline.Platform;
+
+namespace Threadline.Desktop;
+
+/// <summary>
+/// The window side of the player's settings: at start-up they choose the drawing rate, the edge smoothing
+/// and the window size wherever the command line did not; while the game runs, a change of full screen
+/// (borderless, at the desktop's resolution), window size or frame rate takes effect at once (edge
+/// smoothing needs a new window, so it waits for the next start).
+/// </summary>
+internal sealed class SettingsHost : IHostService
+{
+    private World? world;
+    private SettingsStore? store;
+
+    /// <summary>The options with the settings filled in where the command line left a choice open.</summary>
+    public static HostOptions Merge(HostOptions o, GameSettings s)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        ArgumentNullException.ThrowIfNull(s);
+        if (!o.FpsGiven) o = o with { Fps = RateOf(s.FrameRate) };
+        if (!o.MsaaGiven) o = o with { Msaa = s.AntiAliasing == AntiAliasingSetting.Msaa4x ? 4 : 0 };
+        if (!o.SizeGiven) o = o with { Width = s.WindowWidth, Height = s.WindowHeight };
+        return o;
+    }
+
+    /// <summary>The window's drawing rate for a frame-rate setting.</summary>
+    public static FrameRateChoice RateOf(FrameRateSetting f) => f switch
+    {
+        FrameRateSetting.Fps30 => new FrameRateChoice(false, 30),
+        FrameRateSetting.Fps60 => new FrameRateChoice(false, 60),
+        FrameRateSetting.Fps144 => new FrameRateChoice(false, 144),
+        FrameRateSetting.Unlimited => FrameRateChoice.Max,
+        _ => FrameRateChoice.Display,
+    };
+
+    public void Attach(World world)
+    {
+        this.world = world;
+        store = SettingsStore.Of(world);
+        store.Changed += OnChanged;
+        if (store.Current.Fullscreen) SetFullscreen(true);
+    }
+
+    private GameSettings? last;
+
+    private void OnChanged(GameSettings s)
+    {
+        var before = last ?? new GameSettings { Fullscreen = IsFullscreen(), WindowWidth = Raylib.GetScreenWidth(), WindowHeight = Raylib.GetScreenHeight(), FrameRate = s.FrameRate };
+        last = s.Clone();
+        if (s.Fullscreen != before.Fullscreen) SetFullscreen(s.Fullscreen);
+        if (!s.Fullscreen && (s.WindowWidth != before.WindowWidth || s.WindowHeight != before.WindowHeight))
+            Raylib.SetWindowSize(s.WindowWidth, s.WindowHeight);
+        if (s.FrameRate != before.FrameRate && world?.Get<IDemoScript>() is null)
+        {
+            var rate = RateOf(s.FrameRate);
+            if (rate.Vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(rate.TargetFps);
+        }
+    }
+
+    private static bool IsFullscreen() => Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private static void SetFullscreen(bool on)
+    {
+        if (on == IsFullscreen()) return;
+        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        else Raylib.ToggleBorderlessWindowed();
+    }
+
+    public void Dispose()
+    {
+        if (store is not null) store.Changed -= OnChanged;
+    }
+}
