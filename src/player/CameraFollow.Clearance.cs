@@ -87,7 +87,7 @@ public sealed partial class CameraFollow
     {
         Lift = 0;
         if (fllowTarget is null || fllowTarget == null) return free;
-        var pivot = Pivot;
+        var pivot = SweepOrigin();
         var offset = free - pivot;
         float length = offset.Length();
         ClearDistance = length;
@@ -121,12 +121,26 @@ public sealed partial class CameraFollow
     {
         Lift = closeDistance > 0 ? closeLift * Maths.Clamp((closeDistance - ClearDistance) / closeDistance, 0f, 1f) : 0f;
         if (Lift <= 0) return at;
-        if (Physics.SphereCast(at, ClearanceRadius, Maths.Up, out var hit, Lift, solidMask, QueryTriggerInteraction.Ignore, fllowTarget))
-            Lift = MathF.Max(0, hit.Distance);
+        Lift = Reach(at, Maths.Up, Lift);
         return at + Maths.Up * Lift;
     }
 
-    // How far along dir from the pivot the camera may go, at most length.
+    /// <summary>Where the sweep starts: the hero's head, or his chest when his head is inside a solid (a sweep does not see what it starts in).</summary>
+    private Vector3 SweepOrigin()
+    {
+        var head = Pivot;
+        if (!InsideSolid(head)) return head;
+        var chest = fllowTarget!.Position + new Vector3(0, ChestHeight, 0);
+        return InsideSolid(chest) ? head : chest;
+    }
+
+    /// <summary>Height above the target of the second place a sweep may start from, metres.</summary>
+    public const float ChestHeight = 0.9f;
+
+    private bool InsideSolid(Vector3 p) =>
+        Physics.OverlapSphere(p, ThinRadius, solidMask, QueryTriggerInteraction.Ignore, fllowTarget).Length > 0;
+
+    // How far along dir from a point the camera may go, at most length.
     private float Reach(Vector3 pivot, Vector3 dir, float length)
     {
         var hero = fllowTarget!;

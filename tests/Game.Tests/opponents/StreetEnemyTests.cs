@@ -160,17 +160,25 @@ public sealed class StreetEnemyTests : IDisposable
         Assert.Equal(coins + 5, Coins);
     }
 
-    [Fact]
-    public void His_respawn_waits_while_another_thug_stands_within_10_m_and_comes_at_the_first_try_after_he_left()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void His_respawn_waits_while_another_thug_stands_within_10_m_and_comes_at_the_first_try_after_he_left_or_vanished(bool otherDies)
     {
         var thug = StandingThug("Thug", Vector3.Zero);
         var other = StandingThug("Other", new Vector3(6, 0, 0));
         thug.Entity.SendMessage("BeAttack", 100);
         double kill = host.World.TimeAsDouble;
+        if (otherDies)
+        {
+            // Killed 16.5 s after the first: he vanishes at 26.5 s and stays away long after.
+            RunUntil(host, kill, 16.5);
+            other.Entity.SendMessage("BeAttack", 100);
+        }
         RunUntil(host, kill, 26.1); // tries at 20, 22, 24 and 26 s
         Assert.False(thug.Entity.ActiveSelf);
 
-        other.GetComponent<Rigidbody>()!.Position = new Vector3(40, 0, 0);
+        if (!otherDies) other.GetComponent<Rigidbody>()!.Position = new Vector3(40, 0, 0);
         RunUntil(host, kill, 27.9);
         Assert.False(thug.Entity.ActiveSelf);
         RunUntil(host, kill, 28.1);

@@ -30,6 +30,23 @@ public sealed class StreetLifeSceneTests : IDisposable
         Assert.NotNull(hook.Transform.GetChild(0).Entity.GetComponent<CarCtrl>());
     }
 
+    [Fact]
+    public void Regression_reloading_the_city_leaves_no_opponent_of_the_old_one_in_the_new_game_managers_lists()
+    {
+        host.Load(MainScenceBuilder.Name);
+        host.RunFor(3f);
+        host.Load(MainScenceBuilder.Name);
+        host.RunFor(3f);
+        var gm = GameManager.Instance;
+        // Not one made while the old city was being torn down (its opponents leave no list then).
+        Assert.Same(host.World.ActiveScene, gm.Entity.Scene);
+        Assert.Equal(StreetLife.Cars, gm.carSimpleEnemy.Count);
+        Assert.Equal(StreetLife.Thugs, gm.npcSimpleEnemy.Count);
+        Assert.All(gm.carSimpleEnemy.Concat(gm.npcSimpleEnemy), e => Assert.False(e.IsDestroyed));
+        Assert.Equal(StreetLife.Cars + StreetLife.Thugs + StreetLife.Walkers, RouteTraffic.Of(host.World).CarCount);
+        Assert.DoesNotContain(host.World.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
     [Theory]
     [InlineData(Key.W)]
     [InlineData(Key.A)]

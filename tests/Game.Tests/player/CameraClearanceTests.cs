@@ -143,6 +143,19 @@ public sealed class CameraClearanceTests : IDisposable
         AssertClear(follow, hero);
     }
 
+    // A sweep does not see a solid it starts in: with his head inside a beam (climbing over an edge), one
+    // from his head would put the camera in the beam too. The sweep then starts from his chest.
+    [Fact]
+    public void With_his_head_inside_a_solid_the_camera_still_stays_out_of_it()
+    {
+        var (follow, hero) = Rig();
+        HeroScenes.Box("Beam", new Vector3(0, 1.85f, -4f), new Vector3(3f, 0.8f, 10f));
+        host.Step(2);
+
+        AssertClear(follow, hero);
+        Assert.True(follow.IsPulledIn);
+    }
+
     [Theory]
     [InlineData(false)]  // a trigger volume (a pick-up zone, the forward reach of an opponent)
     [InlineData(true)]   // the ignore-ray-cast layer (web pieces, the hero's reach volume)
