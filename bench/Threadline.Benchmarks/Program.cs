@@ -5,5 +5,10 @@ namespace Threadline.Benchmarks;
 /// <summary>Runs the benchmarks chosen on the command line (see docs/PERFORMANCE.md).</summary>
 internal static class Program
 {
-    private static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    private static void Main(string[] args)
+    {
+        // Frame-by-frame timings that a mean cannot show: the slowest frame of a building falling apart.
+        if (args is ["building-fall"]) { BuildingFallFrames.Run(); return; }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

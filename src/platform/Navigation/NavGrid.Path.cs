@@ -11,6 +11,7 @@ public sealed partial class NavGrid
     private (float F, int Cell)[] heap = new (float, int)[256];
     private int heapCount;
     private readonly List<int> cells = new();
+    private readonly List<Vector2> pathPoints = new(32);
     // Weighted A*: the estimate counts half again, so the search heads for the goal instead of flooding the
     // streets round it. A found path is at most 1.5 times the shortest before straightening; across the test
     // city the straightened paths came out within 1 % of the shortest, for a tenth of the search.
@@ -58,7 +59,10 @@ public sealed partial class NavGrid
         for (int c = reached; c != -1; c = parent[c]) cells.Add(c);
         cells.Reverse();
         // Only the cells where the walk turns can be corners of the straightened path.
-        var points = new List<Vector2>(32) { a };
+        // Kept from path to path: agents plan again whenever their goal moves, which must make no garbage.
+        var points = pathPoints;
+        points.Clear();
+        points.Add(a);
         for (int k = 0; k < cells.Count; k++)
         {
             if (k > 0 && k + 1 < cells.Count)

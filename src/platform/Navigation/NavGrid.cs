@@ -76,12 +76,19 @@ public sealed partial class NavGrid
 
     private static float Positive(float v, float fallback) => float.IsFinite(v) && v > 0 ? v : fallback;
 
+    // Bakes are few (a building falls, a prop is set down), so tiered compilation would leave them in slow
+    // first-tier code for the first few dozen of a run; compiled fully at once, a bake of the city takes
+    // a fraction of a millisecond instead of several.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void Bake()
     {
         BakeCount++;
         var physics = PhysicsWorld.Of(world);
         float low = groundHeight + stepHeight, high = groundHeight + agentHeight;
-        var solids = new List<(ColliderShape Shape, Bounds Box)>();
+        // The lists and the grid are kept from bake to bake: a fresh grid each time (a large array) would
+        // bring on a full collection every few bakes, a frame's worth of pause in a city where buildings fall.
+        var solids = bakeSolids;
+        solids.Clear();
         var min = new Vector2(float.PositiveInfinity);
         var max = new Vector2(float.NegativeInfinity);
         foreach (var c in physics.StaticSolids())
@@ -99,12 +106,16 @@ public sealed partial class NavGrid
         origin = min - new Vector2(margin);
         width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X + 2 * margin) / cellSize));
         height = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y + 2 * margin) / cellSize));
-        blocked = new bool[width * height];
+        if (blocked.Length == width * height) Array.Clear(blocked);
+        else blocked = new bool[width * height];
         // Every point of a free cell keeps the radius: inflate by the radius and half a cell's diagonal.
         float inflate = agentRadius + cellSize * 0.7072f;
         foreach (var (shape, box) in solids) Rasterise(shape, box, inflate);
     }
 
+    private readonly List<(ColliderShape Shape, Bounds Box)> bakeSolids = new();
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void Rasterise(ColliderShape shape, Bounds box, float inflate)
     {
         int x0 = Math.Max(0, (int)MathF.Floor((box.Min.X - inflate - origin.X) / cellSize));

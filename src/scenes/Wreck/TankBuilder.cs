@@ -17,6 +17,9 @@ public static class TankBuilder
     /// <summary>The turret's height above the tank's feet, metres.</summary>
     public const float TurretHeight = 1.95f;
 
+    /// <summary>The city tank's firing range, metres (half of it is where it halts).</summary>
+    public const float CityRange = 14f;
+
     /// <summary>Builds the tank at <paramref name="position"/> facing <paramref name="yaw"/>.</summary>
     public static TankVehicle Build(Vector3 position, float yaw)
     {
@@ -82,6 +85,9 @@ public static class TankBuilder
 
         var ctrl = tank.AddComponent<TankVehicle>();
         ctrl.muzzleHorEntity = turret;
+        // The city's tank shells from 14 m and halts 7 m from the hero, so he meets it with a swung prop
+        // rather than in the reach of his own close-range skills.
+        ctrl.attackRangMax = CityRange;
         ctrl.bullect = shell;
         var shadow = tank.AddComponent<BlobShadow>();
         shadow.Radius = 3.2f;

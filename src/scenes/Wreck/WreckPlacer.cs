@@ -23,9 +23,15 @@ public static class WreckPlacer
         ShellStops();
         Entity.Find(SceneManagers.DebrisName)?.AddComponent<LjLjManager>();
         var hero = world.FindWithTag("Player");
-        if (hero is not null) HeroExplosion(hero);
+        if (hero is not null)
+        {
+            HeroExplosion(hero);
+            if (hero.GetComponent<HeroSkills>() is null) hero.AddComponent<HeroSkills>();
+            if (hero.GetComponent<HeroShellHit>() is null) hero.AddComponent<HeroShellHit>();
+        }
         var tankSpawn = OpponentSpawn("TankSpawn");
         if (tankSpawn is not null) TankBuilder.Build(tankSpawn.Position, tankSpawn.EulerAngles.Y);
+        Brawlers.Place();
     }
 
     private static Transform? OpponentSpawn(string name) => Entity.Find("SpawnPoints")?.Transform.Find(name);

@@ -83,8 +83,13 @@ internal static class OpponentScenes
     /// <summary>Colliders of the building's own entity that are switched on.</summary>
     public static int CollidersOn(BuildingCtrl b) => b.Entity.GetComponents<Collider>().Count(c => c.Enabled);
 
-    /// <summary>The tank as the city builds it, at <paramref name="at"/> facing <paramref name="yaw"/>.</summary>
-    public static TankVehicle Tank(Vector3 at, float yaw = 0f) => TankBuilder.Build(at, yaw);
+    /// <summary>The tank as the city builds it, at <paramref name="at"/> facing <paramref name="yaw"/>, with the default range of 10 m.</summary>
+    public static TankVehicle Tank(Vector3 at, float yaw = 0f)
+    {
+        var t = TankBuilder.Build(at, yaw);
+        t.attackRangMax = 10f;
+        return t;
+    }
 
     /// <summary>A trigger box with <see cref="EffectCtrl"/>, as a skill effect carries one.</summary>
     public static EffectCtrl Effect(Vector3 at, Vector3 size)
@@ -101,4 +106,17 @@ internal static class OpponentScenes
     /// <summary>The mission reports the display received, in order.</summary>
     public static List<string> Missions(RecordingDisplay d) =>
         d.calls.Where(c => c.StartsWith("GetMessNow:", StringComparison.Ordinal)).Select(c => c["GetMessNow:".Length..]).ToList();
+}
+
+/// <summary>Brawlers for the tests, built as the city builds them.</summary>
+internal static class BrawlerScenes
+{
+    /// <summary>A brawler patrolling <paramref name="points"/>; a single point (given twice) keeps him standing there.</summary>
+    public static EnemyCtrl Brawler(params Vector3[] points)
+    {
+        var pts = points.Length == 1 ? new[] { points[0], points[0] } : points;
+        var group = Entity.Find(Brawlers.GroupName) ?? Brawlers.Group(new Vector3(60, 0, 60)).Group;
+        var crowd = group.Transform.Find("Brawlers")!;
+        return Brawlers.Brawler($"Brawler_{crowd.ChildCount}", pts, crowd, group);
+    }
 }

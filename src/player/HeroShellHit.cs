@@ -1,0 +1,17 @@
+using Threadline.Platform;
+
+namespace Threadline;
+
+/// <summary>What a tank shell does to the hero: it takes <see cref="ShellDamage"/> of his health, unless his dash makes him invincible.</summary>
+public sealed class HeroShellHit : Component
+{
+    /// <summary>Health a shell takes.</summary>
+    public const int ShellDamage = 40;
+
+    /// <summary>The tank's shell bursting on the hero (the named message carries no argument).</summary>
+    public void BeAttack()
+    {
+        if (GetComponent<HeroSkills>() is { IsInvincible: true }) return;
+        GameManager.Instance.GetBloodChange(ShellDamage);
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Threadline.Platform;
+
+namespace Threadline;
+
+// Props: the hero lifts the palm tree, pole or barrel nearest him, carries it over his shoulder, swings it
+// in an arc in front of him (the prop hits only while swung: isFit), and sets it down on the street again.
+public sealed partial class HeroSkills
+{
+    /// <summary>How near a prop must stand to be lifted, metres from the hero's middle.</summary>
+    public const float PickReach = 2.6f;
+
+    /// <summary>Seconds one swing takes.</summary>
+    public const float SwingTime = 0.45f;
+
+    /// <summary>The arc of a swing, degrees from his right to his left.</summary>
+    public const float SwingArc = 150f;
+
+    /// <summary>Where the prop's foot sits in the hero's frame while he holds it.</summary>
+    public static readonly Vector3 Grip = new(0.35f, 1.1f, 0.25f);
+
+    /// <summary>The prop he holds, or null.</summary>
+    public ArticlesTag? carried;
+
+    private float swingLeft;
+    private Collider? carriedCollider;
+    private bool carriedWasTrigger;
+    private Rigidbody? carriedBody;
+    private bool carriedBodyWasKinematic, carriedAddedBody;
+    private Transform? carriedHome;
+
+    /// <summary>True while a swing is under way.</summary>
+    public bool IsSwinging => swingLeft > 0f;
+
+    /// <summary>Lifts the nearest prop within reach, or swings the one he holds. False when there is nothing to do.</summary>
+    public bool Pick()
+    {
+        if (carried is not null && !carried.IsDestroyed) return Swing();
+        var prop = NearestProp();
+        if (prop is null) return false;
+        Lift(prop);
+        return true;
+    }
+
+    /// <summary>Swings the held prop: it hits what it meets for the length of the swing.</summary>
+    public bool Swing()
+    {
+        if (carried is null || IsSwinging) return false;
+        swingLeft = SwingTime;
+        carried.isFit = true;
+        return true;
+    }
+
+    /// <summary>Sets the held prop down upright beside the hero. False when he holds none.</summary>
+    public bool PutDown()
+    {
+        var prop = carried;
+        if (prop is null) return false;
+        carried = null;
+        swingLeft = 0f;
+        if (prop.IsDestroyed) return true;
+        prop.isFit = false;
+        var t = Transform;
+        var at = t.Position + t.Right * 1.2f + t.Forward * 0.6f;
+        prop.Transform.SetParent(carriedHome, true);
+        prop.Transform.SetPositionAndRotation(at, Maths.Euler(0, t.EulerAngles.Y, 0));
+        if (carriedCollider is not null) carriedCollider.IsTrigger = carriedWasTrigger;
+        if (carriedBody is not null)
+        {
+            if (carriedAddedBody) Entity.Destroy(carriedBody);
+            else carriedBody.IsKinematic = carriedBodyWasKinematic;
+        }
+        carriedCollider = null;
+        carriedBody = null;
+        return true;
+    }
+
+    private ArticlesTag? NearestProp()
+    {
+        var centre = Transform.Position + Maths.Up;
+        ArticlesTag? best = null;
+        float bestD = float.MaxValue;
+        foreach (var c in Physics.OverlapSphere(centre, PickReach, Physics.AllLayers, QueryTriggerInteraction.Collide))
+        {
+            var a = c.Entity.GetComponent<ArticlesTag>();
+            if (a is null || ReferenceEquals(a, carried)) continue;
+            var foot = c.Entity.Transform.Position;
+            float d = Vector2.Distance(new Vector2(foot.X, foot.Z), new Vector2(centre.X, centre.Z));
+            if (d < bestD) { bestD = d; best = a; }
+        }
+        return best;
+    }
+
+    private void Lift(ArticlesTag prop)
+    {
+        carried = prop;
+        prop.bePick = true;
+        carriedHome = prop.Transform.Parent;
+        // Held, it is a trigger (it pushes nothing, the hero's mover included) that moves with him.
+        carriedCollider = prop.GetComponent<Collider>();
+        if (carriedCollider is not null)
+        {
+            carriedWasTrigger = carriedCollider.IsTrigger;
+            carriedCollider.IsTrigger = true;
+        }
+        carriedBody = prop.GetComponent<Rigidbody>();
+        carriedAddedBody = carriedBody is null;
+        carriedBody ??= prop.Entity.AddComponent<Rigidbody>();
+        carriedBodyWasKinematic = carriedBody.IsKinematic;
+        carriedBody.IsKinematic = true;
+        carriedBody.Constraints = RigidbodyConstraints.None;
+        prop.Transform.SetParent(Transform, false);
+        Hold(0f);
+    }
+
+    // The carrying pose leans the prop back over his right shoulder; a swing brings it down level in front
+    // of him and sweeps it from his right to his left.
+    private void Hold(float swing)
+    {
+        if (carried is null) return;
+        var t = carried.Transform;
+        t.LocalPosition = Grip;
+        if (swing <= 0f)
+        {
+            t.LocalRotation = Maths.Euler(-25f, 0, -20f);
+            return;
+        }
+        float yaw = SwingArc * 0.5f - SwingArc * swing;
+        t.LocalRotation = Maths.Euler(0, yaw, 0) * Maths.Euler(85f, 0, 0);
+    }
+
+    private void UpdateProp(float dt)
+    {
+        UpdateDash(dt);
+        if (carried is null) return;
+        if (carried.IsDestroyed) { carried = null; swingLeft = 0f; return; }
+        if (swingLeft <= 0f) return;
+        swingLeft = MathF.Max(0f, swingLeft - dt);
+        Hold(swingLeft > 0f ? 1f - swingLeft / SwingTime : 0f);
+        if (swingLeft <= 0f) carried.isFit = false;
+    }
+}
