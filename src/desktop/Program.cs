@@ -12,17 +12,22 @@ namespace Threadline.Desktop;
 /// </remarks>
 internal static class Program
 {
-    private static int Main(string[] args)
+    private static int Main(string[] args) => Guarded(() => Parse(args), Console.Error, HostLog.WriteCrash);
+
+    /// <summary>
+    /// Runs <paramref name="run"/>; an exception that escapes it is one line on <paramref name="console"/>
+    /// (never a stack trace), the whole story goes to <paramref name="crashLog"/>, and the exit code is 10.
+    /// </summary>
+    internal static int Guarded(Func<int> run, TextWriter console, Action<Exception> crashLog)
     {
         try
         {
-            return Parse(args);
+            return run();
         }
         catch (Exception ex)
         {
-            // Never a stack trace on the console: one line, and the whole story in the log file.
-            Console.Error.WriteLine($"threadline: stopped by an unexpected error: {OneLine(ex.Message)} ({ex.GetType().Name}); {CrashScreen.Details}");
-            HostLog.WriteCrash(ex);
+            console.WriteLine($"threadline: stopped by an unexpected error: {OneLine(ex.Message)} ({ex.GetType().Name}); {CrashScreen.Details}");
+            crashLog(ex);
             return 10;
         }
     }

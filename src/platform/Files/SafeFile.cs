@@ -52,6 +52,8 @@ public static class SafeFile
                 total += n;
             }
             if (total > maxBytes) throw new SafeFileException($"{name}: grew past the {Size(maxBytes)} such a file may be while it was read.");
+            // The buffer holds one byte more than the file measured: filling it means the file grew meanwhile.
+            if (total == buffer.Length) throw new SafeFileException($"{name}: changed while it was read; it was not used.");
             return Decode(buffer.AsSpan(0, total));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException && ex is not SafeFileException)

@@ -28,11 +28,23 @@ public sealed class InputBot : FrameSystem
     private Vector2 dragStep;
     private int dragFrames;
 
-    /// <summary>Creates a bot drawing its choices from <paramref name="seed"/>.</summary>
-    public InputBot(int seed) => rng = new Random(seed);
+    private readonly bool staysInScene;
+
+    /// <summary>
+    /// Creates a bot drawing its choices from <paramref name="seed"/>. One that <paramref name="staysInScene"/>
+    /// never pauses, restarts or leaves for another scene (for measuring one scene's frame).
+    /// </summary>
+    public InputBot(int seed, bool staysInScene = false)
+    {
+        rng = new Random(seed);
+        this.staysInScene = staysInScene;
+    }
 
     /// <summary>Buttons never clicked: the ones that would end the run.</summary>
     public static IReadOnlyList<string> AvoidedButtons { get; } = ["Quit", "Exit"];
+
+    /// <summary>Buttons a bot that stays in its scene never clicks either: pausing, restarting, leaving.</summary>
+    public static IReadOnlyList<string> LeavingButtons { get; } = ["Set", "Pause", "Reload", "Restart", "Menu", "Home", "Back"];
 
     public override FramePhase Phase => FramePhase.BeginFrame;
     public override int Order => 60;
@@ -92,7 +104,7 @@ public sealed class InputBot : FrameSystem
         var all = InputBindings.Of(World).All;
         var b = all[rng.Next(all.Count)];
         // Pausing and restarting end play for a while: the bot asks for them less often.
-        if (b.Action is InputAction.Pause or InputAction.Restart && rng.Next(8) != 0) b = all[0];
+        if (b.Action is InputAction.Pause or InputAction.Restart && (staysInScene || rng.Next(8) != 0)) b = all[0];
         Taps++;
         if (b.Pad != PadButton.None && rng.Next(3) == 0)
         {
@@ -107,6 +119,7 @@ public sealed class InputBot : FrameSystem
     {
         // Enter and Space press the focused panel button: with the focus on an avoided one, move it on instead.
         if (key is Key.Enter or Key.Space && FocusOnAvoided()) key = Key.Tab;
+        if (key == Key.Escape && staysInScene) key = Key.Tab;
         input.Press(key);
         tapped.Add(key);
     }
@@ -164,9 +177,12 @@ public sealed class InputBot : FrameSystem
 
     private bool FocusOnAvoided() => World.Get<UiEventSystem>()?.Focused is { } f && Avoided(f.Name);
 
-    private static bool Avoided(string name)
+    private bool Avoided(string name)
     {
         foreach (var a in AvoidedButtons)
+            if (name.Contains(a, StringComparison.OrdinalIgnoreCase)) return true;
+        if (!staysInScene) return false;
+        foreach (var a in LeavingButtons)
             if (name.Contains(a, StringComparison.OrdinalIgnoreCase)) return true;
         return false;
     }
