@@ -180,3 +180,61 @@ public sealed class BrawlerTests
         finally { End(host); }
     }
 }
+
+public sealed class BrawlerLimpBodyTests
+{
+    [Fact]
+    public void Damage_without_the_push_knocks_him_down_where_he_stands_and_holds_him_there()
+    {
+        var (host, display) = Host();
+        try
+        {
+            Hero(new Vector3(0, 0, -3));
+            var b = Brawler(new Vector3(0, 0, 0), new Vector3(0, 0, 30));
+            host.Step(5);
+            b.BeAttackTwo(100);
+            Assert.Empty(Missions(display));
+            b.BeAttackTwo(60);
+            Assert.Equal(-10, b.blood);
+            Assert.Equal(["Q the Human"], Missions(display));
+            Assert.Equal(Vector3.Zero, b.lastPush);
+            host.Step(3);
+            Assert.True(b.IsLimp);
+            var at = b.Transform.Position;
+            host.Seconds(2f);
+            Assert.True(Vector3.Distance(at, b.Transform.Position) < 0.05f);
+            host.Seconds(3.1f);
+            Assert.True(b.IsDestroyed);
+        }
+        finally { End(host); }
+    }
+
+    [Fact]
+    public void The_ragdoll_switches_collect_the_limbs_and_stand_the_figure_up_again()
+    {
+        var (host, _) = Host();
+        try
+        {
+            Hero(new Vector3(0, 0, -3));
+            var b = Brawler(new Vector3(0, 0, 0));
+            host.Step(3);
+            b.InitRagdoll();
+            Assert.Equal(11, b.RagdollBodies.Count);
+            Assert.Equal(11, b.RagdollColliders.Count);
+            Assert.DoesNotContain(b.GetComponent<Rigidbody>(), b.RagdollBodies);
+            Assert.All(b.RagdollColliders, c => Assert.False(c.Enabled));
+            b.EnableRagdoll();
+            host.Step(20);
+            Assert.True(b.IsLimp);
+            Assert.False(b.e_Anim!.Enabled);
+            b.DisableRagdoll();
+            host.Step(3);
+            Assert.False(b.IsLimp);
+            Assert.True(b.e_Anim.Enabled);
+            Assert.True(b.GetComponent<CapsuleCollider>()!.Enabled);
+            Assert.All(b.RagdollBodies, r => Assert.True(r.IsKinematic));
+            Assert.All(b.RagdollColliders, c => Assert.True(c.IsTrigger));
+        }
+        finally { End(host); }
+    }
+}

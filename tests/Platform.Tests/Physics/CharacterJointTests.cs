@@ -74,3 +74,55 @@ public sealed class CharacterJointTests
         Assert.True(MathF.Abs(bar.Transform.Right.X) > 0.97f, "the hinge left its axis");
     }
 }
+
+public sealed class CharacterJointRobustnessTests
+{
+    [Fact]
+    public void A_joint_is_remade_when_a_body_leaves_the_simulation_and_comes_back()
+    {
+        using var host = new HeadlessHost();
+        var top = PhysicsKit.DynamicBox("Anchor", new Vector3(0, 5, 0), 0.4f);
+        top.IsKinematic = true;
+        var bar = PhysicsKit.DynamicBox("Bar", new Vector3(0, 4.3f, 0), 0.3f);
+        var j = bar.Entity.AddComponent<CharacterJoint>();
+        j.ConnectedBody = top;
+        j.Configure();
+        host.Step(2);
+        Assert.True(j.IsActive);
+        Assert.Equal(1, PhysicsWorld.Of(host.World).JointCount);
+        bar.Enabled = false;
+        host.Step(2);
+        Assert.False(j.IsActive);
+        bar.Enabled = true;
+        host.Step(2);
+        Assert.True(j.IsActive);
+        // Held at the rest offset again: the bar hangs 0.7 m below the anchor.
+        host.Step(30);
+        Assert.InRange(Vector3.Distance(bar.Transform.Position, top.Transform.Position), 0.65f, 0.75f);
+        bar.Entity.Destroy();
+        host.Step(2);
+        Assert.Equal(0, PhysicsWorld.Of(host.World).JointCount);
+    }
+
+    [Fact]
+    public void Robustness_bad_limits_and_axes_are_refused_and_change_nothing()
+    {
+        using var host = new HeadlessHost();
+        var e = new Entity("Limb");
+        var j = e.AddComponent<CharacterJoint>();
+        j.SwingLimit = 0f;
+        j.SwingLimit = float.NaN;
+        j.SetTwistLimits(30f, -30f);
+        j.SetTwistLimits(-200f, 0f);
+        j.Axis = Vector3.Zero;
+        j.Anchor = new Vector3(float.NaN, 0, 0);
+        Assert.Equal(45f, j.SwingLimit);
+        Assert.Equal((-20f, 20f), (j.LowTwistLimit, j.HighTwistLimit));
+        Assert.Equal(Maths.Up, j.Axis);
+        Assert.Equal(Vector3.Zero, j.Anchor);
+        // Without a body to hang from it holds nothing.
+        host.Step(2);
+        Assert.False(j.IsActive);
+        Assert.Equal(0f, j.SwingAngle());
+    }
+}
