@@ -76,6 +76,14 @@ public sealed partial class EnemyCtrl_One : Component, IApproachListener
 
     private void Init() => car.StartMove();
 
+    // Walking with the traffic he walks ("Speed" 1) while he moves and stands (0) while he is held up, by
+    // someone ahead or by the hero next to him, so his legs stop and his look at the hero can play.
+    protected override void Update()
+    {
+        if (blood <= 0 || isFitPlayer || e_anim is null || !car.IsDriving) return;
+        e_anim.SetFloat("Speed", car.CurrentSpeed > 0.05f ? 1f : 0f);
+    }
+
     // Thirty seconds without moving more than 1 m per 3 s puts him back at the start of his route, and again every 3 s after.
     private IEnumerator StuckCheck()
     {

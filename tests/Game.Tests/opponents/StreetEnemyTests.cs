@@ -110,11 +110,24 @@ public sealed class StreetEnemyTests : IDisposable
         Assert.True(thug.e_anim.GetBool("LookPlayer"));
         host.RunFor(0.5f);
         Assert.True(Vector3.Dot(thug.Transform.Forward, Vector3.UnitZ) > 0.95f, "he turned to face the hero");
+        Assert.True(thug.e_anim.GetCurrentAnimatorStateInfo(0).IsName(OpponentAnimation.Look), "he stands and looks");
 
         hero.Transform.Position = new Vector3(0, 0, 20f);
         host.Step(3);
         Assert.Equal(RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ, body.Constraints);
         Assert.False(thug.e_anim.GetBool("LookPlayer"));
+    }
+
+    [Fact]
+    public void Walking_with_the_traffic_he_walks_while_he_moves_and_stands_while_he_is_held_up()
+    {
+        var thug = Thug("Thug", Route("Pavement", Vector3.Zero, new Vector3(0, 0, 40), new Vector3(40, 0, 40)));
+        host.RunFor(2f);
+        Assert.True(CarOf(thug).CurrentSpeed > 1f);
+        Assert.Equal(1f, thug.e_anim.GetFloat("Speed"));
+        CarOf(thug).topSpeed = 0;
+        host.RunFor(0.5f);
+        Assert.Equal(0f, thug.e_anim.GetFloat("Speed"));
     }
 
     [Fact]
