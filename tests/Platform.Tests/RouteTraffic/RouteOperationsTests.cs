@@ -118,6 +118,35 @@ public sealed class RouteOperationsTests : IDisposable
     }
 
     [Fact]
+    public void Robustness_a_car_without_a_route_stands_where_it_is_even_with_its_flag_set()
+    {
+        var e = new Entity("Lost");
+        e.Transform.Position = new Vector3(3, 0, 4);
+        var car = e.AddComponent<RouteCar>();
+        host.RunFor(1f);
+        Assert.True(car.IsDriving);
+        Assert.Null(car.CurrentRoute);
+        Assert.Equal(new Vector3(3, 0, 4), e.Transform.Position);
+        Assert.Throws<InvalidOperationException>(car.MoveToRouteStart);
+    }
+
+    [Fact]
+    public void A_hidden_car_is_not_driven_and_sets_off_from_rest_when_shown_again()
+    {
+        var car = Car("Car", Straight(300f));
+        host.RunFor(3f);
+        car.Entity.SetActive(false);
+        var at = car.Transform.Position;
+        host.RunFor(1f);
+        Assert.Equal(at, car.Transform.Position);
+        Assert.Equal(0f, car.CurrentSpeed);
+        car.Entity.SetActive(true);
+        host.Step();
+        Assert.True(car.CurrentSpeed < 1f, "it starts again from rest");
+        Assert.True(car.IsDriving);
+    }
+
+    [Fact]
     public void Robustness_a_waypoint_of_no_route_is_refused_with_a_warning_and_the_car_keeps_its_way()
     {
         var route = Straight(100f);
