@@ -25,8 +25,8 @@ internal static class DemoOutcome
 
     /// <summary>
     /// Prints the script's report and its last line, and gives the exit code: 0 when it succeeded, or when
-    /// --frames cut it short (a screenshot of a moment mid-demo); 1 when it failed, or stopped unfinished
-    /// for any other reason (its limit, the window closed).
+    /// --frames cut it short (a screenshot of a moment mid-demo) before any check failed; 1 when it failed,
+    /// or stopped unfinished for any other reason (its limit, the window closed).
     /// </summary>
     public static int Report(World world, HostOptions o)
     {
@@ -44,8 +44,10 @@ internal static class DemoOutcome
         }
         if (o.Frames is int budget && frames >= budget)
         {
-            Console.WriteLine(Fmt($"demo: cut short by --frames after {frames} frames, at step '{demo.Step}', before its script finished"));
-            return 0;
+            // Cut short is not a failure, but a check that has already failed is.
+            bool failedAlready = demo is DemoReport { HasFailed: true };
+            Console.WriteLine(Fmt($"demo: cut short by --frames after {frames} frames, at step '{demo.Step}', {(failedAlready ? "after a failed check" : "before its script finished")}"));
+            return failedAlready ? 1 : 0;
         }
         Console.WriteLine(Fmt($"demo: did not finish: stopped at step '{demo.Step}' after {frames} frames, {t:0.0} s (its limit is {demo.TimeLimit:0.#} s)"));
         return 1;

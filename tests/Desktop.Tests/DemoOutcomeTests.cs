@@ -29,6 +29,7 @@ public sealed class DemoOutcomeTests
     [InlineData("succeeds", null, 0, "demo: finished after 10 frames, 0.3 s")]
     [InlineData("fails", null, 1, "demo: FAILED at step 'wait' after 10 frames, 0.3 s")]
     [InlineData("runs", 10, 0, "demo: cut short by --frames after 10 frames, at step 'wait', before its script finished")]
+    [InlineData("failing", 10, 1, "demo: cut short by --frames after 10 frames, at step 'wait', after a failed check")]
     [InlineData("runs", null, 1, "demo: did not finish: stopped at step 'wait' after 10 frames, 0.3 s (its limit is 3 s)")]
     public void A_demo_run_ends_with_one_line_and_an_exit_code_that_tells_the_truth(string state, int? frames, int exit, string last)
     {
@@ -36,6 +37,7 @@ public sealed class DemoOutcomeTests
         host.Step(10);
         if (state == "succeeds") report.Finish();
         if (state == "fails") report.Finish(false);
+        if (state == "failing") report.Check(false, "the door opened");
         Assert.Equal((exit, last), Report(host.World, new HostOptions { Headless = true, Frames = frames }));
     }
 

@@ -35,6 +35,9 @@ public sealed class DemoReport : IDemoScript
     /// <summary>True once the run has finished with no failed check and no failed finish.</summary>
     public bool Succeeded => IsFinished && !failed;
 
+    /// <summary>True as soon as a check has failed, finished or not (a run cut short has still failed).</summary>
+    public bool HasFailed => failed;
+
     /// <inheritdoc/>
     public string Report => lines.ToString().TrimEnd();
 
