@@ -168,6 +168,10 @@ public sealed class InputBot : FrameSystem
     {
         var screen = World.Screen;
         pointerAt = new Vector2((float)rng.NextDouble() * screen.Width, (float)rng.NextDouble() * screen.Height);
+        // A drag that starts and ends on a button clicks it: never start one on a button the bot avoids.
+        var nodes = UiEventSystem.Of(World).Nodes;
+        for (int i = 0; i < nodes.Count; i++)
+            if (nodes[i].Entity.GetComponent<Button>() is not null && Avoided(nodes[i].Entity.Name) && nodes[i].Contains(pointerAt)) return;
         dragStep = new Vector2((float)rng.NextDouble() * 40 - 20, (float)rng.NextDouble() * 20 - 10);
         dragFrames = rng.Next(5, 40);
         pointerHeld = true;
