@@ -84,6 +84,8 @@ public sealed partial class HeroSkills
         {
             var a = c.Entity.GetComponent<ArticlesTag>();
             if (a is null || ReferenceEquals(a, carried)) continue;
+            // The barrel comes loose only when its tank is wrecked.
+            if (a.Transform.Parent?.Entity.GetComponent<TankVehicle>() is { IsWrecked: false }) continue;
             var foot = c.Entity.Transform.Position;
             float d = Vector2.Distance(new Vector2(foot.X, foot.Z), new Vector2(centre.X, centre.Z));
             if (d < bestD) { bestD = d; best = a; }

@@ -98,6 +98,29 @@ public sealed class PropTests
     }
 
     [Fact]
+    public void The_tank_s_barrel_can_be_lifted_only_once_the_tank_is_wrecked()
+    {
+        var (host, _) = Host();
+        try
+        {
+            var tank = Tank(new Vector3(0, 0, 0));
+            // Beside the turret, within reach of the barrel's foot.
+            var skills = Skilled(new Vector3(1.6f, 0, 0.5f));
+            host.Step(3);
+            Assert.False(skills.Pick());
+            tank.Entity.SendMessage("Executions", 300);
+            host.Step(2);
+            var barrel = Entity.Find(SceneManagers.DebrisName)!.Transform.Find(TankVehicle.MuzzleName)!.Entity;
+            barrel.GetComponent<Rigidbody>()!.Position = skills.Transform.Position + new Vector3(0.8f, 0, 0);
+            host.Step(1);
+            Assert.True(skills.Pick());
+            Assert.Same(barrel, skills.carried!.Entity);
+            Assert.Equal(ArticlesType.坦克炮口, skills.carried.articlesType);
+        }
+        finally { End(host); }
+    }
+
+    [Fact]
     public void Pick_finds_nothing_beyond_reach()
     {
         var (host, _) = Host();
