@@ -138,7 +138,7 @@ public sealed partial class CameraFollow
     public const float ChestHeight = 0.9f;
 
     private bool InsideSolid(Vector3 p) =>
-        Physics.OverlapSphere(p, ThinRadius, solidMask, QueryTriggerInteraction.Ignore, fllowTarget).Length > 0;
+        Physics.CheckSphere(p, ThinRadius, solidMask, QueryTriggerInteraction.Ignore, fllowTarget);
 
     // How far along dir from a point the camera may go, at most length.
     private float Reach(Vector3 pivot, Vector3 dir, float length)

@@ -19,6 +19,8 @@ public sealed class MainScenceBuilder : ISceneBuilder
         ArgumentNullException.ThrowIfNull(options);
         var city = CityPlan.Generate(CityGrid.Default, options.Seed);
         world.SetService(city);
+        // The managers come first: the display, the hero and the opponents all reach them while they are built.
+        SceneManagers.Build(withDebris: true);
 
         CityGround.Build(city);
         CityBuildings.Build(city);
@@ -32,7 +34,6 @@ public sealed class MainScenceBuilder : ISceneBuilder
         var cam = CityCamera.Build(city);
         HeroSetup.Place(city, cam, options);
         StreetLife.Place(city);
-        SceneManagers.Build(withDebris: true);
         WreckPlacer.Place(world, options);
     }
 }

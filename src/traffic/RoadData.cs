@@ -46,6 +46,9 @@ public sealed class RoadData
         }
     }
 
+    /// <summary>Builds the lookups now rather than on the first mover's start (a spawner readies its routes up front).</summary>
+    internal void Prepare() => EnsureLookup();
+
     /// <summary>Forgets the cached lookups; call after changing <see cref="allPoint"/> or a point's position once movers use the route.</summary>
     public void Invalidate() => builtForCount = -1;
 

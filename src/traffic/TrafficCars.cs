@@ -40,6 +40,19 @@ public static class TrafficCars
         return mover;
     }
 
+    /// <summary>A fresh paint for a car back from its spawner's pool (one random draw, as <see cref="Create"/> makes).</summary>
+    internal static void Repaint(TrafficMoveObject car, TrafficSettings settings)
+    {
+        if (!settings.WithMeshes) return;
+        var paint = Paints[Rand.Range(0, Paints.Length)];
+        var t = car.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var part = t.GetChild(i).Entity;
+            if (part.Name == "Body" && part.GetComponent<MeshRenderer>() is { } body) body.Material.Color = paint;
+        }
+    }
+
     private static void Part(Entity car, string name, Vector3 localPos, Vector3 size, Color color)
     {
         var p = new Entity(name);

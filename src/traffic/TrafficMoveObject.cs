@@ -236,14 +236,40 @@ public partial class TrafficMoveObject : Component
         _nowspeed = 0f;
     }
 
-    /// <summary>Ends the route: the mover destroys itself.</summary>
+    /// <summary>Ends the route: the mover destroys itself, or goes back to the spawner that made it for reuse.</summary>
     protected void MoveEnd()
     {
         moveEnd = true;
         // A mover that started part-way along its route is still registered on the points it skipped;
         // it leaves them now, so that nobody asks a finished mover for its way ahead this frame.
         Unlink();
+        KillSpeedChange();
+        if (recycle?.Invoke(this) == true) return;
         Entity.Destroy();
+    }
+
+    /// <summary>Set by the spawner that made the car: takes it back (true) when its route ends, instead of its being destroyed.</summary>
+    internal Func<TrafficMoveObject, bool>? recycle;
+
+    /// <summary>
+    /// Readies a car taken back by its spawner to drive <paramref name="road"/> from its first point, as a new
+    /// car would: stopped, on no route yet, its Start run again at the next frame's start.
+    /// </summary>
+    internal void Rewind(RoadData road)
+    {
+        KillSpeedChange();
+        _type = MoveType.Stop;
+        _nowspeed = 0f;
+        moveEnd = false;
+        isTurn = false;
+        route = null;
+        hasRoute = false;
+        registryExact = false;
+        unlinked = false;
+        _nowPointIndex = 0;
+        roadData = road;
+        Transform.Position = road.allPoint[0].pos;
+        StartAgain();
     }
 
     protected override void OnDestroy()
@@ -284,9 +310,16 @@ public partial class TrafficMoveObject : Component
     }
 
     // A float tween from the current speed with the library's default ease; killing it leaves the speed
-    // where it is.
+    // where it is. The speed's getter and setter are made once, and the last tween, once ended, plays again
+    // for the next change, so a car changing speed makes no garbage.
     private void ChangeSpeed(float target, float duration)
     {
-        speedChangeTweener = Tween.To(() => _nowspeed, v => _nowspeed = v, target, duration);
+        speedGetter ??= () => _nowspeed;
+        speedSetter ??= v => _nowspeed = v;
+        speedChangeTweener = lastSpeedTween = Tween.To(speedGetter, speedSetter, target, duration, lastSpeedTween);
     }
+
+    private Func<float>? speedGetter;
+    private Action<float>? speedSetter;
+    private Tweener? lastSpeedTween;
 }

@@ -51,6 +51,7 @@ public sealed class TrafficSpawner : Component
     protected override void Update()
     {
         if (network is null || network.Routes.Count == 0 || !(settings.SpawnInterval > 0)) return;
+        if (!reserved) Reserve();
         sinceSpawn += Time.DeltaTime;
         int made = 0;
         while (sinceSpawn >= settings.SpawnInterval)
@@ -71,7 +72,8 @@ public sealed class TrafficSpawner : Component
         {
             var route = network.Routes[Rand.Range(0, network.Routes.Count)];
             if (!StartIsClear(route.allPoint[0].pos)) continue;
-            var car = TrafficCars.Create(route, settings, $"TrafficCar_{spawned}", Transform);
+            var car = pool.Count > 0 ? Reuse(route) : TrafficCars.Create(route, settings, $"TrafficCar_{spawned}", Transform);
+            car.recycle = recycler ??= Recycle;
             movers.Add(car);
             spawned++;
             return car;
@@ -87,5 +89,53 @@ public sealed class TrafficSpawner : Component
         return true;
     }
 
+    private bool reserved;
+
+    // The points' lists of the cars that will pass them fill up as the streets do; given their full size
+    // at once, a city whose traffic comes and goes never grows them again mid-game.
+    private void Reserve()
+    {
+        reserved = true;
+        int most = Math.Max(0, settings.MaxMovers);
+        movers.EnsureCapacity(most);
+        foreach (var route in network!.Routes)
+        {
+            route.Prepare();
+            foreach (var p in route.allPoint)
+            {
+                p.trafficMoveObject.EnsureCapacity(most);
+                p.approaching.EnsureCapacity(most);
+                p.inbound.EnsureCapacity(4);
+            }
+        }
+    }
+
     private void Purge() => movers.RemoveAll(m => m == null);
+
+    // Cars at the end of their routes wait here, hidden, for the next spawn: the streets' steady coming and
+    // going then makes no garbage. A car back from the pool keeps its name and takes a fresh paint, drawn
+    // from the game's random numbers as a new car's would be.
+    private readonly Stack<TrafficMoveObject> pool = new();
+    private Func<TrafficMoveObject, bool>? recycler;
+
+    /// <summary>Cars waiting for reuse.</summary>
+    public int PooledCount => pool.Count;
+
+    private bool Recycle(TrafficMoveObject car)
+    {
+        if (IsDestroyed || car.IsDestroyed || !ReferenceEquals(car.Transform.Parent, Transform)) return false;
+        car.Entity.SetActive(false);
+        movers.Remove(car);
+        pool.Push(car);
+        return true;
+    }
+
+    private TrafficMoveObject Reuse(RoadData route)
+    {
+        var car = pool.Pop();
+        TrafficCars.Repaint(car, settings);
+        car.Rewind(route);
+        car.Entity.SetActive(true);
+        return car;
+    }
 }

@@ -37,8 +37,19 @@ public sealed partial class MainUI
     {
         var w = World!;
         var bindings = InputBindings.Of(w);
-        foreach (var (action, button) in KeyedButtons())
-            if (button is not null && bindings.WasPressed(w.Input, action)) button.Click();
+        // The same table as KeyedButtons, walked without an iterator: this runs every frame.
+        Press(bindings, w.Input, InputAction.Pause, setBtn);
+        Press(bindings, w.Input, InputAction.Restart, reload);
+        Press(bindings, w.Input, InputAction.Heal, reCoverBtn);
+        Press(bindings, w.Input, InputAction.ClearCrime, clearCrimeBtn);
+        Press(bindings, w.Input, InputAction.Speed, speedSwichBtn);
+        Press(bindings, w.Input, InputAction.Skill1, wuDiBtn);
+        Press(bindings, w.Input, InputAction.Skill2, levelUpBtn);
+        Press(bindings, w.Input, InputAction.Skill3, layzerBtn);
+        Press(bindings, w.Input, InputAction.Skill4, darkHoleBtn);
+        Press(bindings, w.Input, InputAction.Skill5, fitGroundBtn);
+        Press(bindings, w.Input, InputAction.Pick, pickBtn);
+        Press(bindings, w.Input, InputAction.PutDown, pickDownBtn);
 
         // A scripted demo owns the input, so the window's focus does not matter to it.
         bool focused = w.Screen.HasFocus || w.Input.Scripted;
@@ -50,6 +61,11 @@ public sealed partial class MainUI
             giftDue = false;
             TurnP(PanelType.GIFT, true, TweenEffectTypeButton.BIG);
         }
+    }
+
+    private static void Press(InputBindings bindings, InputState input, InputAction action, Button? button)
+    {
+        if (button is not null && bindings.WasPressed(input, action)) button.Click();
     }
 
     // Leaving the window mid-fight must not let the hero be beaten meanwhile (unless the player's

@@ -29,7 +29,7 @@ public sealed record SettingRow(string Name, string Label, Func<GameSettings, st
         Switch("InvertY", "Invert Y", s => s.InvertY, (s, v) => s.InvertY = v),
 
         Switch("Fullscreen", "Fullscreen", s => s.Fullscreen, (s, v) => s.Fullscreen = v),
-        new("WindowSize", "Window size", s => $"{s.WindowWidth} × {s.WindowHeight}", StepWindow),
+        new("WindowSize", "Window size", s => $"{s.WindowWidth}×{s.WindowHeight}", StepWindow),
         new("FrameRate", "Frame rate", s => FrameRateText(s.FrameRate), (s, d) => s.FrameRate = Cycle(s.FrameRate, d)),
         new("AntiAliasing", "Anti-aliasing", s => s.AntiAliasing == AntiAliasingSetting.Off ? "Off" : "4× MSAA", (s, d) => s.AntiAliasing = Cycle(s.AntiAliasing, d)),
         Switch("ShowFps", "FPS counter", s => s.ShowFps, (s, v) => s.ShowFps = v),

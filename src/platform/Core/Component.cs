@@ -78,6 +78,17 @@ public abstract partial class Component : EngineObject
 
     internal Component CloneShallow() => (Component)MemberwiseClone();
 
+    /// <summary>
+    /// Has Start run once more, as for a component just added: at the next frame's start, or once the
+    /// component is next enabled and shown. For a component its owner takes back and reuses (a pooled car)
+    /// instead of making a new one.
+    /// </summary>
+    protected internal void StartAgain()
+    {
+        started = false;
+        entity?.world?.QueueStart(this);
+    }
+
     internal void InvokeAwake() { awoken = true; Awake(); }
     internal void InvokeOnEnable() => OnEnable();
     internal void InvokeStart() { started = true; Start(); }

@@ -32,6 +32,12 @@ public sealed partial class World
         Guard(c, static x => x.InvokeOnEnable());
     }
 
+    /// <summary>Queues Start for an enabled, registered component whose Start is due again (see <see cref="Component.StartAgain"/>).</summary>
+    internal void QueueStart(Component c)
+    {
+        if (c.enabledRegistered && !c.started && !c.startQueued) { c.startQueued = true; pendingStart.Add(c); }
+    }
+
     internal void Deactivate(Component c)
     {
         // The entity was hidden: routines end, timed calls go on.

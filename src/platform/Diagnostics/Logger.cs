@@ -70,6 +70,8 @@ public sealed class Logger : IDisposable
     {
         message ??= "";
         var e = new LogEntry(level, message);
+        // Room for every kept line at once, so a long run does not keep growing the list.
+        if (entries.Capacity < Capacity && Capacity <= 100_000) entries.Capacity = Capacity;
         if (entries.Count >= Capacity) entries.RemoveRange(0, Math.Max(1, Capacity / 10));
         entries.Add(e);
         if (last == e)

@@ -115,6 +115,11 @@ public static class Physics
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal, Transform? ignore = null) =>
         Current.OverlapSphere(position, radius, layerMask, triggers, ignore);
 
+    /// <inheritdoc cref="PhysicsWorld.CheckSphere"/>
+    public static bool CheckSphere(Vector3 position, float radius, int layerMask = AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal, Transform? ignore = null) =>
+        Current.CheckSphere(position, radius, layerMask, triggers, ignore);
+
     /// <inheritdoc cref="PhysicsWorld.OverlapBox"/>
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = AllLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>

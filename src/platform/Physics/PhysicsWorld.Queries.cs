@@ -159,6 +159,19 @@ public sealed partial class PhysicsWorld
         return Overlap(ref sphere, position, Quaternion.Identity, new Vector3(radius), layerMask, triggers, ignore);
     }
 
+    /// <summary>True when any collider (except those of <paramref name="ignore"/> and its children) touches or is inside the ball; makes no garbage.</summary>
+    public bool CheckSphere(Vector3 position, float radius, int layerMask = Physics.AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal, Transform? ignore = null)
+    {
+        if (!Physics.IsFinite(position) || !float.IsFinite(radius) || radius < 0) return false;
+        var sphere = new QuerySphere(MathF.Max(radius, 1e-4f));
+        JQuaternion qa = Quaternion.Identity;
+        JVector pa = position;
+        foreach (var (shape, qb, pb) in Nearby(position, new Vector3(radius), layerMask, triggers, ignore))
+            if (Jitter2.Collision.NarrowPhase.Overlap(in sphere, in shape, in qa, in qb, in pa, in pb)) return true;
+        return false;
+    }
+
     /// <summary>Every collider touching or inside the oriented box.</summary>
     public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = Physics.AllLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)

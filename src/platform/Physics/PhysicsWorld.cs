@@ -80,6 +80,12 @@ public sealed partial class PhysicsWorld : FrameSystem, IDisposable, IBroadPhase
 
     public override void Run() => Simulate(World.FixedDeltaTime);
 
+    /// <summary>
+    /// Bytes the physics library itself allocated on this thread inside its steps so far (it makes an object
+    /// when two bodies first touch, beyond its pool), so a test of the game's own garbage can leave them out.
+    /// </summary>
+    internal long LibraryAllocatedBytes { get; private set; }
+
     /// <summary>Runs one step of <paramref name="dt"/> seconds: sync, simulate, write back, report contacts.</summary>
     internal void Simulate(float dt)
     {
@@ -87,7 +93,9 @@ public sealed partial class PhysicsWorld : FrameSystem, IDisposable, IBroadPhase
         SyncIn(dt);
         if (joints.Count > 0) SyncJoints();
         stepCount++;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         jw.Step(dt, false);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         SyncOut();
         ReportContacts();
     }

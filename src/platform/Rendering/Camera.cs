@@ -34,8 +34,10 @@ public sealed class Camera : Component
             var w = Engine.World;
             if (w is null) return null;
             Camera? any = null;
-            foreach (var c in EnabledSet<Camera>.Of(w).Items)
+            var cams = EnabledSet<Camera>.Of(w).Items;
+            for (int i = 0; i < cams.Count; i++)
             {
+                var c = cams[i];
                 if (c.IsDestroyed) continue; // destroyed this frame, torn down at the next frame's start
                 if (c.Entity.Tag == "MainCamera") return c;
                 any ??= c;

@@ -12,6 +12,18 @@ public abstract partial class Tween
     public static Tweener To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
         new ValueTweener<float>(Engine.RequireWorld, getter, setter, endValue, duration, static (a, b, k) => a + (b - a) * k);
 
+    /// <summary>
+    /// As <see cref="To(Func{float}, Action{float}, float, float)"/>, but when <paramref name="reuse"/> is a float
+    /// tween made from the same getter and setter that has ended (completed or killed) and belongs to no
+    /// sequence, that tween plays again instead of a new one being made, its settings back to a new tween's.
+    /// For a component that tweens one value again and again (a car's speed) and keeps its last tween to
+    /// itself; the frames then make no garbage.
+    /// </summary>
+    public static Tweener To(Func<float> getter, Action<float> setter, float endValue, float duration, Tweener? reuse) =>
+        reuse is ValueTweener<float> v && v.CanReplay(getter, setter) && ReferenceEquals(v.World, Engine.World)
+            ? v.Replay(endValue, duration)
+            : To(getter, setter, endValue, duration);
+
     /// <summary>Tweens a 3-vector through a getter and a setter (see the float form).</summary>
     public static Tweener To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
         new ValueTweener<Vector3>(Engine.RequireWorld, getter, setter, endValue, duration, static (a, b, k) => a + (b - a) * k);

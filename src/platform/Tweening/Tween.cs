@@ -217,6 +217,31 @@ public abstract partial class Tween
     /// <summary>Ends the tween without a callback because its target is gone.</summary>
     internal void Drop() => IsKilled = true;
 
+    /// <summary>
+    /// Makes a finished top-level tween new again, as if just created this frame: not started, no delay, one
+    /// cycle, normal speed on scaled time, no callbacks, back on the system's list. The caller checks that it
+    /// is finished, in no sequence, and held by nobody else.
+    /// </summary>
+    private protected void Renew()
+    {
+        delayElapsed = 0;
+        position = 0;
+        loopIndex = 0;
+        IsComplete = false;
+        IsKilled = false;
+        HasStarted = false;
+        paused = false;
+        Delay = 0;
+        Loops = 1;
+        LoopType = default;
+        IsUnscaled = false;
+        TimeScale = 1f;
+        onComplete = onKill = onStart = onUpdate = onStepComplete = null;
+        createdFrame = system!.World.FrameCount;
+        parked = false;
+        if (!inList) system.Add(this);
+    }
+
     /// <summary>Puts a sequence step back to its beginning for a new cycle of the sequence.</summary>
     internal void ResetForReplay()
     {

@@ -23,6 +23,15 @@ public abstract class Tweener : Tween
         Apply(k);
     }
 
+    /// <summary>New again with <paramref name="duration"/> (see <see cref="Tween.Renew"/>) and the default ease.</summary>
+    private protected void Renew(float duration)
+    {
+        Renew();
+        Duration = float.IsFinite(duration) && duration > 0 ? duration : 0f;
+        Ease = DefaultEase;
+        CustomEase = null;
+    }
+
     /// <summary>Writes the value at eased progress <paramref name="k"/> (0 start, 1 end; may overshoot).</summary>
     private protected abstract void Apply(float k);
 }

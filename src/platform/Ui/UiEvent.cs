@@ -29,12 +29,36 @@ public sealed class UiEvent
     /// <summary>Calls every listener. Listeners added or removed while it runs take effect next time.</summary>
     public void Invoke()
     {
-        if (listeners.Count == 0) return;
-        foreach (var l in listeners.ToArray())
+        int n = listeners.Count;
+        if (n == 0) return;
+        // The listeners are copied first (a listener may add or remove some); into a kept array, unless the
+        // event is raised again from one of its own listeners.
+        var copy = invoking ? listeners.ToArray() : Rent(ref spare, n);
+        bool outer = !invoking;
+        invoking = true;
+        try
         {
-            try { l(); }
-            catch (Exception ex) when (Engine.World is { } w) { w.ReportError(ex, l.Target ?? l.Method.Name); }
+            listeners.CopyTo(copy);
+            for (int i = 0; i < n; i++)
+            {
+                var l = copy[i];
+                try { l(); }
+                catch (Exception ex) when (Engine.World is { } w) { w.ReportError(ex, l.Target ?? l.Method.Name); }
+            }
         }
+        finally
+        {
+            if (outer) { invoking = false; Array.Clear(copy, 0, n); }
+        }
+    }
+
+    private Action[] spare = [];
+    private bool invoking;
+
+    internal static TDelegate[] Rent<TDelegate>(ref TDelegate[] spare, int n)
+    {
+        if (spare.Length < n) spare = new TDelegate[Math.Max(n, spare.Length * 2)];
+        return spare;
     }
 
     /// <summary>A new event with the same listeners (a cloned widget keeps what its template was bound to).</summary>
@@ -72,13 +96,30 @@ public sealed class UiEvent<T>
     /// <summary>Calls every listener with <paramref name="value"/>.</summary>
     public void Invoke(T value)
     {
-        if (listeners.Count == 0) return;
-        foreach (var l in listeners.ToArray())
+        int n = listeners.Count;
+        if (n == 0) return;
+        // As the plain event: copied first, into a kept array unless raised again from a listener.
+        var copy = invoking ? listeners.ToArray() : UiEvent.Rent(ref spare, n);
+        bool outer = !invoking;
+        invoking = true;
+        try
         {
-            try { l(value); }
-            catch (Exception ex) when (Engine.World is { } w) { w.ReportError(ex, l.Target ?? l.Method.Name); }
+            listeners.CopyTo(copy);
+            for (int i = 0; i < n; i++)
+            {
+                var l = copy[i];
+                try { l(value); }
+                catch (Exception ex) when (Engine.World is { } w) { w.ReportError(ex, l.Target ?? l.Method.Name); }
+            }
+        }
+        finally
+        {
+            if (outer) { invoking = false; Array.Clear(copy, 0, n); }
         }
     }
+
+    private Action<T>[] spare = [];
+    private bool invoking;
 
     /// <summary>A new event with the same listeners.</summary>
     public UiEvent<T> Copy()

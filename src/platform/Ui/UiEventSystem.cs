@@ -152,11 +152,11 @@ public sealed partial class UiEventSystem : FrameSystem
             };
             var e = new PointerEvent(PointerPosition, Vector2.Zero, 0);
             pointerPressed = primary.Click;
-            Each<IPointerDownHandler>(primary.Down, h => h.OnPointerDown(e));
+            Each<IPointerDownHandler, PointerEvent>(primary.Down, e, static (h, ev) => h.OnPointerDown(ev));
         }
         else if (primary.Active && input.GetPointer(0) && delta != Vector2.Zero)
         {
-            Each<IDragHandler>(primary.Drag, h => h.OnDrag(delta));
+            Each<IDragHandler, Vector2>(primary.Drag, delta, static (h, d) => h.OnDrag(d));
         }
 
         if (primary.Active && !input.GetPointer(0))
@@ -164,13 +164,13 @@ public sealed partial class UiEventSystem : FrameSystem
             var p = primary;
             primary = default;
             var e = new PointerEvent(PointerPosition, delta, 0);
-            Each<IPointerUpHandler>(p.Down, h => h.OnPointerUp(e));
+            Each<IPointerUpHandler, PointerEvent>(p.Down, e, static (h, ev) => h.OnPointerUp(ev));
             if (p.Click is not null)
             {
                 var over = Find<IPointerClickHandler>(UiLayout.HitTest(nodes, PointerPosition, null, floor));
                 if (ReferenceEquals(over, p.Click))
                 {
-                    Each<IPointerClickHandler>(p.Click, h => h.OnPointerClick(e));
+                    Each<IPointerClickHandler, PointerEvent>(p.Click, e, static (h, ev) => h.OnPointerClick(ev));
                     clickedThisFrame = true;
                 }
             }
@@ -186,7 +186,7 @@ public sealed partial class UiEventSystem : FrameSystem
         }
         else if (secondary.Active && input.GetPointer(1) && delta != Vector2.Zero)
         {
-            Each<IDragHandler>(secondary.Drag, h => h.OnDrag(delta));
+            Each<IDragHandler, Vector2>(secondary.Drag, delta, static (h, d) => h.OnDrag(d));
         }
         if (secondary.Active && !input.GetPointer(1)) secondary = default;
     }
@@ -202,7 +202,7 @@ public sealed partial class UiEventSystem : FrameSystem
             var area = nodes[i].Entity.GetComponent<DragArea>();
             if (area is { ReceivesLookStick: true, IsActiveAndEnabled: true })
             {
-                Each<IDragHandler>(area.Entity, h => h.OnDrag(delta));
+                Each<IDragHandler, Vector2>(area.Entity, delta, static (h, d) => h.OnDrag(d));
                 return;
             }
         }
@@ -243,16 +243,35 @@ public sealed partial class UiEventSystem : FrameSystem
     }
 
     /// <summary>Calls every shown, enabled <typeparamref name="T"/> of the entity; one that throws is reported and the rest still run.</summary>
-    private void Each<T>(Entity? e, Action<T> call) where T : class
+    /// <remarks>The handlers get <paramref name="arg"/> through a call that captures nothing, so a drag every frame makes no garbage.</remarks>
+    private void Each<T, TArg>(Entity? e, TArg arg, Action<T, TArg> call) where T : class
     {
         if (e is null || e.IsDestroyed || !e.ActiveInHierarchy) return;
-        foreach (var c in e.Components.ToArray())
+        // A handler may add or remove components: walk a copy, kept for the next event unless one is sent from a handler.
+        var all = e.Components;
+        int n = all.Count;
+        bool outer = !sending;
+        var copy = outer ? UiEvent.Rent(ref eachSpare, n) : new Component[n];
+        for (int i = 0; i < n; i++) copy[i] = all[i];
+        sending = true;
+        try
         {
-            if (c is not T h || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
-            try { call(h); }
-            catch (Exception ex) { World.ReportError(ex, c); }
+            for (int i = 0; i < n; i++)
+            {
+                var c = copy[i];
+                if (c is not T h || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+                try { call(h, arg); }
+                catch (Exception ex) { World.ReportError(ex, c); }
+            }
+        }
+        finally
+        {
+            if (outer) { sending = false; Array.Clear(copy, 0, n); }
         }
     }
+
+    private Component[] eachSpare = [];
+    private bool sending;
 
     public override void OnSceneUnloading(Scene scene)
     {

@@ -18,8 +18,10 @@ public static class UiLayout
         into.Clear();
         var system = world.Get<UiEventSystem>();
         if (system is null) return;
-        foreach (var canvas in system.RootCanvases())
+        var roots = system.RootCanvases();
+        for (int i = 0; i < roots.Count; i++)
         {
+            var canvas = roots[i];
             var root = RootNode(canvas, world.Screen);
             into.Add(root);
             AddChildren(root, into);

@@ -174,4 +174,16 @@ public sealed class GameScenesTests : IDisposable
         Assert.False(clone.IsTemplate);
         host.Step(3);
     }
+
+    [Theory]
+    [InlineData("MainScence")]
+    [InlineData("ManueScence")]
+    public void Regression_each_scene_holds_one_game_manager_and_one_panel_manager(string scene)
+    {
+        host.Load(scene);
+        host.Step(3);
+        Assert.Single(host.World.FindComponents<GameManager>(includeInactive: true));
+        Assert.Single(host.World.FindComponents<UIManager>(includeInactive: true));
+        Assert.Same(host.World.FindComponent<GameManager>(), GameManager.Instance);
+    }
 }
