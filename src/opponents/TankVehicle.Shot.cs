@@ -5,8 +5,9 @@ namespace Threadline;
 
 // The shot: a ray from the muzzle at the hero. It can blow up a wall point, break a breakable building in
 // the way (while the tank has hit the hero lately) and go on to the hero behind it, or strike the hero.
-// The sequence's waits run in the tank's per-frame step (also once it is wrecked, so a shot under way
-// finishes), which keeps the tank's shelling free of garbage: a routine would be made for every shot.
+// The sequence's waits are kept by the tank and checked at the end of its per-frame step (also once it is
+// wrecked, so a shot under way finishes), at the same moments a routine's waits would end; this keeps the
+// tank's shelling free of garbage, where a routine would be made for every shot.
 public sealed partial class TankVehicle
 {
     /// <summary>The turret's child that aims the shots.</summary>
@@ -41,7 +42,7 @@ public sealed partial class TankVehicle
     private enum ShotStage { None, Reload, ThroughBuilding, Flight, OnHero }
 
     private ShotStage stage;
-    private float stageLeft;
+    private double stageEnds;
     private Entity? shotHero;
 
     // The sequence up to its first wait, as the shot leaves the muzzle.
@@ -106,18 +107,17 @@ public sealed partial class TankVehicle
         Wait(ShotStage.Flight, ShellFlightTime);
     }
 
+    // A wait of game time from now, ended by the first frame whose time reaches it (as a routine's is).
     private void Wait(ShotStage next, float seconds)
     {
         stage = next;
-        stageLeft = seconds;
+        stageEnds = (World?.TimeAsDouble ?? 0) + seconds;
     }
 
-    // One frame of the sequence's current wait, and the step that follows it.
-    private void AdvanceShot(float dt)
+    // The step that follows the sequence's current wait, once the wait is over.
+    private void AdvanceShot()
     {
-        if (stage == ShotStage.None) return;
-        stageLeft -= dt;
-        if (stageLeft > 1e-5f) return;
+        if (stage == ShotStage.None || World is not { } w || w.TimeAsDouble + 1e-6 < stageEnds) return;
         var hero = shotHero is { IsDestroyed: false } h ? h : null;
         var expo = hero is null ? null : Child(hero.Transform, ExplosionName)?.Entity;
         switch (stage)

@@ -65,8 +65,13 @@ public sealed partial class TankVehicle : Component
 
     protected override void Update()
     {
+        Drive();
         // A shot under way finishes its waits and steps, wrecked or not.
-        AdvanceShot(Time.DeltaTime);
+        AdvanceShot();
+    }
+
+    private void Drive()
+    {
         if (blood <= 0)
         {
             if (tw is not null) { tw.Pause(); tw = null; }
