@@ -37,9 +37,20 @@ public sealed partial class GameManager : BaseMonoManger<GameManager>
         // The player's sound and vibration settings outlast the scene (the host installs them).
         if (World?.Get<SettingsStore>() is { } settings)
         {
-            isMute = settings.Current.Mute;
-            isShake = settings.Current.Vibration;
+            FollowSettings(settings.Current);
+            settings.Changed += FollowSettings;
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (World?.Get<SettingsStore>() is { } settings) settings.Changed -= FollowSettings;
+    }
+
+    private void FollowSettings(GameSettings s)
+    {
+        isMute = s.Mute;
+        isShake = s.Vibration;
     }
 
     protected override void Start() => Invoke(nameof(ThreeMinteAchievement), ThreeMinutes);

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Threadline.Platform;
 
@@ -6,6 +5,9 @@ namespace Threadline;
 
 // The shot: a ray from the muzzle at the hero. It can blow up a wall point, break a breakable building in
 // the way (while the tank has hit the hero lately) and go on to the hero behind it, or strike the hero.
+// The sequence's waits are kept by the tank and checked at the end of its per-frame step (also once it is
+// wrecked, so a shot under way finishes), at the same moments a routine's waits would end; this keeps the
+// tank's shelling free of garbage, where a routine would be made for every shot.
 public sealed partial class TankVehicle
 {
     /// <summary>The turret's child that aims the shots.</summary>
@@ -30,19 +32,28 @@ public sealed partial class TankVehicle
     // (the hero's own reach volume, skill effects), which a shell should not burst on.
     private const int ShotMask = Physics.DefaultRaycastLayers & ~Physics.WallMask;
 
-    private static readonly WaitForSeconds Reload = new(ReloadTime);
-    private static readonly WaitForSeconds Flight = new(ShellFlightTime);
+    private const string CityWallTag = "Wall";
+    private const string PlayerTag = "Player";
 
     /// <summary>The last shot's outcome, for the tests and the demo: what the first ray hit, or null.</summary>
     public Entity? lastShotHit;
 
-    private IEnumerator Shot()
+    // Where the shot sequence stands: the wait under way and what follows it.
+    private enum ShotStage { None, Reload, ThroughBuilding, Flight, OnHero }
+
+    private ShotStage stage;
+    private double stageEnds;
+    private Entity? shotHero;
+
+    // The sequence up to its first wait, as the shot leaves the muzzle.
+    private void Shot()
     {
-        if (isAttack) yield break;
+        if (isAttack) return;
         isAttack = true;
         var player = GameManager.Instance.player;
-        var muzzle = muzzleHorEntity?.Transform.Find(MuzzleName);
-        if (player is null || muzzle is null) { isAttack = false; yield break; }
+        var muzzle = muzzleHorEntity is null ? null : Child(muzzleHorEntity.Transform, MuzzleName);
+        if (player is null || muzzle is null) { isAttack = false; return; }
+        shotHero = player;
         muzzle.LookAt(player.Transform.Position + Maths.Up);
         var origin = muzzle.Position;
         var dir = muzzle.Forward;
@@ -50,7 +61,7 @@ public sealed partial class TankVehicle
         {
             lastShotHit = null;
             isAttack = false;
-            yield break;
+            return;
         }
         var target = hit.Entity;
         lastShotHit = target;
@@ -59,9 +70,8 @@ public sealed partial class TankVehicle
         if (target.CompareTag(CityWallTag))
         {
             Burst(player, hit.Point);
-            yield return Reload;
-            isAttack = false;
-            yield break;
+            Wait(ShotStage.Reload, ReloadTime);
+            return;
         }
 
         if (target.CompareTag(BuildingCtrl.BreakableTag))
@@ -73,46 +83,85 @@ public sealed partial class TankVehicle
             {
                 // Nothing behind it either: the shot is over and the tank may fire again.
                 isAttack = false;
-                yield break;
+                return;
             }
-            target = hit.Entity;
-            bool onHero = target.CompareTag(PlayerTag);
+            bool onHero = hit.Entity.CompareTag(PlayerTag);
             if (onHero) lostPlayerCount = 0;
             Burst(player, hit.Point);
-            yield return Reload;
-            if (!onHero) { isAttack = false; yield break; }
+            Wait(onHero ? ShotStage.ThroughBuilding : ShotStage.Reload, ReloadTime);
+            return;
         }
-        else if (!target.CompareTag(PlayerTag))
+
+        if (!target.CompareTag(PlayerTag))
         {
             isAttack = false;
-            yield break;
+            return;
         }
-
-        // The hero: the shell flies, bursts on him, and the tank reloads.
-        bullect?.SetActive(true);
-        yield return Flight;
-        var expo = player.Transform.Find(ExplosionName)?.Entity;
-        expo?.SetActive(true);
-        player.SendMessage("BeAttack");
-        lostPlayerCount = 0;
-        yield return Reload;
-        expo?.SetActive(false);
-        bullect?.SetActive(false);
-        lostPlayerCount = 0;
-        isAttack = false;
+        ShellAway();
     }
 
-    private const string CityWallTag = "Wall";
-    private const string PlayerTag = "Player";
+    // The hero: the shell flies, bursts on him, and the tank reloads.
+    private void ShellAway()
+    {
+        bullect?.SetActive(true);
+        Wait(ShotStage.Flight, ShellFlightTime);
+    }
+
+    // A wait of game time from now, ended by the first frame whose time reaches it (as a routine's is).
+    private void Wait(ShotStage next, float seconds)
+    {
+        stage = next;
+        stageEnds = (World?.TimeAsDouble ?? 0) + seconds;
+    }
+
+    // The step that follows the sequence's current wait, once the wait is over.
+    private void AdvanceShot()
+    {
+        if (stage == ShotStage.None || World is not { } w || w.TimeAsDouble + 1e-6 < stageEnds) return;
+        var hero = shotHero is { IsDestroyed: false } h ? h : null;
+        var expo = hero is null ? null : Child(hero.Transform, ExplosionName)?.Entity;
+        switch (stage)
+        {
+            case ShotStage.Reload:
+                stage = ShotStage.None;
+                isAttack = false;
+                break;
+            case ShotStage.ThroughBuilding:
+                ShellAway();
+                break;
+            case ShotStage.Flight:
+                expo?.SetActive(true);
+                hero?.SendMessage("BeAttack");
+                lostPlayerCount = 0;
+                Wait(ShotStage.OnHero, ReloadTime);
+                break;
+            case ShotStage.OnHero:
+                expo?.SetActive(false);
+                bullect?.SetActive(false);
+                lostPlayerCount = 0;
+                stage = ShotStage.None;
+                isAttack = false;
+                break;
+        }
+    }
 
     // A copy of the hero's explosion at the point, gone 0.75 s later. The hero's own one is hidden between
     // shots, and a copy of a hidden entity is hidden, so the copy is shown.
     private static void Burst(Entity player, Vector3 at)
     {
-        var expo = player.Transform.Find(ExplosionName)?.Entity;
+        var expo = Child(player.Transform, ExplosionName)?.Entity;
         if (expo is null) return;
         var copy = Entity.Instantiate(expo, at, Quaternion.Identity);
         copy.SetActive(true);
         copy.Destroy(BurstTime);
+    }
+
+    // A direct child by name, without the path parsing of Transform.Find (which makes garbage on every call).
+    private static Transform? Child(Transform t, string name)
+    {
+        var kids = t.Children;
+        for (int i = 0; i < kids.Count; i++)
+            if (!kids[i].Entity.IsDestroyed && kids[i].Entity.Name == name) return kids[i];
+        return null;
     }
 }

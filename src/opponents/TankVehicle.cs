@@ -65,6 +65,13 @@ public sealed partial class TankVehicle : Component
 
     protected override void Update()
     {
+        Drive();
+        // A shot under way finishes its waits and steps, wrecked or not.
+        AdvanceShot();
+    }
+
+    private void Drive()
+    {
         if (blood <= 0)
         {
             if (tw is not null) { tw.Pause(); tw = null; }
@@ -88,8 +95,7 @@ public sealed partial class TankVehicle : Component
             else nav?.SetDestination(hero.Position);
         }
         TurnTurret(hero, Time.DeltaTime);
-        // The shot sequence ends at once while one runs; testing first spares a routine a frame.
-        if (IsInFitArea() && !isAttack) StartCoroutine(Shot());
+        if (IsInFitArea()) Shot();
     }
 
     /// <summary>

@@ -28,6 +28,18 @@ public sealed class PausePanel : BasePanel
         gm.isMute = AudioMixer.Of(World!).Muted;
         ShowIcons(audioBtn, gm.isMute);
         ShowIcons(shakeBtn, gm.isShake);
+        started = true;
+    }
+
+    private bool started;
+
+    // Coming back from the settings panel, the switches show what was set there.
+    protected override void OnEnable()
+    {
+        if (!started) return;
+        var gm = GameManager.Instance;
+        ShowIcons(audioBtn, gm.isMute);
+        ShowIcons(shakeBtn, gm.isShake);
     }
 
     public void OnCloseBtnClick()

@@ -19,6 +19,7 @@ public sealed partial class SettingsPanel
 
     protected override void Update()
     {
+        FocusSoon();
         if (waiting is not { } w || World!.FrameCount < waitFrom) return;
         var input = World.Input;
         if (input.GetKeyDown(Key.Escape) || (w.Pad && input.GetPadButtonDown(PadButton.East)))

@@ -125,6 +125,26 @@ public sealed partial class SettingsPanel : BasePanel
         generalPage?.SetActive(!keys);
         keysPage?.SetActive(keys);
         Refresh();
+        // The button that turned the page is hidden now: the focus goes to the first control of the new page.
+        var first = keys ? bindings.FirstOrDefault()?.Key : rows.FirstOrDefault() is { } r ? r.Minus ?? r.Plus : null;
+        var scope = GetComponent<FocusScope>();
+        if (first is not null && scope is not null)
+        {
+            scope.DefaultButton = first.Entity;
+            // The focus system lists the page's buttons from its next pass on.
+            focusSoon = first.Entity;
+            focusTries = 3;
+        }
+    }
+
+    private Entity? focusSoon;
+    private int focusTries;
+
+    // Called from Update: moves the focus to the page's first control once the focus system lists it.
+    private void FocusSoon()
+    {
+        if (focusSoon is null || World is null) return;
+        if (UiEventSystem.Of(World).SetFocus(focusSoon) || --focusTries <= 0) focusSoon = null;
     }
 
     private void OnSettingsChanged(GameSettings _) => Refresh();

@@ -29,6 +29,10 @@ public sealed partial class PhysicsWorld : FrameSystem, IDisposable, IBroadPhase
     public PhysicsWorld()
     {
         jw = new JWorld();
+        // The same inputs must give the same world in every run (replays compare the world frame by frame):
+        // contacts are solved in a fixed order, not in the order the broad phase happened to find them.
+        // (The tree's own optimisation draws from a fixed seed, so it may stay on.)
+        jw.SolveMode = Jitter2.SolveMode.Deterministic;
         jw.Gravity = new Vector3(0, -9.81f, 0);
         jw.BroadPhaseFilter = this;
         jw.PostSubStep += OnPostSubStep;

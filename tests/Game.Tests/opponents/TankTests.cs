@@ -202,4 +202,30 @@ public sealed class TankTests
         }
         finally { End(host); }
     }
+
+    [Fact]
+    public void Regression_a_tank_hidden_in_the_middle_of_a_shot_can_fire_again_once_shown()
+    {
+        var (host, _) = Host();
+        try
+        {
+            var tank = Tank(Vector3.Zero);
+            var hero = Hero(new Vector3(0, 0, -30));
+            host.Step(2);
+            hero.Transform.Position = new Vector3(0, 0, 8f);
+            Physics.SyncTransforms();
+            tank.muzzleHorEntity!.Transform.Rotation = Quaternion.Identity;
+            host.Step(1);
+            Assert.True(tank.isAttack);
+            Assert.Same(hero, tank.lastShotHit);
+            tank.Entity.SetActive(false);
+            host.Seconds(2f);
+            tank.Entity.SetActive(true);
+            hero.Transform.Position = new Vector3(0, 0, -40f);
+            host.Seconds(5f);
+            Assert.False(tank.isAttack);
+            Assert.False(tank.bullect!.ActiveSelf);
+        }
+        finally { End(host); }
+    }
 }

@@ -62,9 +62,31 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal(0.9f, mixer.MasterVolume, 3);
         Assert.Equal(0.7f, mixer.ChannelVolume(AudioChannel.Music), 3);
         Assert.Equal(1f, mixer.ChannelVolume(AudioChannel.Effects), 3);
+        Assert.True(rig.Manager.isMute);             // the scene's manager follows at once
+        Assert.False(rig.Manager.isShake);
         var next = new Entity("GameManager2").AddComponent<GameManager>();
         Assert.True(next.isMute);
         Assert.False(next.isShake);
+    }
+
+    [Fact]
+    public void The_pause_panel_opens_it_and_shows_what_was_set_there_when_it_comes_back()
+    {
+        panel.Close();
+        var pause = GamePanelsBuilder.Pause();
+        rig.Host!.Step();
+        pause.Entity.SetActive(true);
+        rig.Host.Step();
+        Assert.True(pause.audioBtn!.Transform.Children[1].Entity.ActiveSelf);   // sound on
+
+        pause.settingsBtn!.Click();
+        Assert.False(pause.Entity.ActiveSelf);
+        Assert.True(panel.Entity.ActiveSelf);
+        Row("Mute").Plus.Click();
+        panel.closeBtn!.Click();
+        Assert.True(pause.Entity.ActiveSelf);
+        Assert.True(pause.audioBtn.Transform.Children[0].Entity.ActiveSelf);      // sound off now
+        Assert.False(pause.audioBtn.Transform.Children[1].Entity.ActiveSelf);
     }
 
     [Fact]

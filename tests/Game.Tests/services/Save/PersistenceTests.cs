@@ -68,4 +68,24 @@ public sealed class PersistenceTests : IDisposable
         Assert.Equal(names, rig.Names());
         Assert.Null(rig.Lock);
     }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_leaves_the_game_playing_without_saving_and_says_so()
+    {
+        var blocker = Path.Combine(rig.Folder, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        ManagerVars.ResetForTests();
+        using var host = new HeadlessHost();
+        var held = Persistence.Install(host.World, Path.Combine(blocker, "Threadline"), fresh: false, demo: false);
+        Assert.Null(held);
+        var gm = new Entity("GameManager").AddComponent<GameManager>();
+        Assert.Equal(800, gm.manager.playerInfo.playerCoin);
+        Assert.Equal(ArchiveMode.ReadOnly, ArchiveStore.Of(host.World)!.Mode);
+        var line = Assert.Single(Notices.Of(host.World).All).Text;
+        Assert.StartsWith("The data folder", line, StringComparison.Ordinal);
+        Assert.Contains("nothing will be saved", line, StringComparison.Ordinal);
+        gm.CoinChange(5);
+        host.Step();
+        Assert.False(ArchiveStore.Of(host.World)!.Flush());
+    }
 }
