@@ -33,6 +33,7 @@ public sealed partial class RouteTraffic : FrameSystem
     private int count;
     private readonly Stack<int> free = new();
     private readonly List<(Transform Transform, float Radius)> obstacles = new();
+    private readonly List<IRouteTrafficOthers> others = new();
 
     /// <summary>The controller of <paramref name="world"/>, made on first use.</summary>
     public static RouteTraffic Of(World world)
@@ -105,6 +106,19 @@ public sealed partial class RouteTraffic : FrameSystem
         for (int i = obstacles.Count - 1; i >= 0; i--)
             if (ReferenceEquals(obstacles[i].Transform, obstacle)) obstacles.RemoveAt(i);
     }
+
+    /// <summary>
+    /// Cars also brake for the vehicles <paramref name="source"/> reports (another traffic system's cars),
+    /// for any part of them, nose to tail, that is ahead in their lane.
+    /// </summary>
+    public void AddOthers(IRouteTrafficOthers source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (!others.Contains(source)) others.Add(source);
+    }
+
+    /// <summary>Cars no longer brake for the vehicles of <paramref name="source"/>.</summary>
+    public void RemoveOthers(IRouteTrafficOthers source) => others.Remove(source);
 
     /// <summary>The driving flag of the car in slot <paramref name="index"/>.</summary>
     public bool IsDriving(int index) => Valid(index) && slots[index].driving;
