@@ -5,8 +5,8 @@ namespace Threadline;
 
 /// <summary>
 /// Fills the city's streets: hostile cars on the car routes, street thugs and walkers on the pavement
-/// routes, at the city's spawn points and route starts; the hero is made an obstacle the traffic brakes
-/// for; the M test hook holds the hostile car nearest the start. Enough of them near the start that a
+/// routes, at the city's spawn points and route starts; the hero and the city's own cars are made
+/// obstacles the traffic brakes for; the M test hook holds the hostile car nearest the start. Enough of them near the start that a
 /// player walking from it meets a thug and a hostile car within 20 s.
 /// </summary>
 public static class StreetLife
@@ -50,6 +50,8 @@ public static class StreetLife
         var world = Engine.RequireWorld;
         var hero = Entity.FindWithTag("Player");
         if (hero is not null) RouteTraffic.Of(world).AddObstacle(hero.Transform, 0.4f);
+        // The hostile cars brake for the city's own cars: the two traffics would otherwise pass through each other.
+        if (Entity.FindObjectOfType<TrafficSpawner>() is { } cityTraffic) RouteTraffic.Of(world).AddOthers(new CityCarsAhead(cityTraffic));
         var start = city.PlayerSpawn.Position;
         PlaceCars(start);
         PlaceOnPavements(city, start);

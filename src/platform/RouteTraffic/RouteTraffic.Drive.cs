@@ -128,8 +128,24 @@ public sealed partial class RouteTraffic
             if (t.IsDestroyed || !t.Entity.ActiveInHierarchy) continue;
             best = MathF.Min(best, Gap(car, pos, fwd, t.Position, half + radius));
         }
+        for (int k = 0; k < others.Count; k++)
+        {
+            var source = others[k];
+            for (int n = source.OtherCount - 1; n >= 0; n--)
+            {
+                if (!source.TryGetOther(n, out var at, out var heading, out float length)) continue;
+                // A car crossing in front may have its middle beside the lane and only its nose or tail
+                // in it: points from its nose to its tail are each looked at, a car's half width deep.
+                var step = heading * (length * 0.25f);
+                for (int p = -2; p <= 2; p++)
+                    best = MathF.Min(best, Gap(car, pos, fwd, at + step * p, half + OtherHalfWidth));
+            }
+        }
         return best;
     }
+
+    // Half the width of another system's car, metres.
+    private const float OtherHalfWidth = 0.8f;
 
     private static float Gap(RouteCar car, Vector3 pos, Vector3 fwd, Vector3 other, float reach)
     {

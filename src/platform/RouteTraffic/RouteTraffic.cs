@@ -33,6 +33,7 @@ public sealed partial class RouteTraffic : FrameSystem
     private int count;
     private readonly Stack<int> free = new();
     private readonly List<(Transform Transform, float Radius)> obstacles = new();
+    private readonly List<IRouteTrafficOthers> others = new();
 
     /// <summary>The controller of <paramref name="world"/>, made on first use.</summary>
     public static RouteTraffic Of(World world)
@@ -86,12 +87,38 @@ public sealed partial class RouteTraffic : FrameSystem
         obstacles.Add((obstacle, radius));
     }
 
+    /// <summary>A scene's obstacles leave with it: one kept would hold its whole torn-down scene in memory.</summary>
+    public override void OnSceneUnloading(Scene scene)
+    {
+        for (int i = obstacles.Count - 1; i >= 0; i--)
+        {
+            var t = obstacles[i].Transform;
+            if (t.IsDestroyed || ReferenceEquals(t.Entity.Scene, scene)) obstacles.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Obstacles registered and not yet removed.</summary>
+    public int ObstacleCount => obstacles.Count;
+
     /// <summary>Cars no longer brake for <paramref name="obstacle"/>.</summary>
     public void RemoveObstacle(Transform obstacle)
     {
         for (int i = obstacles.Count - 1; i >= 0; i--)
             if (ReferenceEquals(obstacles[i].Transform, obstacle)) obstacles.RemoveAt(i);
     }
+
+    /// <summary>
+    /// Cars also brake for the vehicles <paramref name="source"/> reports (another traffic system's cars),
+    /// for any part of them, nose to tail, that is ahead in their lane.
+    /// </summary>
+    public void AddOthers(IRouteTrafficOthers source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (!others.Contains(source)) others.Add(source);
+    }
+
+    /// <summary>Cars no longer brake for the vehicles of <paramref name="source"/>.</summary>
+    public void RemoveOthers(IRouteTrafficOthers source) => others.Remove(source);
 
     /// <summary>The driving flag of the car in slot <paramref name="index"/>.</summary>
     public bool IsDriving(int index) => Valid(index) && slots[index].driving;

@@ -69,3 +69,46 @@ public sealed class StreetLifeSceneTests : IDisposable
         Assert.True(nearestCar < 12f, $"the nearest hostile car came within {nearestCar:0.0} m");
     }
 }
+
+/// <summary>The hostile cars and the city's own traffic in the game scene.</summary>
+public sealed class HostileCarsAndCityTrafficTests : IDisposable
+{
+    private readonly HeadlessHost host = Tests.Player.HeroScenes.Host();
+
+    public void Dispose() => Tests.Player.HeroScenes.End(host);
+
+    [Fact]
+    public void A_hostile_car_stops_short_of_a_city_car_crossing_its_lane_and_drives_on_once_it_has_gone()
+    {
+        host.Load(MainScenceBuilder.Name);
+        host.RunFor(2f);
+        var traffic = RouteTraffic.Of(host.World);
+        // A hostile car under way with a long straight ahead of it.
+        RouteCar? car = null;
+        for (int f = 0; f < 30 * 20 && car is null; f++)
+        {
+            host.Step();
+            car = host.World.FindComponents<CarCtrl>().Select(c => c.GetComponent<RouteCar>()!)
+                .FirstOrDefault(c => c.CurrentSpeed > 3f && Vector3.Distance(traffic.PointOf(c.assignedIndex), c.Transform.Position) > 30f);
+        }
+        Assert.NotNull(car);
+        var spawner = Entity.FindObjectOfType<TrafficSpawner>()!;
+        var city = spawner.Movers.Count > 0 ? spawner.Movers[0] : spawner.TrySpawn();
+        Assert.NotNull(city);
+        // Held where it is put: square across the hostile car's lane, 16 m ahead, its middle a little aside.
+        city!.Enabled = false;
+        var fwd = car!.Transform.Forward with { Y = 0 };
+        fwd = Vector3.Normalize(fwd);
+        var right = new Vector3(fwd.Z, 0, -fwd.X);
+        var at = car.Transform.Position + fwd * 16f + right * 1.5f;
+        city.Transform.SetPositionAndRotation(at with { Y = 0 }, Maths.LookRotation(right));
+        host.RunFor(4f);
+        Assert.Equal(0f, car.CurrentSpeed);
+        float along = Vector3.Dot(at - car.Transform.Position, fwd);
+        Assert.True(along > car.length / 2f, $"it stopped {along:0.0} m short of the city car's middle");
+
+        city.Transform.Position = at + right * 12f;
+        host.RunFor(2f);
+        Assert.True(car.CurrentSpeed > 1f, "it drives on once the crossing is clear");
+    }
+}

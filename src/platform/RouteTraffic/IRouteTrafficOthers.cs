@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Threadline.Platform;
+
+/// <summary>
+/// Vehicles that move on their own, not driven by <see cref="RouteTraffic"/>, which its cars must still
+/// brake for: a read-only view the controller asks once per car per frame. An implementation must not
+/// allocate when asked.
+/// </summary>
+public interface IRouteTrafficOthers
+{
+    /// <summary>How many vehicles there are now.</summary>
+    int OtherCount { get; }
+
+    /// <summary>
+    /// The vehicle at <paramref name="index"/>: its centre, its heading (flat, unit length) and its length
+    /// in metres. False when it is not on the streets now (hidden or gone).
+    /// </summary>
+    bool TryGetOther(int index, out Vector3 position, out Vector3 heading, out float length);
+}
