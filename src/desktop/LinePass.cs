@@ -24,8 +24,9 @@ internal sealed class LinePass : IDrawPass
         var eye = cam.Transform.Position;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var line in set.Lines)
-            if (line.IsActiveAndEnabled && line.PositionCount >= 2) DrawLine(line, eye);
+        var lines = set.Lines;
+        for (int i = 0; i < lines.Count; i++)
+            if (lines[i] is { IsActiveAndEnabled: true, PositionCount: >= 2 } line) DrawLine(line, eye);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }

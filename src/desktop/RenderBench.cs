@@ -102,6 +102,7 @@ internal sealed class RenderBench
         double ms(int i) => sections[i] * 1000.0 / Stopwatch.Frequency / n;
         Console.WriteLine($"render bench: mean per drawn frame: game steps {ms(0):0.00} ms, scene {ms(1):0.00} ms, screen-space passes {ms(2):0.00} ms, swap {ms(3):0.00} ms");
         Console.WriteLine($"render bench: bytes per drawn frame: game steps {bytes[0] / n}, scene {bytes[1] / n}, screen-space passes {bytes[2] / n}, swap {bytes[3] / n}");
-        Console.WriteLine($"render bench: peak memory {peak / (1024.0 * 1024.0):0} MB, {allocated / n} bytes allocated per steady frame on the main thread");
+        var gc = GC.GetGCMemoryInfo();
+        Console.WriteLine($"render bench: peak memory {peak / (1024.0 * 1024.0):0} MB (managed heap {gc.HeapSizeBytes / (1024.0 * 1024.0):0} MB, {gc.TotalCommittedBytes / (1024.0 * 1024.0):0} MB committed), {allocated / n} bytes allocated per steady frame on the main thread");
     }
 }

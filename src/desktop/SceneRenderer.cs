@@ -97,7 +97,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawItems();
         DrawBatches(view, flat: true);
         DrawShadows(world, snapshot, alpha, view);
-        foreach (var p in passes) p.Draw3D(world, rc, this);
+        for (int i = 0; i < passes.Count; i++) passes[i].Draw3D(world, rc, this);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }
