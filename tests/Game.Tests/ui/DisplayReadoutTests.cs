@@ -135,17 +135,6 @@ public sealed class DisplayReadoutTests : IDisposable
         }
     }
 
-    // The box a laid-out widget covers on the screen: (left, top, right, bottom).
-    private static (float L, float T, float R, float B) Box(Entity e)
-    {
-        Assert.True(UiLayout.TryGet(e, out var n), $"{e.Name} is not laid out");
-        Vector2 a = n.ScreenPointAt(0, 0), b = n.ScreenPointAt(1, 1);
-        return (MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
-    }
-
-    private static bool Overlap((float L, float T, float R, float B) a, (float L, float T, float R, float B) b) =>
-        a.L < b.R - 0.5f && b.L < a.R - 0.5f && a.T < b.B - 0.5f && b.T < a.B - 0.5f;
-
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
@@ -158,10 +147,10 @@ public sealed class DisplayReadoutTests : IDisposable
         kit.Host.Step(2);
         foreach (var b in buttons)
         {
-            var lockBox = Box(b!.Transform.Find("Lock")!.Entity);
-            Assert.False(Overlap(lockBox, Box(b.Transform.Find("Text")!.Entity)), $"{b.Entity.Name}: the lock hides the skill's name");
-            Assert.False(Overlap(lockBox, Box(b.Transform.Find("Key")!.Entity)), $"{b.Entity.Name}: the lock hides the keys");
-            Assert.True(Overlap(lockBox, Box(b.Transform.Find("Icon")!.Entity)), $"{b.Entity.Name}: the lock is not on the icon");
+            var lockBox = ScreenBoxes.Of(b!.Transform.Find("Lock")!.Entity);
+            Assert.False(ScreenBoxes.Overlap(lockBox, ScreenBoxes.Of(b.Transform.Find("Text")!.Entity)), $"{b.Entity.Name}: the lock hides the skill's name");
+            Assert.False(ScreenBoxes.Overlap(lockBox, ScreenBoxes.Of(b.Transform.Find("Key")!.Entity)), $"{b.Entity.Name}: the lock hides the keys");
+            Assert.True(ScreenBoxes.Overlap(lockBox, ScreenBoxes.Of(b.Transform.Find("Icon")!.Entity)), $"{b.Entity.Name}: the lock is not on the icon");
         }
     }
 }
