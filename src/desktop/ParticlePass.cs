@@ -15,6 +15,8 @@ internal sealed class ParticlePass : IDrawPass
 
     public int Order => 20;
 
+    private static readonly ParticleBlend[] Blends = [ParticleBlend.Alpha, ParticleBlend.Additive];
+
     public void Draw3D(World world, Camera3D camera, SceneRenderer scene)
     {
         var sim = world.Get<ParticleSimulation>();
@@ -22,11 +24,13 @@ internal sealed class ParticlePass : IDrawPass
         var tex = scene.GpuTexture(dot);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var blend in new[] { ParticleBlend.Alpha, ParticleBlend.Additive })
+        foreach (var blend in Blends)
         {
             Raylib.BeginBlendMode(blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            foreach (var ps in sim.Systems)
+            var systems = sim.Systems;
+            for (int i = 0; i < systems.Count; i++)
             {
+                var ps = systems[i];
                 if (ps.Blend != blend || ps.ParticleCount == 0 || !ps.IsActiveAndEnabled) continue;
                 foreach (ref readonly var p in ps.Particles)
                 {

@@ -81,7 +81,7 @@ internal sealed unsafe partial class SceneRenderer
         {
             var (b, gpu) = batches[batchOrder[j]];
             var m = b.Material;
-            single.SetLook(m.MainTexture is { } t ? GpuTexture(t) : white, m, Vector2.One);
+            single.SetLook(m.MainTexture is { } t ? GpuTexture(t, mipmaps: true) : white, m, Vector2.One);
             Raylib.DrawMesh(gpu, single.Material, model);
             LastDrawCount++;
             LastTriangleCount += gpu.TriangleCount;

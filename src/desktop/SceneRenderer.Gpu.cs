@@ -40,9 +40,20 @@ internal sealed unsafe partial class SceneRenderer
         var idx = rm.IndicesAs<ushort>();
         for (int i = 0; i < mesh.Indices.Length; i++) idx[i] = (ushort)mesh.Indices[i];
         Raylib.UploadMesh(ref rm, false);
+        // The card has it now; the copy in main memory is never read again (only the counts, and whether
+        // there are indices: Raylib draws indexed only while the index pointer is set, so those stay).
+        FreeCpuCopy(ref rm);
         var entry = new GpuMeshEntry(rm, meshes.Count + 1);
         meshes[mesh] = entry;
         return entry;
+    }
+
+    private static void FreeCpuCopy(ref Raylib_cs.Mesh m)
+    {
+        Raylib.MemFree(m.Vertices); m.Vertices = null;
+        Raylib.MemFree(m.Normals); m.Normals = null;
+        Raylib.MemFree(m.TexCoords); m.TexCoords = null;
+        Raylib.MemFree(m.Colors); m.Colors = null;
     }
 
     /// <summary>The mesh to draw for <paramref name="mesh"/> at <paramref name="pixels"/> across on screen.</summary>
@@ -58,8 +69,13 @@ internal sealed unsafe partial class SceneRenderer
         return lods.TryGetValue(mesh, out var far) ? far : mesh;
     }
 
-    /// <summary>The texture on the card, uploaded again whenever its pixels changed; mipmapped and filtered between levels, so it stays calm far off.</summary>
-    public Texture2D GpuTexture(Texture t)
+    /// <summary>
+    /// The texture on the card, uploaded again whenever its pixels changed. With <paramref name="mipmaps"/>
+    /// (textures on the scene's surfaces) it is mipmapped and filtered between levels, so it stays calm far
+    /// off; without (the interface, drawn at about its own size) it is filtered within its one level, which
+    /// the software renderer samples at half the cost.
+    /// </summary>
+    public Texture2D GpuTexture(Texture t, bool mipmaps = false)
     {
         if (textures.TryGetValue(t, out var entry) && entry.Version == t.Version) return entry.Gpu;
         if (entry.Gpu.Id != 0) Raylib.UnloadTexture(entry.Gpu);
@@ -67,8 +83,12 @@ internal sealed unsafe partial class SceneRenderer
         {
             var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var gpu = Raylib.LoadTextureFromImage(img);
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+            if (mipmaps)
+            {
+                Raylib.GenTextureMipmaps(ref gpu);
+                Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+            }
+            else Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
             textures[t] = (gpu, t.Version);
             return gpu;
         }

@@ -67,7 +67,7 @@ internal sealed unsafe partial class SceneRenderer
             it.Mesh = mesh;
             it.Material = m;
             it.Model = Matrix4x4.Transpose(model * MirrorZ);
-            it.Texture = m.Facade is null && m.MainTexture is { } tex ? GpuTexture(tex) : white;
+            it.Texture = m.Facade is null && m.MainTexture is { } tex ? GpuTexture(tex, mipmaps: true) : white;
             it.MeshId = GpuMesh(mesh).Id;
             it.Color = Pack(m.Color);
             it.Emission = Pack(m.Emission);

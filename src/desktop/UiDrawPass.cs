@@ -20,7 +20,7 @@ internal sealed class UiDrawPass : IDrawPass
     private float[] widths = new float[16];
     // Labels read the same strings frame after frame: their text as Raylib takes it (UTF-8, zero-ended), and
     // each wrapped label's lines, are kept until they change, so a steady frame makes no garbage.
-    private readonly Dictionary<string, byte[]> utf8 = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
     private readonly Dictionary<Text, Wrapped> wrapped = new(ReferenceEqualityComparer.Instance);
 
     private sealed record Wrapped(IReadOnlyList<IReadOnlyList<TextRun>> Source, float Width, float Size, IReadOnlyList<IReadOnlyList<TextRun>> Lines);
@@ -37,6 +37,11 @@ internal sealed class UiDrawPass : IDrawPass
         utf8[s] = b;
         return b;
     }
+
+    // Its own method, so that the measuring call's captured state is made only when a label is wrapped anew,
+    // not on every label of every frame.
+    private Wrapped Wrap(IReadOnlyList<IReadOnlyList<TextRun>> lines, Font f, float size, float spacing, float sx, float width, float fontSize) =>
+        new(lines, width, fontSize, TextWrap.Wrap(lines, run => Measure(f, run.Text, size, spacing) / sx, width));
 
     private unsafe float Measure(Font f, string text, float size, float spacing)
     {
@@ -135,7 +140,8 @@ internal sealed class UiDrawPass : IDrawPass
         var b = new UiVertex(new Vector2(r.Max.X, r.Y), new Vector2(1, 1));
         var c = new UiVertex(r.Max, new Vector2(1, 0));
         var d = new UiVertex(new Vector2(r.X, r.Max.Y), new Vector2(0, 0));
-        verts.AddRange([a, b, c, a, c, d]);
+        verts.Add(a); verts.Add(b); verts.Add(c);
+        verts.Add(a); verts.Add(c); verts.Add(d);
         Triangles(node, verts, texture, color);
     }
 
@@ -173,10 +179,12 @@ internal sealed class UiDrawPass : IDrawPass
         if (text.WrapLines && node.Rect.Width > 0)
         {
             float width = node.Rect.Width;
-            if (!wrapped.TryGetValue(text, out var w) || !ReferenceEquals(w.Source, lines) || w.Width != width || w.Size != size)
+            // Keyed by the label's own units (its width and font size), not the screen's: a label being scaled
+            // (a hint popping in) breaks its lines the same way all along, and is not wrapped anew every frame.
+            if (!wrapped.TryGetValue(text, out var w) || !ReferenceEquals(w.Source, lines) || w.Width != width || w.Size != fontSize)
             {
                 if (wrapped.Count >= MaxKeptStrings) wrapped.Clear();
-                wrapped[text] = w = new Wrapped(lines, width, size, TextWrap.Wrap(lines, run => Measure(f, run.Text, size, spacing) / sx, width));
+                wrapped[text] = w = Wrap(lines, f, size, spacing, sx, width, fontSize);
             }
             lines = w.Lines;
         }

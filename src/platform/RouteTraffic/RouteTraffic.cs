@@ -87,6 +87,19 @@ public sealed partial class RouteTraffic : FrameSystem
         obstacles.Add((obstacle, radius));
     }
 
+    /// <summary>A scene's obstacles leave with it: one kept would hold its whole torn-down scene in memory.</summary>
+    public override void OnSceneUnloading(Scene scene)
+    {
+        for (int i = obstacles.Count - 1; i >= 0; i--)
+        {
+            var t = obstacles[i].Transform;
+            if (t.IsDestroyed || ReferenceEquals(t.Entity.Scene, scene)) obstacles.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Obstacles registered and not yet removed.</summary>
+    public int ObstacleCount => obstacles.Count;
+
     /// <summary>Cars no longer brake for <paramref name="obstacle"/>.</summary>
     public void RemoveObstacle(Transform obstacle)
     {

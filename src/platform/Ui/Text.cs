@@ -27,7 +27,14 @@ public sealed class Text : Graphic
     public string Value
     {
         get => text;
-        set { text = value ?? ""; runs = null; }
+        set
+        {
+            value ??= "";
+            // The same words again (a read-out refreshed every frame) keep the parsed runs and lines.
+            if (string.Equals(value, text, StringComparison.Ordinal)) return;
+            text = value;
+            runs = null;
+        }
     }
 
     /// <summary>Letter height in reference pixels.</summary>

@@ -32,8 +32,7 @@ public sealed class SaveKillTests : IDisposable
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         Assert.True(File.Exists(Child), $"{Child} is built with the tests");
         var failures = new List<string>();
-        long totalSaves = 0;
-        int midWrite = 0;
+        int afterASave = 0, midWrite = 0;
         Parallel.For(0, Lanes, new ParallelOptions { MaxDegreeOfParallelism = Lanes }, lane =>
         {
             var folder = Path.Combine(root, $"lane{lane}");
@@ -42,7 +41,9 @@ public sealed class SaveKillTests : IDisposable
             long acked = 0;
             for (int k = lane; k < Kills; k += Lanes)
             {
+                long before = acked;
                 var problem = OneKill(folder, rng, ref acked);
+                if (acked > before) Interlocked.Increment(ref afterASave);
                 if (Directory.EnumerateFiles(folder, "*.tmp").Any()) Interlocked.Increment(ref midWrite);
                 if (problem is not null)
                 {
@@ -50,11 +51,11 @@ public sealed class SaveKillTests : IDisposable
                     return;
                 }
             }
-            Interlocked.Add(ref totalSaves, acked);
         });
         Assert.Empty(failures);
-        // The kills must land inside the loop, and some inside a write (a temporary file left behind).
-        Assert.True(totalSaves > Kills, $"the children finished only {totalSaves} saves in {Kills} runs");
+        // The kills must land inside the loop (after a finished save, in a good share of the runs), and some
+        // inside a write (a temporary file left behind), not only while the child starts.
+        Assert.True(afterASave >= Kills / 10, $"only {afterASave} of {Kills} children had finished a save when killed");
         Assert.True(midWrite > 0, "no kill landed inside a write");
     }
 
