@@ -21,25 +21,29 @@ internal sealed class LinePass : IDrawPass
         var set = world.Get<LineRendererSet>();
         var cam = Camera.Main;
         if (set is null || cam is null || set.Lines.Count == 0) return;
-        var eye = cam.Transform.Position;
+        var eye = scene.Snapshot is { } snap ? snap.CameraPose(cam, scene.Alpha).Position : cam.Transform.Position;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         var lines = set.Lines;
         for (int i = 0; i < lines.Count; i++)
-            if (lines[i] is { IsActiveAndEnabled: true, PositionCount: >= 2 } line) DrawLine(line, eye);
+            if (lines[i] is { IsActiveAndEnabled: true, PositionCount: >= 2 } line) DrawLine(line, eye, scene);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawLine(LineRenderer line, Vector3 eye)
+    // The points between the last two game frames, as the meshes are drawn (the web stays on the hero's hand).
+    private static Vector3 At(LineRenderer line, int i, SceneRenderer scene) =>
+        scene.Snapshot is { } s ? s.LinePoint(line, i, scene.Alpha) : line.WorldPosition(i);
+
+    private void DrawLine(LineRenderer line, Vector3 eye, SceneRenderer scene)
     {
         int n = line.PositionCount;
         if (left.Length < n) { left = new Vector3[n * 2]; right = new Vector3[n * 2]; }
         for (int i = 0; i < n; i++)
         {
-            var p = line.WorldPosition(i);
-            var prev = line.WorldPosition(Math.Max(0, i - 1));
-            var next = line.WorldPosition(Math.Min(n - 1, i + 1));
+            var p = At(line, i, scene);
+            var prev = At(line, Math.Max(0, i - 1), scene);
+            var next = At(line, Math.Min(n - 1, i + 1), scene);
             var tangent = next - prev;
             var side = Vector3.Cross(tangent, eye - p);
             float len = side.Length();

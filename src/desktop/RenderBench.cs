@@ -41,12 +41,15 @@ internal sealed class RenderBench
     public bool Done => count >= frames;
 
     private readonly long[] sections = new long[4];
+    private long[,] perFrame = new long[0, 4];
 
     /// <summary>Adds one drawn frame's time in the game's steps, the scene, the screen-space passes and the buffer swap (Stopwatch ticks).</summary>
     public void Sections(long steps, long scene, long overlay, long swap)
     {
         if (seen < WarmUp || count >= frames) return;
+        if (perFrame.GetLength(0) != frames) perFrame = new long[frames, 4];
         sections[0] += steps; sections[1] += scene; sections[2] += overlay; sections[3] += swap;
+        perFrame[count, 0] = steps; perFrame[count, 1] = scene; perFrame[count, 2] = overlay; perFrame[count, 3] = swap;
     }
 
     private readonly long[] bytes = new long[4];
@@ -101,6 +104,13 @@ internal sealed class RenderBench
         Console.WriteLine($"render bench: draw calls per frame median {c[n / 2]} (max {c[n - 1]}), triangles median {t[n / 2]} (max {t[n - 1]})");
         double ms(int i) => sections[i] * 1000.0 / Stopwatch.Frequency / n;
         Console.WriteLine($"render bench: mean per drawn frame: game steps {ms(0):0.00} ms, scene {ms(1):0.00} ms, screen-space passes {ms(2):0.00} ms, swap {ms(3):0.00} ms");
+        if (perFrame.GetLength(0) == frames)
+        {
+            // The same split for the slowest hundredth of the frames (Sections runs just before Frame, so index i is frame i).
+            var order = Enumerable.Range(0, n).OrderByDescending(i => seconds[i]).Take(worst).ToArray();
+            double slow(int k) => order.Average(i => (double)perFrame[i, k]) * 1000.0 / Stopwatch.Frequency;
+            Console.WriteLine($"render bench: the slowest 1 %: game steps {slow(0):0.00} ms, scene {slow(1):0.00} ms, screen-space passes {slow(2):0.00} ms, swap {slow(3):0.00} ms");
+        }
         Console.WriteLine($"render bench: bytes per drawn frame: game steps {bytes[0] / n}, scene {bytes[1] / n}, screen-space passes {bytes[2] / n}, swap {bytes[3] / n}");
         var gc = GC.GetGCMemoryInfo();
         Console.WriteLine($"render bench: peak memory {peak / (1024.0 * 1024.0):0} MB (managed heap {gc.HeapSizeBytes / (1024.0 * 1024.0):0} MB, {gc.TotalCommittedBytes / (1024.0 * 1024.0):0} MB committed), {allocated / n} bytes allocated per steady frame on the main thread");

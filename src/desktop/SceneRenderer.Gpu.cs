@@ -40,9 +40,20 @@ internal sealed unsafe partial class SceneRenderer
         var idx = rm.IndicesAs<ushort>();
         for (int i = 0; i < mesh.Indices.Length; i++) idx[i] = (ushort)mesh.Indices[i];
         Raylib.UploadMesh(ref rm, false);
+        // The card has it now; the copy in main memory is never read again (only the counts, and whether
+        // there are indices: Raylib draws indexed only while the index pointer is set, so those stay).
+        FreeCpuCopy(ref rm);
         var entry = new GpuMeshEntry(rm, meshes.Count + 1);
         meshes[mesh] = entry;
         return entry;
+    }
+
+    private static void FreeCpuCopy(ref Raylib_cs.Mesh m)
+    {
+        Raylib.MemFree(m.Vertices); m.Vertices = null;
+        Raylib.MemFree(m.Normals); m.Normals = null;
+        Raylib.MemFree(m.TexCoords); m.TexCoords = null;
+        Raylib.MemFree(m.Colors); m.Colors = null;
     }
 
     /// <summary>The mesh to draw for <paramref name="mesh"/> at <paramref name="pixels"/> across on screen.</summary>

@@ -45,6 +45,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The draw calls of the last frame's meshes (batches, instanced groups, single meshes, the shadows' batch).</summary>
     public int LastDrawCount { get; private set; }
 
+    /// <summary>How far between the last two game frames the frame being drawn is (1: as things are now).</summary>
+    public float Alpha { get; private set; } = 1f;
+
+    /// <summary>The snapshot the frame is drawn from, or null when things are drawn as they are.</summary>
+    public TransformSnapshot? Snapshot { get; private set; }
+
     /// <summary>The number of triangles drawn in the last frame.</summary>
     public int LastTriangleCount { get; private set; }
 
@@ -75,6 +81,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var snapshot = world.Get<TransformSnapshot>();
         var (eye, rot) = snapshot?.CameraPose(cam, alpha) ?? (cam.Transform.Position, cam.Transform.Rotation);
         if (snapshot is null) alpha = 1f;
+        Alpha = alpha;
+        Snapshot = snapshot;
 
         PrepareBatches(world);
         var light = Light.Sun;

@@ -12,6 +12,11 @@ public sealed class LineRenderer : Component
 {
     private Vector3[] points = [];
 
+    // The points in world space at the start of the frame (see TransformSnapshot), how many, and the frame.
+    internal Vector3[] previousWorld = [];
+    internal int previousCount = -1;
+    internal int previousFrame = -1;
+
     /// <summary>The number of points; growing keeps the old points and adds zero points, shrinking drops the last ones.</summary>
     public int PositionCount
     {
@@ -75,5 +80,10 @@ public sealed class LineRenderer : Component
 
     protected override void OnDisable() => World?.Get<LineRendererSet>()?.Remove(this);
 
-    protected internal override void OnCloned() => points = (Vector3[])points.Clone();
+    protected internal override void OnCloned()
+    {
+        points = (Vector3[])points.Clone();
+        previousWorld = [];
+        previousFrame = -1;
+    }
 }

@@ -6,6 +6,7 @@ namespace Threadline.Platform;
 /// Keeps where everything drawn was at the start of each frame, so a host that draws more often than the game
 /// steps can place every renderer, shadow and the main camera between the last two frames. The snapshot is
 /// taken first thing in the frame (before input, physics or any Update moves anything), so "previous" is
+/// (for renderers, shadow casters, line strips and the main camera)
 /// always the state the last frame ended in. Renderers that appeared during the frame have no previous place
 /// and are drawn where they are; a jump longer than <see cref="SnapDistance"/> is drawn as the jump it is.
 /// </summary>
@@ -42,6 +43,20 @@ public sealed class TransformSnapshot : FrameSystem
             s.previousPosition = s.Transform.Position;
             s.previousFrame = frame;
         }
+        if (World.Get<LineRendererSet>() is { } set)
+        {
+            var lines = set.Lines;
+            for (int i = 0; i < lines.Count; i++)
+            {
+                var line = lines[i];
+                if (line.IsDestroyed || !line.IsActiveAndEnabled) continue;
+                int n = line.PositionCount;
+                if (line.previousWorld.Length < n) line.previousWorld = new Vector3[Math.Max(n, line.previousWorld.Length * 2)];
+                for (int k = 0; k < n; k++) line.previousWorld[k] = line.WorldPosition(k);
+                line.previousCount = n;
+                line.previousFrame = frame;
+            }
+        }
         camera = Camera.Main;
         if (camera is not null)
         {
@@ -68,6 +83,21 @@ public sealed class TransformSnapshot : FrameSystem
         if (shadow.previousFrame != World.FrameCount || alpha >= 1f) return now;
         if (Vector3.DistanceSquared(now, shadow.previousPosition) > SnapDistance * SnapDistance) return now;
         return Vector3.Lerp(shadow.previousPosition, now, Math.Max(0f, alpha));
+    }
+
+    /// <summary>
+    /// Point <paramref name="index"/> of the line in world space, <paramref name="alpha"/> of the way from the
+    /// start of the frame to now; where it is now when the line gained or lost points during the frame or the
+    /// point jumped.
+    /// </summary>
+    public Vector3 LinePoint(LineRenderer line, int index, float alpha)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        var now = line.WorldPosition(index);
+        if (line.previousFrame != World.FrameCount || line.previousCount != line.PositionCount || alpha >= 1f) return now;
+        var before = line.previousWorld[index];
+        if (Vector3.DistanceSquared(now, before) > SnapDistance * SnapDistance) return now;
+        return Vector3.Lerp(before, now, Math.Max(0f, alpha));
     }
 
     /// <summary>The camera's place <paramref name="alpha"/> of the way from the start of the frame to now (now if it is another camera than at the start).</summary>

@@ -52,6 +52,46 @@ public sealed class TransformSnapshotTests
         Assert.Equal(made.Transform.LocalToWorld, snap.WorldMatrix(made, 0.25f));
     }
 
+    [Fact]
+    public void A_line_strip_is_drawn_between_its_points_of_the_last_two_frames_unless_it_changed_its_number_of_points()
+    {
+        using var host = new HeadlessHost();
+        var snap = host.World.AddSystem(new TransformSnapshot());
+        var line = new Entity("Web").AddComponent<LineRenderer>();
+        line.PositionCount = 2;
+        line.SetPositions([new Vector3(0, 0, 0), new Vector3(0, 10, 0)]);
+        host.Step();
+        var pull = line.Entity.AddComponent<LinePuller>();
+        host.Step();
+        // This frame pulled the hand end from (0, 0, 0) to (2, 0, 0); the anchor stayed.
+        Assert.Equal(new Vector3(1, 0, 0), snap.LinePoint(line, 0, 0.5f));
+        Assert.Equal(new Vector3(0, 10, 0), snap.LinePoint(line, 1, 0.5f));
+        Assert.Equal(new Vector3(2, 0, 0), snap.LinePoint(line, 0, 1f));
+
+        pull.grow = true;
+        host.Step();
+        Assert.Equal(line.WorldPosition(0), snap.LinePoint(line, 0, 0.5f));
+        Assert.Equal(3, line.PositionCount);
+    }
+
+    private sealed class LinePuller : Component
+    {
+        public bool grow;
+        protected override void Update()
+        {
+            var l = GetComponent<LineRenderer>()!;
+            if (grow)
+            {
+                var hand = l.GetPosition(0) + new Vector3(2, 0, 0);
+                l.PositionCount = 3;
+                l.SetPositions([hand, new Vector3(0, 5, 0), new Vector3(0, 10, 0)]);
+                grow = false;
+                return;
+            }
+            l.SetPosition(0, l.GetPosition(0) + new Vector3(2, 0, 0));
+        }
+    }
+
     private sealed class Mover : Component
     {
         public Vector3 step;
