@@ -13,7 +13,7 @@ internal static class HeadlessRun
         world.LoadSceneNow(o.Scene, new SceneOptions(o.Seed, o.Demo));
         var tools = RunTools.Attach(world, o, replay);
         int frames = 0;
-        while (!DemoOutcome.ShouldStop(world, o, frames))
+        while (!DemoOutcome.ShouldStop(world, o, frames) && !QuitSignals.Requested)
         {
             double dt = 1.0 / Math.Max(1, world.TargetFrameRate);
             if (tools is null) world.Step(dt);

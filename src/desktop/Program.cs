@@ -182,6 +182,7 @@ internal static class Program
                 return 2;
             }
             using var held = Persistence.Install(world, UserFolders.Data(), o.Fresh, o.Demo is not null || RunTools.Wanted(o));
+            QuitSignals.Listen();
             o = SettingsHost.Merge(o, SettingsStore.Of(world).Current);
             int code = o.Headless ? HeadlessRun.Run(world, o, recording) : WindowHost.Run(world, o, recording);
             // Quitting writes what the last frame changed (every earlier change is already on disk). After

@@ -41,7 +41,11 @@ internal sealed class SettingsHost : IHostService
         store = SettingsStore.Of(world);
         store.Changed += OnChanged;
         if (store.Current.Fullscreen) SetFullscreen(true);
+        openedAt = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
+
+    // The window's size when it opened: a size the player dragged it to is kept for the next start.
+    private (int W, int H) openedAt;
 
     private GameSettings? last;
 
@@ -72,6 +76,12 @@ internal sealed class SettingsHost : IHostService
 
     public void Dispose()
     {
-        if (store is not null) store.Changed -= OnChanged;
+        if (store is null) return;
+        store.Changed -= OnChanged;
+        if (!Raylib.IsWindowReady() || IsFullscreen()) return;
+        var now = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var s = store.Current;
+        if (now != openedAt && now != (s.WindowWidth, s.WindowHeight))
+            store.Change(c => (c.WindowWidth, c.WindowHeight) = now);
     }
 }

@@ -74,7 +74,7 @@ internal static class WindowHost
     {
         int frame = 0, fps = -1;
         bool shot = true;
-        while (!DemoOutcome.ShouldStop(world, o, frame) && !Raylib.WindowShouldClose())
+        while (!DemoOutcome.ShouldStop(world, o, frame) && !Raylib.WindowShouldClose() && !QuitSignals.Requested)
         {
             if (fps != world.TargetFrameRate) { fps = world.TargetFrameRate; Raylib.SetTargetFPS(fps); }
             UpdateScreen(world);
@@ -99,7 +99,7 @@ internal static class WindowHost
         bool first = true, shot = true;
         // The benchmark's --frames counts drawn frames, not game frames.
         var stop = bench is null ? o : o with { Frames = null };
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !QuitSignals.Requested)
         {
             UpdateScreen(world);
             input.Poll();

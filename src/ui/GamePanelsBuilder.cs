@@ -32,7 +32,9 @@ public static class GamePanelsBuilder
         p.panelInfo = Info("LevelUpPanel", PanelType.RANKUP);
         var title = Widgets.RoundedBox(root.Transform, "TitleImg", UiKit.Centre, new Vector2(0, 250), new Vector2(420, 76), PanelStyle.Good);
         title.RaycastTarget = false;
-        UiKit.Caption(title.Transform, "Text", UiKit.Centre, Vector2.Zero, new Vector2(420, 76), "LEVEL UP!", PanelStyle.Title, Color.White);
+        // The badge grows from nothing across when the panel opens: its one line must not be broken
+        // into a stack of words while the badge is still narrow.
+        UiKit.Caption(title.Transform, "Text", UiKit.Centre, Vector2.Zero, new Vector2(420, 76), "LEVEL UP!", PanelStyle.Title, Color.White).WrapLines = false;
         UiKit.Caption(card, "Choose", Top, new Vector2(0, -70), new Vector2(860, 40), "Choose your reward", PanelStyle.Body, Color.White);
 
         var coins = Column(root.Transform, "GetMoney", -290, "Coins", UiShapes.Circle(), PanelStyle.Gold);

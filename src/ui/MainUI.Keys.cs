@@ -51,6 +51,8 @@ public sealed partial class MainUI
         Press(bindings, w.Input, InputAction.Pick, pickBtn);
         Press(bindings, w.Input, InputAction.PutDown, pickDownBtn);
 
+        ShowSpeed();
+
         // A scripted demo owns the input, so the window's focus does not matter to it.
         bool focused = w.Screen.HasFocus || w.Input.Scripted;
         if (hadFocus && !focused) PauseForLostFocus();
@@ -97,4 +99,20 @@ public sealed partial class MainUI
         }
         seenLevel = level;
     }
+
+    private float shownSpeed = float.NaN;
+
+    // The speed switch says which speed the hero runs at, so a press is seen to do something
+    // (the text is made again only when the speed changes).
+    private void ShowSpeed()
+    {
+        if (playerCtrl is null || speedSwichBtn is null || playerCtrl.speed == shownSpeed) return;
+        shownSpeed = playerCtrl.speed;
+        var text = speedSwichBtn.Transform.Find("Text")?.Entity.GetComponent<Text>();
+        if (text is not null) text.Value = SpeedLabel(shownSpeed);
+    }
+
+    /// <summary>The speed switch's text for the hero's speed: "Speed 4".</summary>
+    public static string SpeedLabel(float speed) =>
+        "Speed " + speed.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture);
 }

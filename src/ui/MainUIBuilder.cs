@@ -125,7 +125,9 @@ public static class MainUIBuilder
             b.Transform.Find("Text")!.Entity.GetComponent<RectTransform>()!.Stretch(0, 24, 0, 34);
             var ice = Widgets.Filled(b.Transform, "IceFile", UiKit.Centre, Vector2.Zero, new Vector2(86, 86), new Color(0f, 0f, 0f, 0.6f), FillMethod.Radial360, 0f);
             ice.RaycastTarget = false;
-            var lockIcon = Widgets.Image(b.Transform, "Lock", UiKit.Centre, new Vector2(0, 6), new Vector2(40, 40), new Color(1f, 1f, 1f, 0.95f), UiIcons.Lock);
+            // Over the skill's icon, clear of its name and keys, which stay readable while it is locked.
+            var lockIcon = Widgets.Image(b.Transform, "Lock", new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(30, 30), new Color(1f, 1f, 1f, 0.95f), UiIcons.Lock);
+            lockIcon.Entity.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
             lockIcon.RaycastTarget = false;
             lockIcon.Entity.SetActive(false);
             made[i] = b;

@@ -30,6 +30,12 @@ internal sealed partial class HostProcess : IDisposable
 
     private static string Game => Path.Combine(AppContext.BaseDirectory, "Threadline.Desktop.dll");
 
+    /// <summary>The built game, for tests that start it their own way.</summary>
+    public string GamePath => Game;
+
+    /// <summary>The dotnet host the game runs under.</summary>
+    public string DotnetHostPath => DotnetHost;
+
     private static string DotnetHost =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p && File.Exists(p) ? p
         : Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self

@@ -54,10 +54,11 @@ public sealed class FirstRunHints : Component
         var shown = World!.GetOrAdd(static _ => new Shown());
         if (shown.Done) return false;
         shown.Done = true;
-        // Low in the middle, above the skill buttons and clear of the read-outs at the top.
-        back = Widgets.RoundedBox(parent, "HintsLine", new Vector2(0.5f, 0f), new Vector2(0, 128), new Vector2(600, 66), new Color(0.05f, 0.06f, 0.09f, 0.75f));
+        // Low in the middle, above the skill buttons and clear of the read-outs at the top; narrow enough
+        // to pass between the stick and the jump button on the display's 1280-wide layout.
+        back = Widgets.RoundedBox(parent, "HintsLine", new Vector2(0.5f, 0f), new Vector2(0, 128), new Vector2(540, 66), new Color(0.05f, 0.06f, 0.09f, 0.75f));
         back.RaycastTarget = false;
-        line = Widgets.Label(back.Transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(580, 60), TextFor(InputBindings.Of(World!)), 19f);
+        line = Widgets.Label(back.Transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(524, 60), TextFor(InputBindings.Of(World!)), 19f);
         line.RaycastTarget = false;
         age = 0;
         return true;

@@ -22,6 +22,20 @@ public sealed class DisplayButtonTests : IDisposable
     }
 
     [Fact]
+    public void The_speed_switch_shows_the_speed_the_hero_runs_at_after_each_press()
+    {
+        string Label() => Ui.speedSwichBtn!.Transform.Find("Text")!.Entity.GetComponent<Text>()!.Value;
+        kit.Host.Step();
+        Assert.Equal(MainUI.SpeedLabel(kit.Hero!.speed), Label());
+        foreach (var expected in new[] { "Speed 4", "Speed 8", "Speed 4" })
+        {
+            kit.Tap(Key.LeftShift);
+            kit.Host.Step();
+            Assert.Equal(expected, Label());
+        }
+    }
+
+    [Fact]
     public void The_speed_key_presses_the_switch()
     {
         kit.Hero!.speed = 4f;

@@ -134,4 +134,23 @@ public sealed class DisplayReadoutTests : IDisposable
             Assert.Equal(0, b.OnClick.ListenerCount); // the skills bind them
         }
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void Regression_a_locked_skill_buttons_lock_covers_its_icon_and_leaves_its_name_and_keys_readable(int width, int height)
+    {
+        kit.World.Screen.Width = width;
+        kit.World.Screen.Height = height;
+        var buttons = new[] { Ui.wuDiBtn, Ui.levelUpBtn, Ui.layzerBtn, Ui.darkHoleBtn, Ui.fitGroundBtn };
+        foreach (var b in buttons) b!.Transform.Find("Lock")!.Entity.SetActive(true);
+        kit.Host.Step(2);
+        foreach (var b in buttons)
+        {
+            var lockBox = ScreenBoxes.Of(b!.Transform.Find("Lock")!.Entity);
+            Assert.False(ScreenBoxes.Overlap(lockBox, ScreenBoxes.Of(b.Transform.Find("Text")!.Entity)), $"{b.Entity.Name}: the lock hides the skill's name");
+            Assert.False(ScreenBoxes.Overlap(lockBox, ScreenBoxes.Of(b.Transform.Find("Key")!.Entity)), $"{b.Entity.Name}: the lock hides the keys");
+            Assert.True(ScreenBoxes.Overlap(lockBox, ScreenBoxes.Of(b.Transform.Find("Icon")!.Entity)), $"{b.Entity.Name}: the lock is not on the icon");
+        }
+    }
 }

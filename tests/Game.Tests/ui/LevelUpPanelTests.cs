@@ -150,4 +150,19 @@ public sealed class LevelUpPanelTests : IDisposable
         Assert.True(first.IsDestroyed);
         Assert.True(second.IsDestroyed);
     }
+
+    [Fact]
+    public void Regression_the_title_stays_on_one_line_while_its_badge_grows_across()
+    {
+        kit.LevelUpOnce();
+        var badge = Panel.Transform.Find("TitleImg")!;
+        var title = badge.Find("Text")!.Entity.GetComponent<Text>()!;
+        Assert.True(badge.LocalScale.X < 0.5f, "the badge has only begun to grow");
+        Assert.True(UiLayout.TryGet(title.Entity, out var node));
+        // As the window draws it: words measured in screen pixels, taken back into the label's own units
+        // (so the narrower the badge, the wider the words), broken where they pass the label's width.
+        float Measure(TextRun run) => run.Text.Length * title.FontSize * 0.6f * node.ScaleY / node.ScaleX;
+        var lines = title.WrapLines ? TextWrap.Wrap(title.Lines(), Measure, node.Rect.Width) : title.Lines();
+        Assert.Single(lines);
+    }
 }
