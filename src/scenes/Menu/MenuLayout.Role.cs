@@ -35,6 +35,10 @@ internal static partial class MenuLayout
         Widgets.Label(pay.Transform, "Text", new Vector2(0f, 0.5f), new Vector2(95, 0), new Vector2(200, 56), "0", 38f, Color.White, TextAnchor.MiddleLeft);
         p.getSkinBtn = Btn(notHave.Transform, "GetSkinBtn", Centre, new Vector2(0, 5), new Vector2(380, 70), "Buy", Gold, 32f);
         p.doubleSkinBtn = Btn(notHave.Transform, "DoubleSkinBtn", Centre, new Vector2(0, -78), new Vector2(380, 60), "Unlock with an advert", Calm, 27f);
+        // Said when a buy comes up short, so the press is seen to have been heard.
+        var shortNote = Widgets.Label(notHave.Transform, ChoseRolePanel.ShortNoteName, Centre, new Vector2(0, -132), new Vector2(420, 30), ChoseRolePanel.ShortNoteText, 22f, new Color(1f, 0.55f, 0.5f));
+        shortNote.RaycastTarget = false;
+        shortNote.Entity.SetActive(false);
 
         // Owned: into the city.
         var fight = Pin(Widgets.Rect(root, "FigntBtn", Centre, Vector2.Zero, new Vector2(420, 120)), RoleCardWidth, new Vector2(0, -115));

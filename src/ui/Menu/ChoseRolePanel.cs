@@ -65,6 +65,7 @@ public sealed class ChoseRolePanel : BasePanel
         SetFill("InFoBord/Speed/File", skin.speedStength);
         SetFill("InFoBord/Power/File", skin.fitStength);
         ShowOwned(skin.isLock);
+        ShowShort(false);
         if (GetComponent<FocusScope>() is { } scope) scope.DefaultButton = skin.isLock ? fitBtn.Entity : getSkinBtn.Entity;
     }
 
@@ -81,8 +82,17 @@ public sealed class ChoseRolePanel : BasePanel
             ShowOwned(true);
             Data.achievementInfos[1].isFinish = true;
         }
+        else ShowShort(true);
         RefreshCoins();
     }
+
+    /// <summary>The note under the buy buttons said when the coins do not cover the price.</summary>
+    public const string ShortNoteName = "NotEnough";
+
+    /// <summary>What it says.</summary>
+    public const string ShortNoteText = "Not enough coins";
+
+    private void ShowShort(bool shown) => Transform.Find("NotHave/" + ShortNoteName)?.Entity.SetActive(shown);
 
     private void OnVideoBtnClick()
     {

@@ -55,6 +55,28 @@ public sealed class ChoseRolePanelTests
     }
 
     [Fact]
+    public void A_buy_the_coins_do_not_cover_says_so_until_another_skin_is_shown_and_a_buy_that_succeeds_says_nothing()
+    {
+        using var m = new MenuKit(seenToday: true);
+        Open(m);
+        string note = "NotHave/" + ChoseRolePanel.ShortNoteName;
+        m.Role.OnChooseRole(2);
+        Assert.False(Shown(m.Role, note));
+        m.Coins = MenuKit.Data.playerInfo.skinInfos[2].coinPay - 1;
+        m.Click(m.Role.getSkinBtn);
+        Assert.True(Shown(m.Role, note));
+        Assert.Equal(ChoseRolePanel.ShortNoteText, m.Role.Transform.Find(note)!.Entity.GetComponent<Text>()!.Value);
+
+        m.Role.OnChooseRole(3);
+        Assert.False(Shown(m.Role, note));
+        m.Coins = MenuKit.Data.playerInfo.skinInfos[3].coinPay;
+        m.Click(m.Role.getSkinBtn);
+        Assert.False(Shown(m.Role, "NotHave"));
+        m.Role.OnChooseRole(1);
+        Assert.False(Shown(m.Role, note));
+    }
+
+    [Fact]
     public void A_price_label_that_is_no_price_buys_nothing_and_pays_nothing()
     {
         using var m = new MenuKit(seenToday: true);
