@@ -8,6 +8,9 @@ namespace Threadline.Desktop;
 internal sealed class NoticePass : IDrawPass
 {
     private UiFont? font;
+    // A notice stays up for seconds: its text as Raylib takes it (UTF-8, zero-ended) is made once, not on every frame.
+    private readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
+    private const int MaxKeptStrings = 64;
 
     public int Order => 5000;
 
@@ -19,17 +22,17 @@ internal sealed class NoticePass : IDrawPass
         if (notices is null) return;
         float y = 8;
         float size = Math.Clamp(Raylib.GetScreenHeight() / 36f, 14f, 40f);
-        foreach (var n in notices.Current())
+        foreach (var n in notices.Showing())
         {
             font ??= UiFont.Load();
             float age = world.UnscaledTime - n.PostedAt;
             float alpha = Math.Clamp((Notices.ShowSeconds - age) / 1.5f, 0f, 1f);
-            var text = n.Text;
-            var measure = Raylib.MeasureTextEx(font.Font, text, size, 1);
+            var text = Utf8(n.Text);
+            var measure = Measure(font.Font, text, size);
             float maxWidth = Raylib.GetScreenWidth() - 24;
             // A line wider than the window shrinks to fit rather than running off the edge.
             float s = measure.X > maxWidth ? size * maxWidth / measure.X : size;
-            measure = Raylib.MeasureTextEx(font.Font, text, s, 1);
+            measure = Measure(font.Font, text, s);
             float x = (Raylib.GetScreenWidth() - measure.X) / 2f;
             var back = new Raylib_cs.Color(20, 20, 28, (int)(200 * alpha));
             Raylib.DrawRectangleRounded(new Rectangle(x - 10, y - 4, measure.X + 20, measure.Y + 8), 0.3f, 6, back);
@@ -39,9 +42,29 @@ internal sealed class NoticePass : IDrawPass
                 LogLevel.Warning => new Raylib_cs.Color(255, 214, 110, (int)(255 * alpha)),
                 _ => new Raylib_cs.Color(235, 235, 240, (int)(255 * alpha)),
             };
-            Raylib.DrawTextEx(font.Font, text, new Vector2(x, y), s, 1, ink);
+            DrawText(font.Font, text, new Vector2(x, y), s, ink);
             y += measure.Y + 14;
         }
+    }
+
+    private byte[] Utf8(string s)
+    {
+        if (utf8.TryGetValue(s, out var b)) return b;
+        if (utf8.Count >= MaxKeptStrings) utf8.Clear();
+        b = new byte[System.Text.Encoding.UTF8.GetByteCount(s) + 1];
+        System.Text.Encoding.UTF8.GetBytes(s, 0, s.Length, b, 0);
+        utf8[s] = b;
+        return b;
+    }
+
+    private static unsafe Vector2 Measure(Font f, byte[] text, float size)
+    {
+        fixed (byte* p = text) return Raylib.MeasureTextEx(f, (sbyte*)p, size, 1);
+    }
+
+    private static unsafe void DrawText(Font f, byte[] text, Vector2 at, float size, Raylib_cs.Color ink)
+    {
+        fixed (byte* p = text) Raylib.DrawTextEx(f, (sbyte*)p, at, size, 1, ink);
     }
 
     public void Dispose() => font?.Dispose();

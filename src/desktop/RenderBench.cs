@@ -35,19 +35,20 @@ internal sealed class RenderBench
         seconds = new double[this.frames];
         calls = new int[this.frames];
         triangles = new int[this.frames];
+        // Made here, not at the first measured frame: the bench's own table must not count as the frame's garbage.
+        perFrame = new long[this.frames, 4];
     }
 
     /// <summary>True once every measured frame is in.</summary>
     public bool Done => count >= frames;
 
     private readonly long[] sections = new long[4];
-    private long[,] perFrame = new long[0, 4];
+    private readonly long[,] perFrame;
 
     /// <summary>Adds one drawn frame's time in the game's steps, the scene, the screen-space passes and the buffer swap (Stopwatch ticks).</summary>
     public void Sections(long steps, long scene, long overlay, long swap)
     {
         if (seen < WarmUp || count >= frames) return;
-        if (perFrame.GetLength(0) != frames) perFrame = new long[frames, 4];
         sections[0] += steps; sections[1] += scene; sections[2] += overlay; sections[3] += swap;
         perFrame[count, 0] = steps; perFrame[count, 1] = scene; perFrame[count, 2] = overlay; perFrame[count, 3] = swap;
     }
@@ -104,7 +105,6 @@ internal sealed class RenderBench
         Console.WriteLine($"render bench: draw calls per frame median {c[n / 2]} (max {c[n - 1]}), triangles median {t[n / 2]} (max {t[n - 1]})");
         double ms(int i) => sections[i] * 1000.0 / Stopwatch.Frequency / n;
         Console.WriteLine($"render bench: mean per drawn frame: game steps {ms(0):0.00} ms, scene {ms(1):0.00} ms, screen-space passes {ms(2):0.00} ms, swap {ms(3):0.00} ms");
-        if (perFrame.GetLength(0) == frames)
         {
             // The same split for the slowest hundredth of the frames (Sections runs just before Frame, so index i is frame i).
             var order = Enumerable.Range(0, n).OrderByDescending(i => seconds[i]).Take(worst).ToArray();

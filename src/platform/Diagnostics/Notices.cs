@@ -41,7 +41,10 @@ public sealed class Notices
     public IReadOnlyList<Notice> All => lines;
 
     /// <summary>The lines to show now, oldest first.</summary>
-    public IEnumerable<Notice> Current()
+    public IEnumerable<Notice> Current() => Showing().ToArray();
+
+    /// <summary>The lines to show now, oldest first, without making garbage (the window draws them every frame); valid until the next <see cref="Post"/>.</summary>
+    public ReadOnlySpan<Notice> Showing()
     {
         float now = world.UnscaledTime;
         int shown = 0;
@@ -50,6 +53,6 @@ public sealed class Notices
             if (now - lines[i].PostedAt > ShowSeconds) break;
             shown++;
         }
-        for (int i = lines.Count - shown; i < lines.Count; i++) yield return lines[i];
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(lines)[(lines.Count - shown)..];
     }
 }

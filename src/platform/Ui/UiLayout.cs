@@ -33,20 +33,18 @@ public static class UiLayout
     {
         node = default;
         if (entity is null || !entity.ActiveInHierarchy || entity.World is null) return false;
-        var chain = new List<Entity>();
+        // The outermost enabled canvas above the entity lays it out; the path down to it is walked again
+        // by recursion rather than kept in a list, so asking every frame (the sticks under a modal panel do) makes no garbage.
         Canvas? canvas = null;
-        int canvasIndex = -1;
         for (var t = entity.Transform; t is not null; t = t.Parent)
-        {
-            chain.Add(t.Entity);
-            var c = t.Entity.GetComponent<Canvas>();
-            if (c is not null && c.Enabled) { canvas = c; canvasIndex = chain.Count - 1; }
-        }
+            if (t.Entity.GetComponent<Canvas>() is { Enabled: true } c) canvas = c;
         if (canvas is null) return false;
-        node = RootNode(canvas, entity.World.Screen);
-        for (int i = canvasIndex - 1; i >= 0; i--) node = ChildNode(node, chain[i]);
+        node = NodeBelow(canvas, entity.Transform, entity.World.Screen);
         return true;
     }
+
+    private static UiNode NodeBelow(Canvas canvas, Transform t, ScreenInfo screen) =>
+        ReferenceEquals(t.Entity, canvas.Entity) ? RootNode(canvas, screen) : ChildNode(NodeBelow(canvas, t.Parent!, screen), t.Entity);
 
     private static UiNode RootNode(Canvas canvas, ScreenInfo screen)
     {

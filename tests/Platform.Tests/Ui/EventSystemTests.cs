@@ -223,4 +223,22 @@ public class ModalCanvasTests
         Assert.Equal(["close", "below"], log);
         Assert.True(last.Y > 0.99f, "with the advert gone the held key drives the stick again");
     }
+
+    [Fact]
+    public void Regression_the_stick_under_a_modal_canvas_makes_no_garbage_frame_after_frame()
+    {
+        // Every frame the stick asks where it is laid out, to know whether the modal panel covers it; that
+        // question made a list each time, so a game over panel left up cost garbage on every frame.
+        using var f = new UiFixture();
+        var panel = Widgets.Rect(f.Root, "Panel", Vector2.Zero, Vector2.Zero, new Vector2(300, 300));
+        Widgets.Joystick(panel.Transform, "Stick", Vector2.Zero, new Vector2(60, 60));
+        var over = Widgets.Canvas("GameOver", sortOrder: 100);
+        over.Modal = true;
+        Widgets.Button(over.Transform, "Again", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 50), "Again", Color.White, () => { });
+        f.Host.Step(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.Step(200);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
