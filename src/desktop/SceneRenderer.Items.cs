@@ -26,6 +26,9 @@ internal sealed unsafe partial class SceneRenderer
     {
         public static readonly ItemOrder Instance = new();
 
+        // Sorting through a kept delegate: an IComparer is wrapped in a new one on every sort.
+        public static readonly Comparison<DrawItem> Comparison = Instance.Compare;
+
         public int Compare(DrawItem a, DrawItem b)
         {
             // Opaque first; then by mesh and look, so equal copies are neighbours.
@@ -74,7 +77,7 @@ internal sealed unsafe partial class SceneRenderer
             it.Facade = m.Facade is { } f ? f.Storeys * 1000 + f.Bays : 0;
             it.Blend = m.Color.A < 0.999f;
         }
-        Array.Sort(items, 0, itemCount, ItemOrder.Instance);
+        items.AsSpan(0, itemCount).Sort(ItemOrder.Comparison);
     }
 
     private static uint Pack(Threadline.Platform.Color c) => (uint)c.R8 << 24 | (uint)c.G8 << 16 | (uint)c.B8 << 8 | c.A8;

@@ -198,6 +198,7 @@ internal sealed class UiDrawPass : IDrawPass
         float rot = node.ScreenRotation;
         var tint = text.DrawColor;
         var shade = new Color(tint.R, tint.G, tint.B, tint.A);
+        bool plain = text.IsPlain;
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
@@ -213,7 +214,8 @@ internal sealed class UiDrawPass : IDrawPass
             for (int k = 0; k < line.Count; k++)
             {
                 var run = line[k];
-                var c = run.Color;
+                // A plain label's wrapped lines are kept across a fade: its colour is read from the label.
+                var c = plain ? text.Color : run.Color;
                 // The label's own colour carries the alpha and the pressed look of a button it sits on.
                 var col4 = new Color(c.R, c.G, c.B, c.A * shade.A);
                 var p = node.LocalToScreen(new Vector2(x, y));

@@ -17,7 +17,11 @@ public sealed class CityCarsAhead : IRouteTrafficOthers
     {
         ArgumentNullException.ThrowIfNull(spawner);
         this.spawner = spawner;
+        OwnerScene = spawner.Entity.Scene;
     }
+
+    /// <inheritdoc />
+    public Scene? OwnerScene { get; }
 
     /// <inheritdoc />
     public int OtherCount

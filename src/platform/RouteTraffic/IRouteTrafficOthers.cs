@@ -17,4 +17,10 @@ public interface IRouteTrafficOthers
     /// in metres. False when it is not on the streets now (hidden or gone).
     /// </summary>
     bool TryGetOther(int index, out Vector3 position, out Vector3 heading, out float length);
+
+    /// <summary>
+    /// The scene these vehicles belong to: the controller forgets the source when that scene unloads (it
+    /// would otherwise keep the scene's whole traffic in memory). None for a source that outlives scenes.
+    /// </summary>
+    Scene? OwnerScene => null;
 }

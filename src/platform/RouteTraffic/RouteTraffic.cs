@@ -87,7 +87,7 @@ public sealed partial class RouteTraffic : FrameSystem
         obstacles.Add((obstacle, radius));
     }
 
-    /// <summary>A scene's obstacles leave with it: one kept would hold its whole torn-down scene in memory.</summary>
+    /// <summary>A scene's obstacles and other vehicles leave with it: one kept would hold its whole torn-down scene in memory.</summary>
     public override void OnSceneUnloading(Scene scene)
     {
         for (int i = obstacles.Count - 1; i >= 0; i--)
@@ -95,10 +95,15 @@ public sealed partial class RouteTraffic : FrameSystem
             var t = obstacles[i].Transform;
             if (t.IsDestroyed || ReferenceEquals(t.Entity.Scene, scene)) obstacles.RemoveAt(i);
         }
+        for (int i = others.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(others[i].OwnerScene, scene)) others.RemoveAt(i);
     }
 
     /// <summary>Obstacles registered and not yet removed.</summary>
     public int ObstacleCount => obstacles.Count;
+
+    /// <summary>Sources of other vehicles registered and not yet removed.</summary>
+    public int OthersCount => others.Count;
 
     /// <summary>Cars no longer brake for <paramref name="obstacle"/>.</summary>
     public void RemoveObstacle(Transform obstacle)

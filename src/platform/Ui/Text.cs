@@ -84,11 +84,29 @@ public sealed class Text : Graphic
         return lines;
     }
 
+    private static void Recolour(List<TextRun> list, Color c)
+    {
+        for (int i = 0; i < list.Count; i++) list[i] = list[i] with { Color = c };
+    }
+
     /// <summary>The whole text as runs of one colour.</summary>
     public IReadOnlyList<TextRun> Runs() => CurrentRuns();
 
+    /// <summary>True when the text has no rich-text tags: every run is in the label's own colour.</summary>
+    internal bool IsPlain => !RichTextEnabled || !text.Contains('<');
+
     private List<TextRun> CurrentRuns()
     {
+        // A plain label being faded or recoloured (a hint coming and going) keeps its runs and lines and
+        // takes the new colour in place, rather than being parsed and split again every frame.
+        if (runs is not null && runsColor != Color && IsPlain)
+        {
+            runsColor = Color;
+            Recolour(runs, Color);
+            if (lines is not null)
+                foreach (var line in lines) Recolour((List<TextRun>)line, Color);
+            return runs;
+        }
         if (runs is null || runsColor != Color)
         {
             runsColor = Color;
