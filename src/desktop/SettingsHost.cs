@@ -42,6 +42,10 @@ internal sealed class SettingsHost : IHostService
         store.Changed += OnChanged;
         if (store.Current.Fullscreen) SetFullscreen(true);
         openedAt = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Later changes are compared with the settings as they stood at start, not with the window: a size
+        // or rate the command line gave wins until the player changes that very setting (turning the sound
+        // off must not resize the window to the saved size).
+        last = store.Current.Clone();
     }
 
     // The window's size when it opened: a size the player dragged it to is kept for the next start.

@@ -25,6 +25,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless --scene MainScence --demo planet", 2, @"^threadline: scene 'MainScence' has no demo 'planet'\. Its demos: .*climb, .*hero.*\.$")]
     [InlineData("--headless --scene EffectsDemo --demo widgets", 2, @"^threadline: scene 'EffectsDemo' has no demo")]
     [InlineData("--headless --scene AnimationDemo --demo animation:soon", 2, @"^threadline: demo 'animation' of scene 'AnimationDemo' cannot take 'soon': it wants a number of seconds into the loop, 0 or more\.$")]
+    [InlineData("--headless --scene MainScence --demo panels:abc", 2, @"^threadline: demo 'panels' of scene 'MainScence' cannot take 'abc': it takes the seconds to linger on each panel, more than 0 and at most 60\.$")]
     [InlineData("--headless --scene MainScence --demo hero:fast", 2, @"^threadline: demo 'hero' of scene 'MainScence' cannot take 'fast': it takes no argument\.$")]
     [InlineData("--headless --demo", 2, @"^threadline: Required argument missing for option: '--demo'\. \(see --help\)$")]
     [InlineData("--headless --scene 主场景", 2, @"^threadline: unknown scene '主场景'\. Known scenes: ")]

@@ -57,7 +57,12 @@ public sealed class AdScreen
         var badgeText = Widgets.Label(badge.Transform, "Text", centre, Vector2.Zero, new Vector2(140, 38), p.IsTestAd ? "Test Ad" : "Ad", 22f, new Color(0.1f, 0.1f, 0.1f));
         badgeText.Entity.GetComponent<RectTransform>()!.Stretch();
 
-        Widgets.Button(root, CloseButtonName, new Vector2(1, 1), new Vector2(-24, -24), new Vector2(140, 52), "Close", new Color(0.05f, 0.05f, 0.08f, 0.85f), p.Close, 26f);
+        var close = Widgets.Button(root, CloseButtonName, new Vector2(1, 1), new Vector2(-24, -24), new Vector2(140, 52), "Close", new Color(0.05f, 0.05f, 0.08f, 0.85f), p.Close, 26f);
+        // Keys and pad reach the advert as they reach any panel: Enter presses Close, and Escape (the pad's
+        // east button) is Close too, as a player expects of a screen that covers the game.
+        var keys = canvas.Entity.AddComponent<FocusScope>();
+        keys.DefaultButton = close.Entity;
+        keys.OnBack.AddListener(p.Close);
 
         if (p.IsRewarded)
         {

@@ -15,9 +15,12 @@ public sealed class PanelsDemos : IDemoSource
             e.DontDestroyOnLoad();
             var script = e.AddComponent<PanelsDemoScript>();
             // "panels:3" lingers 3 s on the display and on each panel, to look at them or take screenshots.
-            if (double.TryParse(ctx.Argument, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var linger) && linger > 0 && linger <= 60)
-                script.linger = linger;
+            if (TryLinger(ctx.Argument, out var linger)) script.linger = linger;
             return script.Outcome;
-        });
+        }, argument => TryLinger(argument, out _) ? null : "it takes the seconds to linger on each panel, more than 0 and at most 60");
     }
+
+    private static bool TryLinger(string? text, out double linger) =>
+        double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out linger)
+        && linger > 0 && linger <= 60;
 }

@@ -88,6 +88,8 @@ internal static partial class MenuLayout
             Widgets.Image(entry.Transform, "Swatch", Centre, new Vector2(-40, 14), new Vector2(44, 44), look.Trunk, UiShapes.Circle()).RaycastTarget = false;
             Widgets.Image(entry.Transform, "Swatch2", Centre, new Vector2(-10, 14), new Vector2(44, 44), look.Legs, UiShapes.Circle()).RaycastTarget = false;
             Widgets.Label(entry.Transform, "Name", Centre, new Vector2(0, -30), new Vector2(156, 40), skins[i].name, 21f);
+            // "Owned", or the price: which heroes the player can go into the city with at a glance.
+            Widgets.Label(entry.Transform, ChoseRolePanel.TileStateName, Centre, new Vector2(42, 14), new Vector2(76, 30), "", 18f).RaycastTarget = false;
         }
     }
 }

@@ -127,6 +127,29 @@ public sealed class ChoseRolePanel : BasePanel
     {
         Transform.Find("NotHave")?.Entity.SetActive(!owned);
         Transform.Find("FigntBtn")?.Entity.SetActive(owned);
+        ShowTileStates();
+    }
+
+    /// <summary>The label on each skin's entry that says "Owned", or its price.</summary>
+    public const string TileStateName = "State";
+
+    /// <summary>What an owned skin's entry says.</summary>
+    public const string OwnedText = "Owned";
+
+    private static readonly Color OwnedColor = new(0.45f, 0.9f, 0.5f), PriceColor = new(0.95f, 0.75f, 0.2f);
+
+    private void ShowTileStates()
+    {
+        var row = Transform.Find("DownInfo");
+        var skins = Data.playerInfo.skinInfos;
+        if (row is null) return;
+        for (int i = 0; i < row.ChildCount && i < skins.Length; i++)
+        {
+            if (row.GetChild(i).Find(TileStateName)?.Entity.GetComponent<Text>() is not { } state) continue;
+            bool owned = skins[i].isLock;
+            state.Value = owned ? OwnedText : skins[i].coinPay.ToString(CultureInfo.InvariantCulture);
+            state.Color = owned ? OwnedColor : PriceColor;
+        }
     }
 
     private void Mark(int i, bool on)

@@ -77,6 +77,24 @@ public sealed class ChoseRolePanelTests
     }
 
     [Fact]
+    public void Each_skins_entry_says_owned_or_its_price_and_a_purchase_turns_its_entry_to_owned()
+    {
+        using var m = new MenuKit(seenToday: true);
+        Open(m);
+        var skins = MenuKit.Data.playerInfo.skinInfos;
+        string State(int i) => m.Role.Transform.Find($"DownInfo/Role{i}/{ChoseRolePanel.TileStateName}")!.Entity.GetComponent<Text>()!.Value;
+        string Expected(int i) => skins[i].isLock ? ChoseRolePanel.OwnedText : skins[i].coinPay.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(ChoseRolePanel.OwnedText, State(0));   // owned from the start
+        Assert.All(Enumerable.Range(0, skins.Length), i => Assert.Equal(Expected(i), State(i)));
+        Assert.NotEqual(ChoseRolePanel.OwnedText, State(3));
+
+        m.Role.OnChooseRole(3);
+        m.Coins = skins[3].coinPay;
+        m.Click(m.Role.getSkinBtn);
+        Assert.Equal(ChoseRolePanel.OwnedText, State(3));
+    }
+
+    [Fact]
     public void A_price_label_that_is_no_price_buys_nothing_and_pays_nothing()
     {
         using var m = new MenuKit(seenToday: true);

@@ -59,6 +59,28 @@ public class AdScreenTests
         Assert.False(earned);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Escape_or_the_pads_east_button_closes_the_advert_and_after_the_countdown_still_rewards(bool watched)
+    {
+        var (ui, net, ad) = Showing();
+        using var _ = ui;
+        bool earned = false, closed = false;
+        ad.OnUserEarnedReward += (_, _) => earned = true;
+        ad.OnAdClosed += (_, _) => closed = true;
+        if (watched) ui.Host.RunFor(3.5f);
+        var input = ui.World.Input;
+        if (watched) input.SetPadButton(PadButton.East, true); else input.Press(Key.Escape);
+        ui.Host.Step(2);
+        input.SetPadButton(PadButton.East, false);
+        input.Release(Key.Escape);
+        ui.Host.Step(2);
+        Assert.Null(net.ScreenCanvas);
+        Assert.True(closed);
+        Assert.Equal(watched, earned);
+    }
+
     [Fact]
     public void Presses_on_the_advert_do_not_reach_the_game_under_it()
     {
