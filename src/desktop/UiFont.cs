@@ -13,6 +13,9 @@ internal sealed class UiFont : IDisposable
 {
     private const int LoadSize = 64;
     private readonly bool owned;
+    // The passes that draw text share one loaded font: each load is an atlas and a file read.
+    private static UiFont? shared;
+    private static int users;
 
     private UiFont(Font font, bool owned, string source)
     {
@@ -31,6 +34,14 @@ internal sealed class UiFont : IDisposable
 
     public static UiFont Load()
     {
+        if (shared is not null) { users++; return shared; }
+        shared = LoadNew();
+        users = 1;
+        return shared;
+    }
+
+    private static unsafe UiFont LoadNew()
+    {
         var path = FindFontFile();
         if (path is not null)
         {
@@ -39,6 +50,13 @@ internal sealed class UiFont : IDisposable
             if (Raylib.IsFontValid(font) && font.Texture.Id != 0 && font.GlyphCount > 0)
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                // Drawing reads the atlas and each glyph's metrics only; the glyphs' own pictures stay in
+                // main memory otherwise (a few MB at this size).
+                for (int i = 0; i < font.GlyphCount; i++)
+                {
+                    Raylib.UnloadImage(font.Glyphs[i].Image);
+                    font.Glyphs[i].Image = default;
+                }
                 return new UiFont(font, true, path);
             }
             Console.Error.WriteLine($"threadline: the font '{path}' could not be loaded; using Raylib's own.");
@@ -105,6 +123,8 @@ internal sealed class UiFont : IDisposable
 
     public void Dispose()
     {
+        if (!ReferenceEquals(this, shared) || --users > 0) return;
+        shared = null;
         if (owned) Raylib.UnloadFont(Font);
     }
 }
