@@ -53,13 +53,16 @@ internal sealed class RenderBench
         perFrame[count, 0] = steps; perFrame[count, 1] = scene; perFrame[count, 2] = overlay; perFrame[count, 3] = swap;
     }
 
-    private readonly long[] bytes = new long[4];
+    private readonly long[] bytes = new long[5];
 
-    /// <summary>Adds one drawn frame's bytes allocated in the same four parts as <see cref="Sections"/>.</summary>
-    public void Allocations(long steps, long scene, long overlay, long swap)
+    /// <summary>
+    /// Adds one drawn frame's bytes allocated in the same four parts as <see cref="Sections"/>, and how many of
+    /// the game steps' bytes the physics library allocated inside its own steps.
+    /// </summary>
+    public void Allocations(long steps, long scene, long overlay, long swap, long physicsLibrary)
     {
         if (seen < WarmUp || count >= frames) return;
-        bytes[0] += steps; bytes[1] += scene; bytes[2] += overlay; bytes[3] += swap;
+        bytes[0] += steps; bytes[1] += scene; bytes[2] += overlay; bytes[3] += swap; bytes[4] += physicsLibrary;
     }
 
     /// <summary>Records one drawn frame (called after the buffers swap).</summary>
@@ -111,7 +114,7 @@ internal sealed class RenderBench
             double slow(int k) => order.Average(i => (double)perFrame[i, k]) * 1000.0 / Stopwatch.Frequency;
             Console.WriteLine($"render bench: the slowest 1 %: game steps {slow(0):0.00} ms, scene {slow(1):0.00} ms, screen-space passes {slow(2):0.00} ms, swap {slow(3):0.00} ms");
         }
-        Console.WriteLine($"render bench: bytes per drawn frame: game steps {bytes[0] / n}, scene {bytes[1] / n}, screen-space passes {bytes[2] / n}, swap {bytes[3] / n}");
+        Console.WriteLine($"render bench: bytes per drawn frame: game steps {bytes[0] / n} (the physics library's own {bytes[4] / n}), scene {bytes[1] / n}, screen-space passes {bytes[2] / n}, swap {bytes[3] / n}");
         var gc = GC.GetGCMemoryInfo();
         Console.WriteLine($"render bench: peak memory {peak / (1024.0 * 1024.0):0} MB (managed heap {gc.HeapSizeBytes / (1024.0 * 1024.0):0} MB, {gc.TotalCommittedBytes / (1024.0 * 1024.0):0} MB committed), {allocated / n} bytes allocated per steady frame on the main thread");
     }

@@ -99,6 +99,8 @@ internal static class WindowHost
         bool first = true, shot = true;
         // The benchmark's --frames counts drawn frames, not game frames.
         var stop = bench is null ? o : o with { Frames = null };
+        // What the physics library allocates inside its own steps is told apart, as the headless garbage test does.
+        var physics = bench is not null ? PhysicsWorld.Of(world) : null;
         while (!Raylib.WindowShouldClose() && !QuitSignals.Requested)
         {
             UpdateScreen(world);
@@ -110,6 +112,7 @@ internal static class WindowHost
             int steps = 0;
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long lib0 = physics?.LibraryAllocatedBytes ?? 0;
             while (lag >= step)
             {
                 world.Step(step);
@@ -133,7 +136,7 @@ internal static class WindowHost
             if (bench is not null)
             {
                 bench.Sections(t1 - t0, t2 - t1, t3 - t2, System.Diagnostics.Stopwatch.GetTimestamp() - t3);
-                bench.Allocations(a1 - a0, a2 - a1, a3 - a2, GC.GetAllocatedBytesForCurrentThread() - a3);
+                bench.Allocations(a1 - a0, a2 - a1, a3 - a2, GC.GetAllocatedBytesForCurrentThread() - a3, (physics?.LibraryAllocatedBytes ?? 0) - lib0);
                 bench.Frame(renderer.LastDrawCount, renderer.LastTriangleCount);
                 if (bench.Done)
                 {
