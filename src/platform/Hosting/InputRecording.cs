@@ -60,7 +60,7 @@ public sealed class InputRecording
     {
         if (!SafeFile.IsRegularOrMissing(path, out var error)) throw new SafeFileException(error);
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        var line = new ArrayBufferWriterLine(stream);
+        var line = new JsonLineWriter(stream);
         line.Write(w =>
         {
             w.WriteNumber("threadlineRecording", Version);
@@ -245,7 +245,7 @@ public sealed class InputRecording
     }
 
     // One JSON object per line.
-    private sealed class ArrayBufferWriterLine(Stream stream)
+    private sealed class JsonLineWriter(Stream stream)
     {
         private static readonly byte[] NewLine = "\n"u8.ToArray();
 
