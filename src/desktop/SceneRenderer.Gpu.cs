@@ -12,12 +12,14 @@ internal sealed unsafe partial class SceneRenderer
 {
     private readonly Dictionary<Mesh, GpuMeshEntry> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture, (Texture2D Gpu, int Version)> textures = new(ReferenceEqualityComparer.Instance);
-    private Dictionary<Mesh, Mesh>? lods;
 
     private readonly record struct GpuMeshEntry(Raylib_cs.Mesh Gpu, int Id);
 
-    /// <summary>Below this size on screen, in pixels across, a sphere, capsule or cylinder is drawn with fewer faces.</summary>
-    public const float LodPixels = 24f;
+    /// <summary>
+    /// Sizes on screen, in pixels across, below which a sphere, capsule or cylinder is drawn with fewer faces:
+    /// most of a frame's triangles are the stick figures' bones and heads, and most figures are far off.
+    /// </summary>
+    public const float MidLodPixels = 64f, FarLodPixels = 24f, TinyLodPixels = 8f;
 
     private GpuMeshEntry GpuMesh(Mesh mesh)
     {
@@ -56,17 +58,30 @@ internal sealed unsafe partial class SceneRenderer
         Raylib.MemFree(m.Colors); m.Colors = null;
     }
 
+    private (Mesh Mid, Mesh Far, Mesh Tiny)[]? lodMeshes;
+    private Mesh[]? lodSources;
+
     /// <summary>The mesh to draw for <paramref name="mesh"/> at <paramref name="pixels"/> across on screen.</summary>
     private Mesh Lod(Mesh mesh, float pixels)
     {
-        if (pixels >= LodPixels) return mesh;
-        lods ??= new Dictionary<Mesh, Mesh>(ReferenceEqualityComparer.Instance)
+        if (pixels >= MidLodPixels) return mesh;
+        if (lodSources is null)
         {
-            [Mesh.Sphere] = MeshBuilder.Sphere(0.5f, 6, 10, "Sphere (far)"),
-            [Mesh.Capsule] = MeshBuilder.Capsule(0.5f, 2f, 6, 10, "Capsule (far)"),
-            [Mesh.Cylinder] = MeshBuilder.Cylinder(0.5f, 2f, 8, "Cylinder (far)"),
-        };
-        return lods.TryGetValue(mesh, out var far) ? far : mesh;
+            lodSources = [Mesh.Sphere, Mesh.Capsule, Mesh.Cylinder];
+            lodMeshes =
+            [
+                (MeshBuilder.Sphere(0.5f, 10, 16, "Sphere (mid)"), MeshBuilder.Sphere(0.5f, 6, 10, "Sphere (far)"), MeshBuilder.Sphere(0.5f, 2, 6, "Sphere (tiny)")),
+                (MeshBuilder.Capsule(0.5f, 2f, 8, 14, "Capsule (mid)"), MeshBuilder.Capsule(0.5f, 2f, 6, 10, "Capsule (far)"), MeshBuilder.Capsule(0.5f, 2f, 2, 6, "Capsule (tiny)")),
+                (MeshBuilder.Cylinder(0.5f, 2f, 12, "Cylinder (mid)"), MeshBuilder.Cylinder(0.5f, 2f, 8, "Cylinder (far)"), MeshBuilder.Cylinder(0.5f, 2f, 5, "Cylinder (tiny)")),
+            ];
+        }
+        for (int i = 0; i < lodSources.Length; i++)
+        {
+            if (!ReferenceEquals(lodSources[i], mesh)) continue;
+            var (mid, far, tiny) = lodMeshes![i];
+            return pixels >= FarLodPixels ? mid : pixels >= TinyLodPixels ? far : tiny;
+        }
+        return mesh;
     }
 
     /// <summary>

@@ -101,8 +101,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         instanced.SetFrame(ToRay(lightDir), lightColor, ambient, rc.Position, bg);
 
         DrawBatches(view, flat: false);
+        // The standing batches are most of what covers the screen: the renderer shades them while the rest is sent.
+        GpuQueue.Submit();
         Collect(world, snapshot, alpha, view);
         DrawItems();
+        GpuQueue.Submit();
         DrawBatches(view, flat: true);
         DrawShadows(world, snapshot, alpha, view);
         for (int i = 0; i < passes.Count; i++) passes[i].Draw3D(world, rc, this);
