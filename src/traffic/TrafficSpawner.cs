@@ -102,6 +102,7 @@ public sealed class TrafficSpawner : Component
     private void Reserve()
     {
         reserved = true;
+        recycler ??= Recycle;
         int most = Math.Max(0, settings.MaxMovers);
         movers.EnsureCapacity(most);
         pool.EnsureCapacity(most);

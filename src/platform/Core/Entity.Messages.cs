@@ -43,10 +43,10 @@ public sealed partial class Entity
                         if (m.Parameter is null) m.Invoker.Invoke(c);
                         else m.Invoker.Invoke(c, argument);
                     }
-                    catch (TargetInvocationException tie) when (tie.InnerException is not null)
+                    // The invoker hands on the operation's own exception (not wrapped as MethodInfo.Invoke does).
+                    catch (Exception ex) when (world is not null)
                     {
-                        if (world is not null) world.ReportError(tie.InnerException, c);
-                        else throw;
+                        world.ReportError(ex is TargetInvocationException { InnerException: { } inner } ? inner : ex, c);
                     }
                     break;
                 }
