@@ -58,12 +58,16 @@ internal sealed unsafe partial class SceneRenderer
             if (r.batched || !r.IsActiveAndEnabled) continue;
             var mesh = r.Mesh;
             if (mesh.Indices.Length == 0) continue;
-            var model = snapshot is null ? r.Transform.LocalToWorld : snapshot.WorldMatrix(r, alpha);
-            var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, model);
-            float scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
-                MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
+            // Culled where it is now, its bounds grown by how far it moved this frame; only what is kept is blended.
+            var now = r.Transform.LocalToWorld;
+            var local = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+            var centre = Vector3.Transform(local, now);
+            float scale = MathF.Sqrt(MathF.Max(new Vector3(now.M11, now.M12, now.M13).LengthSquared(),
+                MathF.Max(new Vector3(now.M21, now.M22, now.M23).LengthSquared(), new Vector3(now.M31, now.M32, now.M33).LengthSquared())));
             float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
-            if (!view.Sees(centre, radius)) continue;
+            if (!view.Sees(centre, radius + (snapshot?.Travel(r) ?? 0f))) continue;
+            var model = snapshot is null ? now : snapshot.WorldMatrix(r, alpha);
+            if (snapshot is not null) centre = Vector3.Transform(local, model);
             float dist = MathF.Max(0.1f, Vector3.Distance(centre, view.Eye));
             mesh = Lod(mesh, 2f * radius / dist * view.PixelsPerMetre);
 
