@@ -52,11 +52,12 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>
     /// The look of what is drawn next: texture, colour, emission and, for a facade, its pattern with
     /// <paramref name="cells"/> rows and columns over the texture coordinates ((1, 1) when already folded in).
+    /// With <paramref name="tintPerCopy"/> the material's colour is left out: each copy brings its own.
     /// </summary>
-    public void SetLook(Texture2D texture, Material m, Vector2 cells)
+    public void SetLook(Texture2D texture, Material m, Vector2 cells, bool tintPerCopy = false)
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = SceneRenderer.ToRay(m.Color);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = tintPerCopy ? Raylib_cs.Color.White : SceneRenderer.ToRay(m.Color);
         var em = m.Emission;
         Set(emission, new Vector3(em.R, em.G, em.B));
         if (m.Facade is { } f)

@@ -1,12 +1,16 @@
 using System.Diagnostics;
+using Threadline.Platform;
 
 namespace Threadline.Desktop;
 
 /// <summary>
 /// The --bench render mode: the window runs uncapped and every drawn frame is timed; at the end the
 /// frame rate (median and 1 % low), frame times, draw calls, triangles, peak memory and the bytes the
-/// main thread allocated per steady frame are printed. The first frames (scene build, first uploads,
-/// JIT) are left out of every figure.
+/// main thread allocated per steady frame are printed. Before the first drawn frame the game plays
+/// <see cref="SettleFrames"/> frames unseen, as fast as it can (the city's first seconds, while the code
+/// warms up and the tank first finds the hero), and the first drawn frames (first uploads) are left out
+/// of every figure: what is measured is the city a player sees half a minute in, the streets still filling
+/// and the tank shelling the hero, who stands at his start.
 /// </summary>
 internal sealed class RenderBench
 {
@@ -18,6 +22,25 @@ internal sealed class RenderBench
 
     /// <summary>Frames drawn before measuring starts.</summary>
     public const int WarmUp = 120;
+
+    /// <summary>
+    /// Game frames played unseen before the first drawn frame: 30 s of play, past the first shells on the
+    /// hero; at 30 fps and more the measured frames end before the idle hero falls (about frame 3,300).
+    /// </summary>
+    public const int SettleFrames = 900;
+
+    private double settleSeconds;
+    private int settled, settleRate = 30;
+
+    /// <summary>Plays the game's first <see cref="SettleFrames"/> frames on its own clock without drawing them.</summary>
+    public void Settle(World world)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        settleRate = Math.Max(1, world.TargetFrameRate);
+        for (int i = 0; i < SettleFrames; i++) world.Step(1.0 / settleRate);
+        settleSeconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        settled = SettleFrames;
+    }
 
     private readonly int frames;
     private readonly double[] seconds;
@@ -103,6 +126,7 @@ internal sealed class RenderBench
         long peak;
         using (var p = Process.GetCurrentProcess()) peak = p.PeakWorkingSet64;
         Console.WriteLine($"render bench: {scene} at {width}x{height}, {mode}, {n} frames after {WarmUp} warm-up frames");
+        Console.WriteLine($"render bench: the game first played {settled} frames unseen ({settled / (double)settleRate:0} s of play, in {settleSeconds:0.0} s); nothing is parked or left out");
         Console.WriteLine($"render bench: fps median {1 / p50:0.0}, 1 % low {1 / worstMean:0.0}");
         Console.WriteLine($"render bench: frame time p50 {p50 * 1000:0.00} ms, p99 {p99 * 1000:0.00} ms");
         Console.WriteLine($"render bench: draw calls per frame median {c[n / 2]} (max {c[n - 1]}), triangles median {t[n / 2]} (max {t[n - 1]})");
@@ -115,6 +139,8 @@ internal sealed class RenderBench
             Console.WriteLine($"render bench: the slowest 1 %: game steps {slow(0):0.00} ms, scene {slow(1):0.00} ms, screen-space passes {slow(2):0.00} ms, swap {slow(3):0.00} ms");
         }
         Console.WriteLine($"render bench: bytes per drawn frame: game steps {bytes[0] / n} (the physics library's own {bytes[4] / n}), scene {bytes[1] / n}, screen-space passes {bytes[2] / n}, swap {bytes[3] / n}");
+        // The whole stretch's bytes too: a few hundred over it round to 0 a frame.
+        Console.WriteLine($"render bench: bytes over the {n} frames: game steps {bytes[0]} (the physics library's own {bytes[4]}), scene {bytes[1]}, screen-space passes {bytes[2]}, swap {bytes[3]}");
         var gc = GC.GetGCMemoryInfo();
         Console.WriteLine($"render bench: peak memory {peak / (1024.0 * 1024.0):0} MB (managed heap {gc.HeapSizeBytes / (1024.0 * 1024.0):0} MB, {gc.TotalCommittedBytes / (1024.0 * 1024.0):0} MB committed), {allocated / n} bytes allocated per steady frame on the main thread");
     }

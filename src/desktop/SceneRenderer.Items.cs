@@ -31,19 +31,22 @@ internal sealed unsafe partial class SceneRenderer
 
         public int Compare(DrawItem a, DrawItem b)
         {
-            // Opaque first; then by mesh and look, so equal copies are neighbours.
+            // Opaque first; then by mesh and look, so equal copies are neighbours (colour last: it goes per copy).
             int c = a.Blend.CompareTo(b.Blend);
             if (c == 0) c = a.MeshId.CompareTo(b.MeshId);
             if (c == 0) c = a.Texture.Id.CompareTo(b.Texture.Id);
-            if (c == 0) c = a.Color.CompareTo(b.Color);
             if (c == 0) c = a.Emission.CompareTo(b.Emission);
             if (c == 0) c = a.Facade.CompareTo(b.Facade);
+            if (c == 0) c = a.Color.CompareTo(b.Color);
             return c;
         }
     }
 
+    // Copies of one mesh with one texture, emission and pattern are drawn together whatever their colours;
+    // see-through ones are not, since each is blended in its own colour's order.
     private static bool SameGroup(in DrawItem a, in DrawItem b) =>
-        a.MeshId == b.MeshId && a.Texture.Id == b.Texture.Id && a.Color == b.Color && a.Emission == b.Emission && a.Facade == b.Facade && a.Blend == b.Blend;
+        a.MeshId == b.MeshId && a.Texture.Id == b.Texture.Id && a.Emission == b.Emission && a.Facade == b.Facade && a.Blend == b.Blend
+        && (!a.Blend || a.Color == b.Color);
 
     private void Collect(World world, TransformSnapshot? snapshot, float alpha, in View view)
     {
@@ -55,12 +58,16 @@ internal sealed unsafe partial class SceneRenderer
             if (r.batched || !r.IsActiveAndEnabled) continue;
             var mesh = r.Mesh;
             if (mesh.Indices.Length == 0) continue;
-            var model = snapshot is null ? r.Transform.LocalToWorld : snapshot.WorldMatrix(r, alpha);
-            var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, model);
-            float scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
-                MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
+            // Culled where it is now, its bounds grown by how far it moved this frame; only what is kept is blended.
+            var now = r.Transform.LocalToWorld;
+            var local = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+            var centre = Vector3.Transform(local, now);
+            float scale = MathF.Sqrt(MathF.Max(new Vector3(now.M11, now.M12, now.M13).LengthSquared(),
+                MathF.Max(new Vector3(now.M21, now.M22, now.M23).LengthSquared(), new Vector3(now.M31, now.M32, now.M33).LengthSquared())));
             float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
-            if (!view.Sees(centre, radius)) continue;
+            if (!view.Sees(centre, radius + (snapshot?.Travel(r) ?? 0f))) continue;
+            var model = snapshot is null ? now : snapshot.WorldMatrix(r, alpha);
+            if (snapshot is not null) centre = Vector3.Transform(local, model);
             float dist = MathF.Max(0.1f, Vector3.Distance(centre, view.Eye));
             mesh = Lod(mesh, 2f * radius / dist * view.PixelsPerMetre);
 
@@ -101,8 +108,16 @@ internal sealed unsafe partial class SceneRenderer
             else
             {
                 if (instances.Length < n) instances = new Matrix4x4[Math.Max(n, instances.Length * 2)];
-                for (int k = 0; k < n; k++) instances[k] = items[i + k].Model;
-                instanced.SetLook(first.Texture, first.Material, cells);
+                for (int k = 0; k < n; k++)
+                {
+                    ref var item = ref items[i + k];
+                    // The model's last row is (0, 0, 0, 1): the instanced shader reads the copy's colour there.
+                    var m = item.Model;
+                    var c = item.Material.Color;
+                    m.M41 = c.R; m.M42 = c.G; m.M43 = c.B; m.M44 = c.A;
+                    instances[k] = m;
+                }
+                instanced.SetLook(first.Texture, first.Material, cells, tintPerCopy: true);
                 fixed (Matrix4x4* p = instances) Raylib.DrawMeshInstanced(gpu, instanced.Material, p, n);
             }
             LastDrawCount++;

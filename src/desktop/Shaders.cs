@@ -26,7 +26,9 @@ internal static class Shaders
         }
         """;
 
-    // Raylib hands the copies' model matrices in as an attribute and the view-projection as mvp. Normals go
+    // Raylib hands the copies' model matrices in as an attribute and the view-projection as mvp. A model
+    // matrix's last row is always (0, 0, 0, 1), so it carries the copy's colour instead (see
+    // SceneRenderer.Items): copies of one mesh in different colours still go out as one call. Normals go
     // through the matrix's upper 3x3: right for the turned and evenly or axis-scaled parts drawn this way.
     public const string InstancedVertex = """
         #version 330
@@ -42,10 +44,13 @@ internal static class Shaders
         out vec4 fragColor;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat4 model = instanceTransform;
+            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            fragColor = vertexColor * tint;
+            fragNormal = normalize(mat3(model) * vertexNormal);
             fragPos = world.xyz;
             gl_Position = mvp * world;
         }

@@ -102,6 +102,7 @@ internal static class WindowHost
         var stop = bench is null ? o : o with { Frames = null };
         // What the physics library allocates inside its own steps is told apart, as the headless garbage test does.
         var physics = bench is not null ? PhysicsWorld.Of(world) : null;
+        bench?.Settle(world);
         while (!Raylib.WindowShouldClose() && !QuitSignals.Requested)
         {
             UpdateScreen(world);

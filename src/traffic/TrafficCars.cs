@@ -15,7 +15,22 @@ public static class TrafficCars
     private static readonly Color Glass = new(0.18f, 0.22f, 0.28f);
 
     /// <summary>A car set to drive <paramref name="route"/> from its start, under <paramref name="parent"/>.</summary>
-    public static TrafficMoveObject Create(RoadData route, TrafficSettings settings, string name, Transform? parent = null)
+    public static TrafficMoveObject Create(RoadData route, TrafficSettings settings, string name, Transform? parent = null) =>
+        Build(route, settings, name, parent, spare: false);
+
+    /// <summary>
+    /// A car made as a new one is, for its spawner to hide and keep in its pool until it is first sent in, as
+    /// a car back from the streets waits. Its paint is drawn when it is sent in (<see cref="Repaint"/>), so the
+    /// game's random numbers go as they would for a car made at that moment.
+    /// </summary>
+    internal static TrafficMoveObject CreateSpare(RoadData route, TrafficSettings settings, string name, Transform parent)
+    {
+        var car = Build(route, settings, name, parent, spare: true);
+        car.PrepareSpeedTween();
+        return car;
+    }
+
+    private static TrafficMoveObject Build(RoadData route, TrafficSettings settings, string name, Transform? parent, bool spare)
     {
         ArgumentNullException.ThrowIfNull(route);
         ArgumentNullException.ThrowIfNull(settings);
@@ -30,7 +45,7 @@ public static class TrafficCars
         if (settings.WithMeshes)
         {
             float len = settings.CarLength;
-            var paint = Paints[Rand.Range(0, Paints.Length)];
+            var paint = spare ? Paints[0] : Paints[Rand.Range(0, Paints.Length)];
             Part(e, "Body", new Vector3(0, 0.55f, 0), new Vector3(1.6f, 0.7f, len), paint);
             Part(e, "Cabin", new Vector3(0, 1.15f, -0.1f * len), new Vector3(1.4f, 0.55f, len * 0.5f), Glass);
             var shadow = e.AddComponent<BlobShadow>();

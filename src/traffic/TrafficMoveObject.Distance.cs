@@ -5,9 +5,11 @@ namespace Threadline;
 // The look-ahead: how far this mover can drive before it meets a closed point or the mover ahead.
 public partial class TrafficMoveObject
 {
-    // Scratch list of the look-ahead points, reused every frame.
-    private readonly List<RoadPoint> lookAhead = new();
-    private readonly List<float> tailDistance = new();
+    // Scratch lists of the look-ahead, shared by every mover on the thread (a look-ahead runs to its end
+    // before the next begins): they grow to the longest look-ahead once, not once for every new car.
+    [ThreadStatic] private static List<RoadPoint>? lookAheadScratch;
+    [ThreadStatic] private static List<float>? tailScratch;
+    [ThreadStatic] private static List<RoadPoint>? walkScratch;
 
     /// <summary>
     /// The free distance ahead: the gap to the nearest mover ahead within the look-ahead, else the
@@ -18,7 +20,7 @@ public partial class TrafficMoveObject
     {
         // Before it starts (or without a route) nothing lies ahead of the mover.
         if (!hasRoute) return float.MaxValue;
-        var L = lookAhead;
+        var L = lookAheadScratch ??= new List<RoadPoint>();
         L.Clear();
         var position = Transform.Position;
         int n = allPoint.Count;
@@ -50,7 +52,7 @@ public partial class TrafficMoveObject
         float e = sum > slowDistance ? sum : sum - ObjectLength * 0.5f;
 
         // Distance from each look-ahead point to the last one, along the look-ahead.
-        var tail = tailDistance;
+        var tail = tailScratch ??= new List<float>();
         tail.Clear();
         for (int j = 0; j < L.Count; j++) tail.Add(0f);
         for (int j = L.Count - 2; j >= 0; j--) tail[j] = tail[j + 1] + Vector3.Distance(L[j].pos, L[j + 1].pos);
@@ -88,7 +90,6 @@ public partial class TrafficMoveObject
     }
 
     private static int walkCounter;
-    private readonly List<RoadPoint> walkStack = new();
 
     // The same movers as the registry of q would give, found without visiting the registry: a mover
     // registered on q (its route holds q after its next point) counts only when its driving distance to q
@@ -102,7 +103,7 @@ public partial class TrafficMoveObject
         int stamp = ++walkCounter;
         q.walkStamp = stamp;
         q.walkDistance = 0f;
-        var stack = walkStack;
+        var stack = walkScratch ??= new List<RoadPoint>();
         stack.Clear();
         stack.Add(q);
         while (stack.Count > 0)

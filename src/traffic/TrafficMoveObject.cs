@@ -319,6 +319,18 @@ public partial class TrafficMoveObject : Component
         speedChangeTweener = lastSpeedTween = Tween.To(speedGetter, speedSetter, target, duration, lastSpeedTween);
     }
 
+    /// <summary>
+    /// Makes the car's speed tween and ends it at once, for a car made ahead of its first trip: its first
+    /// change of speed then plays that tween again, as every later one does, instead of making one.
+    /// </summary>
+    internal void PrepareSpeedTween()
+    {
+        speedGetter ??= () => _nowspeed;
+        speedSetter ??= v => _nowspeed = v;
+        lastSpeedTween ??= Tween.To(speedGetter, speedSetter, _nowspeed, 0f);
+        lastSpeedTween.Kill();
+    }
+
     private Func<float>? speedGetter;
     private Action<float>? speedSetter;
     private Tweener? lastSpeedTween;

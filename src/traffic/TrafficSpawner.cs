@@ -7,6 +7,8 @@ namespace Threadline;
 /// Sends cars into a road network at a steady rate: one every <see cref="TrafficSettings.SpawnInterval"/>
 /// seconds at the start of a random route, as long as the route's start is clear and fewer than
 /// <see cref="TrafficSettings.MaxMovers"/> cars drive. Cars remove themselves at the end of their route.
+/// As many cars as may drive at once are made hidden when the spawner first runs and wait in its pool, so
+/// the streets filling up and their coming and going afterwards make no garbage.
 /// </summary>
 public sealed class TrafficSpawner : Component
 {
@@ -66,13 +68,16 @@ public sealed class TrafficSpawner : Component
     public TrafficMoveObject? TrySpawn()
     {
         if (network is null || network.Routes.Count == 0) return null;
+        if (!reserved) Reserve();
         Purge();
         if (movers.Count >= settings.MaxMovers) return null;
         for (int t = 0; t < RouteTries; t++)
         {
             var route = network.Routes[Rand.Range(0, network.Routes.Count)];
             if (!StartIsClear(route.allPoint[0].pos)) continue;
-            var car = pool.Count > 0 ? Reuse(route) : TrafficCars.Create(route, settings, $"TrafficCar_{spawned}", Transform);
+            var car = pool.Count > 0 ? Reuse(pool.Pop(), route)
+                : spares.Count > 0 ? Reuse(spares.Pop(), route)
+                : TrafficCars.Create(route, settings, $"TrafficCar_{spawned}", Transform);
             car.recycle = recycler ??= Recycle;
             movers.Add(car);
             spawned++;
@@ -92,12 +97,16 @@ public sealed class TrafficSpawner : Component
     private bool reserved;
 
     // The points' lists of the cars that will pass them fill up as the streets do; given their full size
-    // at once, a city whose traffic comes and goes never grows them again mid-game.
+    // at once, a city whose traffic comes and goes never grows them again mid-game. The spare cars are made
+    // here too.
     private void Reserve()
     {
         reserved = true;
+        recycler ??= Recycle;
         int most = Math.Max(0, settings.MaxMovers);
         movers.EnsureCapacity(most);
+        pool.EnsureCapacity(most);
+        spares.EnsureCapacity(most);
         foreach (var route in network!.Routes)
         {
             route.Prepare();
@@ -108,6 +117,13 @@ public sealed class TrafficSpawner : Component
                 p.inbound.EnsureCapacity(4);
             }
         }
+        // The spares are pushed last first, so the first car sent in is the first made. They are all shown
+        // before any is hidden: the world's lists of updates, renderers and shadows grow here to their size
+        // with every car on the streets, not later, car by car, as the streets fill.
+        var first = network.Routes[0];
+        for (int i = most - 1; i >= 0; i--)
+            spares.Push(TrafficCars.CreateSpare(first, settings, $"TrafficCar_{i}", Transform));
+        foreach (var car in spares) car.Entity.SetActive(false);
     }
 
     private void Purge() => movers.RemoveAll(m => m == null);
@@ -118,8 +134,15 @@ public sealed class TrafficSpawner : Component
     private readonly Stack<TrafficMoveObject> pool = new();
     private Func<TrafficMoveObject, bool>? recycler;
 
-    /// <summary>Cars waiting for reuse.</summary>
+    // The cars made up front that have not been sent in yet; the pool's cars, back from the streets, go first
+    // (as when the pool was all there was), and a car is made on the spot only once both are empty.
+    private readonly Stack<TrafficMoveObject> spares = new();
+
+    /// <summary>Cars back from the streets waiting for reuse.</summary>
     public int PooledCount => pool.Count;
+
+    /// <summary>Cars made up front that have not been sent in yet.</summary>
+    public int SpareCount => spares.Count;
 
     private bool Recycle(TrafficMoveObject car)
     {
@@ -130,9 +153,8 @@ public sealed class TrafficSpawner : Component
         return true;
     }
 
-    private TrafficMoveObject Reuse(RoadData route)
+    private TrafficMoveObject Reuse(TrafficMoveObject car, RoadData route)
     {
-        var car = pool.Pop();
         TrafficCars.Repaint(car, settings);
         car.Rewind(route);
         car.Entity.SetActive(true);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -13,32 +14,48 @@ public sealed partial class Entity
     /// taking no argument or one argument that <paramref name="argument"/> fits. Hidden entities receive nothing.
     /// When no component has the operation, one log line says so and nothing else happens.
     /// </summary>
+    /// <remarks>
+    /// Once a component type has had the message, sending it again makes no garbage (the tank's shells reach
+    /// the hero this way every few seconds): the operations found are kept with their invokers, and the
+    /// components are walked from a borrowed array, so a receiver may add or remove components meanwhile.
+    /// </remarks>
     /// <returns>The number of components that received the message.</returns>
     public int SendMessage(string methodName, object? argument = null)
     {
         ArgumentNullException.ThrowIfNull(methodName);
         if (destroyed || (world is not null && !activeInHierarchy)) return 0;
         int received = 0;
-        var snapshot = components.ToArray();
-        foreach (var c in snapshot)
+        int count = components.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            if (c.IsDestroyed) continue;
-            foreach (var m in MessageTargets(c.GetType(), methodName))
+            components.CopyTo(snapshot);
+            for (int i = 0; i < count; i++)
             {
-                var ps = m.GetParameters();
-                object?[]? args;
-                if (ps.Length == 0) args = null;
-                else if (Fits(ps[0].ParameterType, argument)) args = [argument];
-                else continue;
-                received++;
-                try { m.Invoke(c, args); }
-                catch (TargetInvocationException tie) when (tie.InnerException is not null)
+                var c = snapshot[i];
+                if (c.IsDestroyed) continue;
+                foreach (var m in MessageReceivers(c.GetType(), methodName))
                 {
-                    if (world is not null) world.ReportError(tie.InnerException, c);
-                    else throw;
+                    if (m.Parameter is { } p && !Fits(p, argument)) continue;
+                    received++;
+                    try
+                    {
+                        if (m.Parameter is null) m.Invoker.Invoke(c);
+                        else m.Invoker.Invoke(c, argument);
+                    }
+                    // The invoker hands on the operation's own exception (not wrapped as MethodInfo.Invoke does).
+                    catch (Exception ex) when (world is not null)
+                    {
+                        world.ReportError(ex is TargetInvocationException { InnerException: { } inner } ? inner : ex, c);
+                    }
+                    break;
                 }
-                break;
             }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Component>.Shared.Return(snapshot);
         }
         if (received == 0) Log.Info($"SendMessage {methodName} has no receiver!");
         return received;
@@ -46,6 +63,19 @@ public sealed partial class Entity
 
     private static bool Fits(Type p, object? arg) =>
         arg is null ? !p.IsValueType || Nullable.GetUnderlyingType(p) is not null : p.IsInstanceOfType(arg);
+
+    // An operation a message reaches: its one parameter's type (null for none) and an invoker that takes the
+    // argument without an array.
+    private sealed record MessageReceiver(Type? Parameter, MethodInvoker Invoker);
+
+    private static readonly ConcurrentDictionary<(Type, string), MessageReceiver[]> messageReceivers = new();
+
+    private static MessageReceiver[] MessageReceivers(Type t, string name) => messageReceivers.GetOrAdd((t, name), static key =>
+        Array.ConvertAll(MessageTargets(key.Item1, key.Item2), m =>
+        {
+            var ps = m.GetParameters();
+            return new MessageReceiver(ps.Length == 0 ? null : ps[0].ParameterType, MethodInvoker.Create(m));
+        }));
 
     internal static MethodInfo[] MessageTargets(Type t, string name) => messageTargets.GetOrAdd((t, name), static key =>
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Threadline.Platform;
@@ -42,16 +43,80 @@ internal sealed class LogFile : IDisposable
         }
     }
 
-    public void Write(string line)
+    // A line is put together in these and written from them: writing makes no garbage once they have grown
+    // to the longest line.
+    private char[] chars = new char[256];
+    private byte[] bytes = new byte[1024];
+    private int length;
+
+    private const string StampFormat = "yyyy-MM-dd HH:mm:ss";
+
+    /// <summary>Writes "STAMP [Level] message" (no level for information lines), the time stamp the local time.</summary>
+    public void WriteLine(LogLevel level, string message)
     {
         if (stream is null) return;
-        var bytes = Encoding.UTF8.GetBytes(line + "\n");
+        Begin(message.Length + 12);
+        if (level is not LogLevel.Info) { Append("["); Append(LevelName(level)); Append("] "); }
+        Append(message);
+        End();
+    }
+
+    /// <summary>Writes the count of a run of identical lines: "(the line above once more)" or "(the line above N more times)".</summary>
+    public void WriteRepeats(int repeats)
+    {
+        if (stream is null) return;
+        Begin(48);
+        if (repeats == 1) Append("(the line above once more)");
+        else
+        {
+            Append("(the line above ");
+            repeats.TryFormat(chars.AsSpan(length), out int n, default, CultureInfo.InvariantCulture);
+            length += n;
+            Append(" more times)");
+        }
+        End();
+    }
+
+    private static string LevelName(LogLevel level) => level switch
+    {
+        LogLevel.Debug => "Debug",
+        LogLevel.Warning => "Warning",
+        LogLevel.Error => "Error",
+        _ => "Info",
+    };
+
+    // Room for the stamp and the rest, then the stamp and its space.
+    private void Begin(int rest)
+    {
+        int need = StampFormat.Length + 2 + rest;
+        if (chars.Length < need) chars = new char[Math.Max(need, chars.Length * 2)];
+        DateTime.Now.TryFormat(chars, out length, StampFormat, CultureInfo.InvariantCulture);
+        chars[length++] = ' ';
+    }
+
+    private void Append(string text)
+    {
+        text.CopyTo(chars.AsSpan(length));
+        length += text.Length;
+    }
+
+    private void End()
+    {
+        chars[length++] = '\n';
+        int max = Encoding.UTF8.GetMaxByteCount(length);
+        if (bytes.Length < max) bytes = new byte[Math.Max(max, bytes.Length * 2)];
+        int count = Encoding.UTF8.GetBytes(chars, 0, length, bytes, 0);
+        Write(bytes.AsSpan(0, count));
+    }
+
+    private void Write(ReadOnlySpan<byte> line)
+    {
         try
         {
-            if (size + bytes.Length > maxBytes) Rotate();
-            stream.Write(bytes);
+            if (size + line.Length > maxBytes) Rotate();
+            stream!.Write(line);
             stream.Flush();
-            size += bytes.Length;
+            size += line.Length;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -84,7 +84,7 @@ public sealed class Logger : IDisposable
             last = e;
             consoleHadLast = ShowsOnConsole(level);
             if (consoleHadLast) ToConsole(level, Format(e));
-            file?.Write(Stamp(Format(e)));
+            file?.WriteLine(level, e.Message);
         }
         Written?.Invoke(e);
     }
@@ -111,19 +111,19 @@ public sealed class Logger : IDisposable
 
     private bool ShowsOnConsole(LogLevel level) => WriteToConsole && level >= ConsoleLevel;
 
+    // The count of a run of identical lines, where the run's first line went. The file writes it from kept
+    // buffers, so a busy game's log (the lights' lines between the tank's) makes no garbage.
     private void FlushRepeats()
     {
         if (repeats == 0 || last is not { } e) { repeats = 0; return; }
-        var line = repeats == 1 ? "(the line above once more)" : string.Create(CultureInfo.InvariantCulture, $"(the line above {repeats} more times)");
-        if (consoleHadLast && WriteToConsole) ToConsole(e.Level, line);
-        file?.Write(Stamp(line));
+        if (consoleHadLast && WriteToConsole)
+            ToConsole(e.Level, repeats == 1 ? "(the line above once more)" : string.Create(CultureInfo.InvariantCulture, $"(the line above {repeats} more times)"));
+        file?.WriteRepeats(repeats);
         repeats = 0;
         last = null;
     }
 
     private static string Format(LogEntry e) => e.Level is LogLevel.Info ? e.Message : $"[{e.Level}] {e.Message}";
-
-    private static string Stamp(string line) => $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} {line}";
 
     private void ToConsole(LogLevel level, string line)
     {

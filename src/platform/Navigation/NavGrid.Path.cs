@@ -10,7 +10,7 @@ public sealed partial class NavGrid
     private int generation;
     private (float F, int Cell)[] heap = new (float, int)[256];
     private int heapCount;
-    private readonly List<int> cells = new();
+    private readonly List<int> cells = new(256);
     private readonly List<Vector2> pathPoints = new(32);
     // Weighted A*: the estimate counts half again, so the search heads for the goal instead of flooding the
     // streets round it. A found path is at most 1.5 times the shortest before straightening; across the test

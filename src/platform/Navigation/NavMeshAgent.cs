@@ -10,7 +10,8 @@ namespace Threadline.Platform;
 /// </summary>
 public sealed class NavMeshAgent : Component
 {
-    private readonly List<Vector3> corners = new();
+    // Room for a walk across the city from the start, so agents planning their rounds do not grow it mid-game.
+    private readonly List<Vector3> corners = new(16);
     private int next;
     private Vector3 destination;
     private Vector3 plannedFor;

@@ -75,6 +75,18 @@ public sealed class TransformSnapshot : FrameSystem
         return Blend(renderer.previousWorld, now, alpha, SnapDistance);
     }
 
+    /// <summary>
+    /// How far the renderer's origin moved between the start of the frame and now (0 when it has no earlier
+    /// place this frame): a renderer culled where it is now, with its bounds grown by this, is out of view
+    /// anywhere between, so the blend need not be worked out for it.
+    /// </summary>
+    public float Travel(MeshRenderer renderer)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        if (renderer.previousFrame != World.FrameCount) return 0f;
+        return Vector3.Distance(renderer.previousWorld.Translation, renderer.Transform.LocalToWorld.Translation);
+    }
+
     /// <summary>The shadow caster's position <paramref name="alpha"/> of the way from the start of the frame to now.</summary>
     public Vector3 Position(BlobShadow shadow, float alpha)
     {

@@ -1,10 +1,9 @@
 namespace Threadline.Tests.scenes;
 
 /// <summary>
-/// The whole game scene, headless, once its traffic has filled the streets and cars come and go through the
-/// spawner's pool: a steady frame makes no garbage. The hero stands idle at his start; the tank, which
-/// fights him (its shells are entities made per shot), is parked for the measured stretch. What the physics
-/// library allocates inside its own steps is counted apart.
+/// The whole game scene, headless: a steady frame makes no garbage. The hero stands idle at his start. What
+/// the physics library allocates inside its own steps (an object now and then when two bodies first touch)
+/// is counted apart: it is not the game's garbage.
 /// </summary>
 public sealed class CityGarbageTests : IDisposable
 {
@@ -22,31 +21,61 @@ public sealed class CityGarbageTests : IDisposable
         ManagerVars.ResetForTests();
     }
 
-    // Long enough for the spawner to have filled the streets and for the first cars to have finished their routes.
-    private const int WarmUpFrames = 9300;
     private const int MeasuredFrames = 1500;
 
-    [Fact]
-    public void A_steady_city_frame_allocates_nothing()
+    // The game's bytes over the measured frames, besides the physics library's own.
+    private (long Ours, long Library) Measure()
     {
-        host.Load(MainScenceBuilder.Name);
-        host.Step(3000);
-        while (Entity.FindObjectOfType<TankVehicle>() is { } tank) tank.Entity.SetActive(false);
-        host.Step(WarmUpFrames - 3000);
-        var spawner = Entity.FindObjectOfType<TrafficSpawner>()!;
-        int spawned = spawner.SpawnedCount;
-
         var physics = PhysicsWorld.Of(host.World);
         long library = physics.LibraryAllocatedBytes;
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(MeasuredFrames);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        // The physics library makes an object now and then when two bodies first touch: not the game's garbage.
-        long ours = allocated - (physics.LibraryAllocatedBytes - library);
+        long lib = physics.LibraryAllocatedBytes - library;
+        return (allocated - lib, lib);
+    }
 
-        // The stretch is a busy one: cars were sent in during it (from the pool) and the streets are full.
-        Assert.True(spawner.SpawnedCount > spawned, "no car was sent in during the measured frames");
+    private static void NoGarbage((long Ours, long Library) bytes) =>
+        Assert.True(bytes.Ours == 0, $"{bytes.Ours} bytes allocated over {MeasuredFrames} steady frames ({bytes.Ours / (double)MeasuredFrames:0.#} a frame), besides the physics library's {bytes.Library}");
+
+    [Fact]
+    public void While_the_streets_fill_and_the_tank_shells_the_hero_a_frame_allocates_nothing()
+    {
+        host.Load(MainScenceBuilder.Name);
+        // 30 s of play, as the window's benchmark plays before it draws: the tank has found the hero.
+        host.Step(900);
+        var spawner = Entity.FindObjectOfType<TrafficSpawner>()!;
+        int spares = spawner.SpareCount, blood = GameManager.Instance.blood;
+
+        var bytes = Measure();
+
+        // The stretch is the busy one: cars go out from the spares made at the start, shells strike the hero.
+        Assert.True(spawner.SpareCount < spares - 20, $"only {spares - spawner.SpareCount} spare cars were sent in");
+        Assert.True(GameManager.Instance.blood <= blood - 5 * HeroShellHit.ShellDamage, $"the hero went from {blood} to {GameManager.Instance.blood}");
+        Assert.True(GameManager.Instance.blood > 0, "the hero fell during the stretch");
+        NoGarbage(bytes);
+    }
+
+    // Long enough for the first cars to have finished their routes, so cars come and go through the pool.
+    private const int CyclingFrames = 9300;
+
+    [Fact]
+    public void Once_the_traffic_comes_and_goes_through_the_pool_a_frame_allocates_nothing()
+    {
+        host.Load(MainScenceBuilder.Name);
+        host.Step(3000);
+        // Parked before the idle hero falls (about frame 3,300): after that every shell on him plays the
+        // death sound again, and a sound started is a new voice of the mixer (an object per sound).
+        while (Entity.FindObjectOfType<TankVehicle>() is { } tank) tank.Entity.SetActive(false);
+        host.Step(CyclingFrames - 3000);
+        var spawner = Entity.FindObjectOfType<TrafficSpawner>()!;
+        int spawned = spawner.SpawnedCount, finished = spawner.FinishedCount;
+
+        var bytes = Measure();
+
+        Assert.True(spawner.SpawnedCount > spawned + 20, "few cars were sent in during the measured frames");
+        Assert.True(spawner.FinishedCount > finished + 20, "few cars finished during the measured frames");
         Assert.True(spawner.Movers.Count > 100, $"only {spawner.Movers.Count} cars on the streets");
-        Assert.True(ours == 0, $"{ours} bytes allocated over {MeasuredFrames} steady frames ({ours / (double)MeasuredFrames:0.#} a frame), besides the physics library's {allocated - ours}");
+        NoGarbage(bytes);
     }
 }

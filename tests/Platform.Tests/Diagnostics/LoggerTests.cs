@@ -71,6 +71,35 @@ public class LoggerTests
     }
 
     [Fact]
+    public void The_file_takes_lines_and_repeat_counts_without_garbage_once_its_buffers_have_grown()
+    {
+        using var files = new HostileFiles();
+        var path = files.PathOf("log.txt");
+        var log = new Logger { WriteToConsole = false };
+        Assert.True(log.AttachFile(path, 1 << 20, out var error), error);
+        var longLine = new string('x', 700);
+        // A round of the city's lines: a light's line again and again, the tank's between them, a warning, a long one.
+        void Round()
+        {
+            for (int i = 0; i < 42; i++) log.Info("Lamp (Material)");
+            log.Info("目标处于打击范围内");
+            log.Warning("w");
+            log.Info(longLine);
+        }
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int r = 0; r < 20; r++) Round();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        log.Dispose();
+
+        Assert.Equal(0, allocated);
+        var all = File.ReadAllLines(path);
+        Assert.Equal(21 * 5, all.Length);
+        Assert.All(all, l => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d ", l));
+        Assert.Equal(["Lamp (Material)", "(the line above 41 more times)", "目标处于打击范围内", "[Warning] w", longLine], all[^5..].Select(l => l[20..]));
+    }
+
+    [Fact]
     public void A_full_file_starts_afresh_keeping_the_previous_one_and_neither_passes_the_cap()
     {
         using var files = new HostileFiles();

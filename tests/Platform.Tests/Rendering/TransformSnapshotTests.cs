@@ -43,6 +43,8 @@ public sealed class TransformSnapshotTests
         Assert.Equal(0f, snap.WorldMatrix(r, 0f).Translation.X, 4);
         Assert.Equal(1f, snap.Position(shadow, 0.5f).X, 4);
         Assert.Equal(2f, snap.CameraPose(cam, 0.5f).Position.Z, 4);
+        // The renderer's travel this frame (what culling grows its bounds by) is the move's length.
+        Assert.Equal(2f, snap.Travel(r), 4);
 
         // A renderer that appeared during the frame has no earlier place: it is drawn where it is.
         mover.step = Vector3.Zero;
@@ -50,6 +52,8 @@ public sealed class TransformSnapshotTests
         host.Step();
         var made = late.made!;
         Assert.Equal(made.Transform.LocalToWorld, snap.WorldMatrix(made, 0.25f));
+        Assert.Equal(0f, snap.Travel(made));
+        Assert.Equal(0f, snap.Travel(r));
     }
 
     [Fact]
