@@ -1,28 +1,39 @@
+using Raylib_cs;
 using Threadline.Platform;
 
 namespace Threadline.Desktop;
 
 /// <summary>
-/// Hands unused memory back (see <see cref="ProcessMemory"/>) once the window has opened, and again once a newly
-/// loaded scene has run for <see cref="SettleFrames"/> game frames: by then its build is over and the software
-/// renderer has compiled the shaders its first views need, so what those left behind is let go. Each release
-/// takes about 10 ms and makes no garbage but its file handle.
+/// Hands unused memory back (see <see cref="ProcessMemory"/>) when the window opens, and again once a newly
+/// loaded scene has been drawn <see cref="SettleFrames"/> times: by then the software renderer has compiled
+/// the shaders the scene's first views need, and what the compilation brought in is let go. A drawing pass
+/// only to be told of every drawn frame; it draws nothing. A release takes about 10 to 20 ms and makes no
+/// garbage but its file handle.
 /// </summary>
-internal sealed class MemoryRelease : FrameSystem
+internal sealed class MemoryRelease : IDrawPass
 {
-    /// <summary>Game frames (one second) a new scene runs before its leftovers are handed back.</summary>
-    public const int SettleFrames = 30;
+    /// <summary>Drawn frames of a new scene (about a second) before what its first frames left behind is handed back.</summary>
+    public const int SettleFrames = 60;
 
-    private int framesSinceLoad;
+    private Threadline.Platform.Scene? scene;
+    private int drawn;
 
-    public override FramePhase Phase => FramePhase.EndFrame;
+    // Passes are made once the window is open: the compiler is loaded then, with its start-up pages.
+    public MemoryRelease() => ProcessMemory.Release();
 
-    public override void OnAdded() => ProcessMemory.Release();
+    public int Order => int.MaxValue;
 
-    public override void OnSceneUnloading(Scene scene) => framesSinceLoad = 0;
+    public void Draw3D(World world, Camera3D camera, SceneRenderer renderer) { }
 
-    public override void Run()
+    public void Draw2D(World world, SceneRenderer renderer)
     {
-        if (++framesSinceLoad == SettleFrames) ProcessMemory.Release();
+        if (!ReferenceEquals(scene, world.ActiveScene))
+        {
+            scene = world.ActiveScene;
+            drawn = 0;
+        }
+        if (++drawn == SettleFrames) ProcessMemory.Release();
     }
+
+    public void Dispose() { }
 }
