@@ -36,6 +36,7 @@ internal static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         var input = world.AddSystem(new RaylibInput());
         world.AddSystem(new TransformSnapshot());
+        world.AddSystem(new MemoryRelease());
         var renderer = new SceneRenderer();
         var passes = Discover<IDrawPass>().OrderBy(p => p.Order).ToList();
         var services = Discover<IHostService>();
