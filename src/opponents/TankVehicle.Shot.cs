@@ -145,15 +145,33 @@ public sealed partial class TankVehicle
         }
     }
 
-    // A copy of the hero's explosion at the point, gone 0.75 s later. The hero's own one is hidden between
-    // shots, and a copy of a hidden entity is hidden, so the copy is shown.
-    private static void Burst(Entity player, Vector3 at)
+    // The copies of the hero's explosion this tank's shots have shown; each hides itself once it has burst.
+    private readonly List<ShellBurst> bursts = new();
+
+    // A copy of the hero's explosion at the point, gone 0.75 s later. A copy that has burst and is hidden
+    // is shown again rather than a new one made, so a long fight across a wall makes no garbage. The hero's
+    // own one is hidden between shots, and a copy of a hidden entity is hidden until shown.
+    private void Burst(Entity player, Vector3 at)
     {
         var expo = Child(player.Transform, ExplosionName)?.Entity;
         if (expo is null) return;
-        var copy = Entity.Instantiate(expo, at, Quaternion.Identity);
-        copy.SetActive(true);
-        copy.Destroy(BurstTime);
+        ShellBurst? burst = null;
+        for (int i = bursts.Count - 1; i >= 0; i--)
+        {
+            var b = bursts[i];
+            if (b.IsDestroyed) { bursts.RemoveAt(i); continue; }
+            if (burst is null && !b.Showing && ReferenceEquals(b.source, expo)) burst = b;
+        }
+        if (burst is null)
+        {
+            var copy = Entity.Instantiate(expo, at, Quaternion.Identity);
+            copy.SetActive(false);
+            burst = copy.AddComponent<ShellBurst>();
+            burst.source = expo;
+            bursts.Add(burst);
+        }
+        else burst.Transform.SetPositionAndRotation(at, Quaternion.Identity);
+        burst.Show(BurstTime);
     }
 
     // A direct child by name, without the path parsing of Transform.Find (which makes garbage on every call).

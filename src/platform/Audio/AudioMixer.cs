@@ -13,7 +13,8 @@ public sealed class AudioMixer : FrameSystem
     public const int MaxEvents = 4096;
 
     private readonly List<AudioVoice> voices = new();
-    private readonly List<AudioEvent> events = new();
+    // Room for the whole log at once, so the log growing makes no garbage mid-game.
+    private readonly List<AudioEvent> events = new(MaxEvents);
 
     public override FramePhase Phase => FramePhase.EndFrame;
 
@@ -62,9 +63,17 @@ public sealed class AudioMixer : FrameSystem
 
     private static float Unit(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
 
+    // Ended one-shots' voices, for the next one-shots: a sound played again and again (a hit, the fallen
+    // hero's death sound at every shell) then makes no garbage. A few are enough; more are let go.
+    private readonly Stack<AudioVoice> spent = new();
+    private const int MaxSpent = 32;
+
     internal AudioVoice Start(AudioSource source, AudioClip clip, float volumeScale, bool oneShot)
     {
-        var v = new AudioVoice(source, clip, volumeScale, oneShot) { startFrame = World.FrameCount, mixer = this };
+        AudioVoice v;
+        if (oneShot && spent.TryPop(out var again)) { again.Renew(source, clip, volumeScale); v = again; }
+        else v = new AudioVoice(source, clip, volumeScale, oneShot) { mixer = this };
+        v.startFrame = World.FrameCount;
         voices.Add(v);
         Record(oneShot ? AudioEventKind.OneShot : AudioEventKind.Play, v);
         Device?.Start(v);
@@ -78,6 +87,7 @@ public sealed class AudioMixer : FrameSystem
         voices.Remove(v);
         Record(why, v);
         Device?.Stop(v);
+        if (v.IsOneShot && spent.Count < MaxSpent) spent.Push(v);
     }
 
     /// <summary>Stops every voice of a source; with <paramref name="oneShotsToo"/> false only its main clip.</summary>

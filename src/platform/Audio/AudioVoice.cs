@@ -3,7 +3,9 @@ namespace Threadline.Platform;
 /// <summary>
 /// One sound being heard: a source's main clip (started by <see cref="AudioSource.Play"/>) or a one-shot
 /// (<see cref="AudioSource.PlayOneShot"/>). Several voices of one source sound together. The mixer moves each
-/// voice on in real time, since sound does not slow with the game's time scale.
+/// voice on in real time, since sound does not slow with the game's time scale. A one-shot's voice that has
+/// ended may be used again by the mixer for a later one-shot, with a new <see cref="Id"/>: hold a voice only
+/// while it plays.
 /// </summary>
 public sealed class AudioVoice
 {
@@ -18,14 +20,26 @@ public sealed class AudioVoice
         IsOneShot = oneShot;
     }
 
-    /// <summary>A number unique to this voice in the process.</summary>
-    public int Id { get; }
+    // An ended one-shot's voice made a new one-shot's, as the constructor would make it.
+    internal void Renew(AudioSource source, AudioClip clip, float volumeScale)
+    {
+        Id = Interlocked.Increment(ref nextId);
+        Source = source;
+        Clip = clip;
+        VolumeScale = volumeScale;
+        Time = 0f;
+        IsPlaying = true;
+        DeviceData = null;
+    }
 
-    public AudioSource Source { get; }
-    public AudioClip Clip { get; }
+    /// <summary>A number unique to this voice's sound in the process.</summary>
+    public int Id { get; private set; }
+
+    public AudioSource Source { get; private set; }
+    public AudioClip Clip { get; private set; }
 
     /// <summary>The one-shot's own volume factor (1 for a main clip).</summary>
-    public float VolumeScale { get; }
+    public float VolumeScale { get; private set; }
 
     /// <summary>The volume heard: the source's volume times <see cref="VolumeScale"/> times the mixer's master and channel volumes, 0 while the source or the mixer is muted.</summary>
     public float Volume => Source.Mute || mixer is { Muted: true } ? 0f

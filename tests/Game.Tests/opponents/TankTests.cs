@@ -184,6 +184,51 @@ public sealed class TankTests
     }
 
     [Fact]
+    public void Shells_on_a_wall_burst_there_for_three_quarters_of_a_second_from_one_copy_reused_without_garbage()
+    {
+        var (host, _) = Host();
+        try
+        {
+            var tank = Tank(Vector3.Zero);
+            var wall = new Entity("ShellStop") { Tag = "Wall" };
+            wall.Transform.Position = new Vector3(0, 2, 5);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(8, 4, 0.5f);
+            var hero = Hero(new Vector3(0, 0, -30));
+            host.Step(2);
+            hero.Transform.Position = new Vector3(0, 0, 8);
+            Physics.SyncTransforms();
+            tank.muzzleHorEntity!.Transform.Rotation = Quaternion.Identity;
+            host.Step(1);
+            Assert.Same(wall, tank.lastShotHit);
+            var burst = Assert.Single(host.World.FindComponents<ShellBurst>(includeInactive: true));
+            Assert.True(burst.Showing);
+            Assert.InRange(burst.Transform.Position.Z, 4.7f, 4.8f);
+            Assert.True(burst.GetComponentInChildren<ParticleSystem>()!.IsPlaying);
+            host.Step(21);
+            Assert.True(burst.Showing);
+            host.Step(2);
+            Assert.False(burst.Showing);
+
+            // Shot after shot (one every 4 s) shows the same copy again; the fight makes no garbage.
+            var physics = PhysicsWorld.Of(host.World);
+            long library = physics.LibraryAllocatedBytes;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            int shown = 0;
+            for (int f = 0; f < 30 * 13; f++)
+            {
+                bool was = burst.Showing;
+                host.Step(1);
+                if (burst.Showing && !was) shown++;
+            }
+            long ours = GC.GetAllocatedBytesForCurrentThread() - before - (physics.LibraryAllocatedBytes - library);
+            Assert.Equal(3, shown);
+            Assert.Single(host.World.FindComponents<ShellBurst>(includeInactive: true));
+            Assert.True(ours == 0, $"{ours} bytes over three shots on the wall");
+        }
+        finally { End(host); }
+    }
+
+    [Fact]
     public void A_missed_shot_frees_the_tank_to_fire_again()
     {
         var (host, _) = Host();

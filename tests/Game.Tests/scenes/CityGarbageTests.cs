@@ -60,22 +60,21 @@ public sealed class CityGarbageTests : IDisposable
     private const int CyclingFrames = 9300;
 
     [Fact]
-    public void Once_the_traffic_comes_and_goes_through_the_pool_a_frame_allocates_nothing()
+    public void Once_the_traffic_comes_and_goes_through_the_pool_and_the_hero_has_fallen_a_frame_allocates_nothing()
     {
         host.Load(MainScenceBuilder.Name);
-        host.Step(3000);
-        // Parked before the idle hero falls (about frame 3,300): after that every shell on him plays the
-        // death sound again, and a sound started is a new voice of the mixer (an object per sound).
-        while (Entity.FindObjectOfType<TankVehicle>() is { } tank) tank.Entity.SetActive(false);
-        host.Step(CyclingFrames - 3000);
+        host.Step(CyclingFrames);
         var spawner = Entity.FindObjectOfType<TrafficSpawner>()!;
-        int spawned = spawner.SpawnedCount, finished = spawner.FinishedCount;
+        int spawned = spawner.SpawnedCount, finished = spawner.FinishedCount, blood = GameManager.Instance.blood;
 
         var bytes = Measure();
 
         Assert.True(spawner.SpawnedCount > spawned + 20, "few cars were sent in during the measured frames");
         Assert.True(spawner.FinishedCount > finished + 20, "few cars finished during the measured frames");
         Assert.True(spawner.Movers.Count > 100, $"only {spawner.Movers.Count} cars on the streets");
+        // The idle hero fell long before (about frame 3,300); the tank shells him on, and every shell plays
+        // the death sound again.
+        Assert.True(blood <= 0 && GameManager.Instance.blood <= blood - 5 * HeroShellHit.ShellDamage, $"the hero went from {blood} to {GameManager.Instance.blood}");
         NoGarbage(bytes);
     }
 }

@@ -37,6 +37,41 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void A_sound_played_again_and_again_takes_an_ended_voice_and_makes_no_garbage()
+    {
+        using var host = new HeadlessHost();
+        var src = Source();
+        var other = Source("Other");
+        var hit = SoundSynth.Get("hit")!;  // 0.2 s
+        var boom = SoundSynth.Get("explosion")!;
+        src.PlayOneShot(hit);
+        host.Step(10);
+        var mixer = Mixer(host);
+        Assert.Empty(mixer.Voices);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            src.PlayOneShot(hit);
+            host.Step(10);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+
+        // A voice taken again is the new sound's own: its source, clip, volume, time and a new id.
+        other.Volume = 0.5f;
+        other.PlayOneShot(boom, 0.5f);
+        host.Step(3);
+        var v = Assert.Single(mixer.Voices);
+        Assert.Equal((other, boom, 0.25f), (v.Source, v.Clip, v.Volume));
+        Assert.InRange(v.Time, 0.09f, 0.11f); // from 0, not from where the ended sound stopped
+        var ids = mixer.Events.Where(e => e.Kind == AudioEventKind.OneShot).Select(e => e.VoiceId).ToList();
+        Assert.Equal(22, ids.Count);
+        Assert.Equal(ids.Count, ids.Distinct().Count());
+        Assert.Equal(ids[^1], v.Id);
+    }
+
+    [Fact]
     public void A_one_shot_does_not_cut_the_main_clip_and_play_again_restarts_it()
     {
         using var host = new HeadlessHost();
