@@ -4,16 +4,19 @@ using Threadline.Platform;
 namespace Threadline.Desktop;
 
 /// <summary>
-/// Hands unused memory back (see <see cref="ProcessMemory"/>) when the window opens, and again once a newly
-/// loaded scene has been drawn <see cref="SettleFrames"/> times: by then the software renderer has compiled
-/// the shaders the scene's first views need, and what the compilation brought in is let go. A drawing pass
-/// only to be told of every drawn frame; it draws nothing. A release takes about 10 to 20 ms and makes no
-/// garbage but its file handle.
+/// Hands unused memory back (see <see cref="ProcessMemory"/>) when the window opens, and twice for each newly
+/// loaded scene: when it has been drawn <see cref="FirstRelease"/> times (the software renderer compiles the
+/// shaders of the scene's first view in its first drawn frame) and <see cref="SecondRelease"/> times (about a
+/// second: what the next views needed). A drawing pass only to be told of every drawn frame; it draws
+/// nothing. A release takes a few milliseconds and makes no garbage but its file handles.
 /// </summary>
 internal sealed class MemoryRelease : IDrawPass
 {
-    /// <summary>Drawn frames of a new scene (about a second) before what its first frames left behind is handed back.</summary>
-    public const int SettleFrames = 60;
+    /// <summary>Drawn frames of a new scene before what its first frame's shader compilation brought in is let go.</summary>
+    public const int FirstRelease = 3;
+
+    /// <summary>Drawn frames of a new scene (about a second) before what its first views left behind is let go.</summary>
+    public const int SecondRelease = 60;
 
     private readonly Action release;
     private Threadline.Platform.Scene? scene;
@@ -40,7 +43,7 @@ internal sealed class MemoryRelease : IDrawPass
             scene = world.ActiveScene;
             drawn = 0;
         }
-        if (++drawn == SettleFrames) release();
+        if (++drawn is FirstRelease or SecondRelease) release();
     }
 
     public void Dispose() { }

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
@@ -22,7 +23,7 @@ internal static partial class ProcessMemory
     [LibraryImport("libc", EntryPoint = "madvise")]
     private static partial int Madvise(nint address, nuint length, int advice);
 
-    // Kept between calls, so a release once the scene runs makes no garbage (the file handle aside).
+    // Kept between calls, so a release once the scene runs makes no garbage (the file handles aside).
     private static byte[]? buffer;
 
     /// <summary>Bytes of compiler code whose pages the last <see cref="Release"/> dropped (mapped, not all of it resident).</summary>
@@ -30,21 +31,27 @@ internal static partial class ProcessMemory
 
     /// <summary>
     /// Drops the resident pages of the shader compiler's code and hands the C heap's free pages back. Safe at
-    /// any moment: a dropped code page is read again from the library's file the next time it runs.
+    /// any moment: a dropped code page is read again from the library's file the next time it runs. A few
+    /// milliseconds: the mappings' list and the compiler's page table are read, not the whole process's.
     /// </summary>
     public static void Release()
     {
         if (!OperatingSystem.IsLinux()) return;
         try
         {
-            var scan = new SmapsScan();
-            using (var smaps = File.OpenHandle("/proc/self/smaps"))
-                Scan(smaps, ref scan);
+            var scan = new MapsScan();
+            using (var maps = File.OpenHandle("/proc/self/maps"))
+                Scan(maps, ref scan);
             long dropped = 0;
-            for (int i = 0; i < scan.Count; i++)
+            if (scan.Count > 0)
             {
-                var (start, end) = scan[i];
-                if (Madvise((nint)start, (nuint)(end - start), MadviseDontNeed) == 0) dropped += end - start;
+                using var pagemap = File.OpenHandle("/proc/self/pagemap");
+                for (int i = 0; i < scan.Count; i++)
+                {
+                    var (start, end) = scan[i];
+                    if (!Unchanged(pagemap, start, end)) continue;
+                    if (Madvise((nint)start, (nuint)(end - start), MadviseDontNeed) == 0) dropped += end - start;
+                }
             }
             LastDropped = dropped;
             MallocTrim(0);
@@ -55,8 +62,8 @@ internal static partial class ProcessMemory
         }
     }
 
-    // Feeds the file's lines to the scan through the kept buffer.
-    internal static void Scan(SafeFileHandle file, ref SmapsScan scan)
+    /// <summary>Feeds the lines of <paramref name="file"/> (a mappings list) to <paramref name="scan"/> through the kept buffer.</summary>
+    internal static void Scan(SafeFileHandle file, ref MapsScan scan)
     {
         var buf = buffer ??= new byte[64 * 1024];
         long offset = 0;
@@ -83,5 +90,39 @@ internal static partial class ProcessMemory
             data[consumed..].CopyTo(buf);
             filled -= consumed;
         }
+    }
+
+    /// <summary>
+    /// True when no page from <paramref name="start"/> to <paramref name="end"/> differs from the file: the
+    /// process's page table (<paramref name="pagemap"/>, /proc/self/pagemap) shows each page either absent or
+    /// taken from the file, none copied on a write (a debugger's breakpoint, say) nor swapped out.
+    /// </summary>
+    internal static bool Unchanged(SafeFileHandle pagemap, long start, long end)
+    {
+        var buf = buffer ??= new byte[64 * 1024];
+        long page = Environment.SystemPageSize;
+        long first = start / page, count = (end - start + page - 1) / page;
+        while (count > 0)
+        {
+            int want = (int)Math.Min(count, buf.Length / 8);
+            int read = RandomAccess.Read(pagemap, buf.AsSpan(0, want * 8), first * 8);
+            if (read != want * 8) return false;
+            if (!Unchanged(buf.AsSpan(0, read))) return false;
+            first += want;
+            count -= want;
+        }
+        return true;
+    }
+
+    /// <summary>True when none of the page table entries (8 bytes each, as /proc/self/pagemap gives them) is a changed page.</summary>
+    internal static bool Unchanged(ReadOnlySpan<byte> entries)
+    {
+        const ulong present = 1UL << 63, swapped = 1UL << 62, filePage = 1UL << 61;
+        for (int i = 0; i + 8 <= entries.Length; i += 8)
+        {
+            ulong e = BinaryPrimitives.ReadUInt64LittleEndian(entries[i..]);
+            if ((e & swapped) != 0 || ((e & present) != 0 && (e & filePage) == 0)) return false;
+        }
+        return true;
     }
 }

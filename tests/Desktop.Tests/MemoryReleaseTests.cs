@@ -2,11 +2,11 @@ using Threadline.Platform;
 
 namespace Threadline.Desktop.Tests;
 
-/// <summary>When the window hands memory back: as it opens, then once per loaded scene, a second of drawn frames in.</summary>
+/// <summary>When the window hands memory back: as it opens, then twice per loaded scene, counted in its own drawn frames.</summary>
 public sealed class MemoryReleaseTests
 {
     [Fact]
-    public void Memory_is_released_at_open_and_once_per_scene_after_its_first_drawn_frames()
+    public void Memory_is_released_at_open_and_twice_per_scene_after_its_first_drawn_frames()
     {
         using var world = new World(0, new Logger { WriteToConsole = false });
         world.Scenes.Register("A", (_, _) => { });
@@ -15,21 +15,25 @@ public sealed class MemoryReleaseTests
         var pass = new MemoryRelease(() => releases++);
         Assert.Equal(1, releases);
 
+        // Releases after each drawn frame of A, up to a while past the second.
         world.LoadSceneNow("A");
-        for (int i = 1; i < MemoryRelease.SettleFrames; i++) pass.Draw2D(world, null!);
-        Assert.Equal(1, releases);
-        pass.Draw2D(world, null!);
-        Assert.Equal(2, releases);
-        for (int i = 0; i < 5 * MemoryRelease.SettleFrames; i++) pass.Draw2D(world, null!);
-        Assert.Equal(2, releases);
+        var seen = new List<int>();
+        for (int frame = 1; frame <= 5 * MemoryRelease.SecondRelease; frame++)
+        {
+            int before = releases;
+            pass.Draw2D(world, null!);
+            if (releases != before) seen.Add(frame);
+        }
+        Assert.Equal([MemoryRelease.FirstRelease, MemoryRelease.SecondRelease], seen);
 
-        // A scene left before its second is up is not released for; the next one counts from its own start.
+        // A scene left before its count is up gets its first release only; the next one counts from its own start.
         world.LoadSceneNow("B");
-        for (int i = 1; i < MemoryRelease.SettleFrames; i++) pass.Draw2D(world, null!);
+        for (int i = 1; i < MemoryRelease.SecondRelease; i++) pass.Draw2D(world, null!);
+        Assert.Equal(4, releases);
         world.LoadSceneNow("A");
-        for (int i = 1; i < MemoryRelease.SettleFrames; i++) pass.Draw2D(world, null!);
-        Assert.Equal(2, releases);
+        for (int i = 1; i < MemoryRelease.SecondRelease; i++) pass.Draw2D(world, null!);
+        Assert.Equal(5, releases);
         pass.Draw2D(world, null!);
-        Assert.Equal(3, releases);
+        Assert.Equal(6, releases);
     }
 }

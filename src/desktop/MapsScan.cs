@@ -1,20 +1,18 @@
 namespace Threadline.Desktop;
 
 /// <summary>
-/// Reads the lines of /proc/self/smaps and keeps the address ranges whose pages can be dropped without losing
-/// anything: the shader compiler's executable code (LLVM, which the software renderer compiles shaders with: a
-/// file whose name starts with "libLLVM"),
-/// mapped read-only and privately from a file still on disk, with no page of it changed in memory (its
-/// "Anonymous:" count is 0: a changed page, say a debugger's breakpoint, would be lost). Makes no garbage.
+/// Reads the lines of /proc/self/maps and keeps the address ranges of the shader compiler's executable code
+/// (LLVM, which the software renderer compiles shaders with: a file whose name starts with "libLLVM"), mapped
+/// read-only and privately from a file still on disk. Whether a page of them was changed in memory is for the
+/// page table to tell (<see cref="ProcessMemory.Unchanged(Microsoft.Win32.SafeHandles.SafeFileHandle, long, long)"/>).
+/// Makes no garbage.
 /// </summary>
-internal struct SmapsScan
+internal struct MapsScan
 {
     /// <summary>The most ranges kept (the library's code is one mapping; more are not expected).</summary>
     public const int Capacity = 8;
 
     private RangeBuffer ranges;
-    private long start, end;
-    private bool candidate;
 
     /// <summary>The ranges found so far.</summary>
     public int Count { get; private set; }
@@ -25,32 +23,21 @@ internal struct SmapsScan
     /// <summary>Takes one line of the file (without its line break).</summary>
     public void Line(ReadOnlySpan<byte> line)
     {
-        if (TryHeader(line, out long s, out long e, out bool code))
-        {
-            start = s; end = e; candidate = code;
-            return;
-        }
-        if (!candidate || !line.StartsWith("Anonymous:"u8)) return;
-        candidate = false;
-        if (IsZeroKb(line["Anonymous:".Length..]) && Count < Capacity) ranges[Count++] = (start, end);
+        if (TryCompilerCode(line, out long start, out long end) && Count < Capacity) ranges[Count++] = (start, end);
     }
 
     // "7f12a000-7f12b000 r-xp 00001000 08:01 1234     /usr/lib/libLLVM-15.so.1": range, permissions, offset,
-    // device, inode, path. True for any mapping's first line; code says whether it is the compiler's code.
-    private static bool TryHeader(ReadOnlySpan<byte> line, out long start, out long end, out bool code)
+    // device, inode, path.
+    private static bool TryCompilerCode(ReadOnlySpan<byte> line, out long start, out long end)
     {
         start = end = 0;
-        code = false;
         int sp = line.IndexOf((byte)' ');
         if (sp <= 0) return false;
         var range = line[..sp];
         int dash = range.IndexOf((byte)'-');
-        if (dash <= 0 || !TryHex(range[..dash], out start) || !TryHex(range[(dash + 1)..], out end)) return false;
+        if (dash <= 0 || !TryHex(range[..dash], out start) || !TryHex(range[(dash + 1)..], out end) || end <= start) return false;
         var rest = line[(sp + 1)..];
-        if (rest.Length < 4) return false;
-        // Field lines ("Rss:   12 kB") never get here: their first word has no dash and no hex digits only.
-        code = end > start && rest.StartsWith("r-xp "u8) && IsCompilerFile(PathOf(rest));
-        return true;
+        return rest.StartsWith("r-xp "u8) && IsCompilerFile(PathOf(rest));
     }
 
     // The path: what follows the permissions, offset, device and inode.
@@ -68,8 +55,7 @@ internal struct SmapsScan
     private static bool IsCompilerFile(ReadOnlySpan<byte> path)
     {
         if (path.Length == 0 || path[0] != (byte)'/' || path.EndsWith(" (deleted)"u8)) return false;
-        var name = path[(path.LastIndexOf((byte)'/') + 1)..];
-        return name.StartsWith("libLLVM"u8);
+        return path[(path.LastIndexOf((byte)'/') + 1)..].StartsWith("libLLVM"u8);
     }
 
     private static bool TryHex(ReadOnlySpan<byte> digits, out long value)
@@ -84,9 +70,6 @@ internal struct SmapsScan
         }
         return true;
     }
-
-    // "   0 kB": zero, and nothing else (an unreadable count is taken as changed memory).
-    private static bool IsZeroKb(ReadOnlySpan<byte> value) => value.Trim((byte)' ').SequenceEqual("0 kB"u8);
 
     [System.Runtime.CompilerServices.InlineArray(Capacity)]
     private struct RangeBuffer
