@@ -15,11 +15,19 @@ internal sealed class MemoryRelease : IDrawPass
     /// <summary>Drawn frames of a new scene (about a second) before what its first frames left behind is handed back.</summary>
     public const int SettleFrames = 60;
 
+    private readonly Action release;
     private Threadline.Platform.Scene? scene;
     private int drawn;
 
     // Passes are made once the window is open: the compiler is loaded then, with its start-up pages.
-    public MemoryRelease() => ProcessMemory.Release();
+    public MemoryRelease() : this(ProcessMemory.Release) { }
+
+    /// <summary>With <paramref name="release"/> in place of <see cref="ProcessMemory.Release"/> (tests).</summary>
+    internal MemoryRelease(Action release)
+    {
+        this.release = release;
+        release();
+    }
 
     public int Order => int.MaxValue;
 
@@ -32,7 +40,7 @@ internal sealed class MemoryRelease : IDrawPass
             scene = world.ActiveScene;
             drawn = 0;
         }
-        if (++drawn == SettleFrames) ProcessMemory.Release();
+        if (++drawn == SettleFrames) release();
     }
 
     public void Dispose() { }
