@@ -67,7 +67,7 @@ internal sealed unsafe class LitShader : IDisposable
             Set(facadeGlass, new Vector3(f.Glass.R, f.Glass.G, f.Glass.B));
             Set(facadeLit, new Vector3(f.Lit.R, f.Lit.G, f.Lit.B));
         }
-        else Raylib.SetShaderValue(shader, facade, Vector4.Zero, ShaderUniformDataType.Vec4);
+        else if (facade >= 0) Raylib.SetShaderValue(shader, facade, Vector4.Zero, ShaderUniformDataType.Vec4);
     }
 
     private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);

@@ -88,6 +88,14 @@ internal sealed class RenderBench
         bytes[0] += steps; bytes[1] += scene; bytes[2] += overlay; bytes[3] += swap; bytes[4] += physicsLibrary;
     }
 
+    private TimeSpan cpuStart, cpu;
+
+    private static TimeSpan ProcessCpu()
+    {
+        using var p = Process.GetCurrentProcess();
+        return p.TotalProcessorTime;
+    }
+
     /// <summary>Records one drawn frame (called after the buffers swap).</summary>
     public void Frame(int drawCalls, int tris)
     {
@@ -96,6 +104,7 @@ internal sealed class RenderBench
         if (seen == WarmUp)
         {
             allocStart = GC.GetAllocatedBytesForCurrentThread();
+            cpuStart = ProcessCpu();
         }
         else if (seen > WarmUp && count < frames)
         {
@@ -103,7 +112,11 @@ internal sealed class RenderBench
             calls[count] = drawCalls;
             triangles[count] = tris;
             count++;
-            if (count == frames) allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+            if (count == frames)
+            {
+                allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+                cpu = ProcessCpu() - cpuStart;
+            }
         }
         last = Stopwatch.GetTimestamp();
     }
@@ -129,6 +142,9 @@ internal sealed class RenderBench
         Console.WriteLine($"render bench: the game first played {settled} frames unseen ({settled / (double)settleRate:0} s of play, in {settleSeconds:0.0} s); nothing is parked or left out");
         Console.WriteLine($"render bench: fps median {1 / p50:0.0}, 1 % low {1 / worstMean:0.0}");
         Console.WriteLine($"render bench: frame time p50 {p50 * 1000:0.00} ms, p99 {p99 * 1000:0.00} ms");
+        // The work a frame costs on all the process's threads (the software renderer's included): on a shared
+        // machine it moves far less with the load than the frame rate does.
+        Console.WriteLine($"render bench: processor time per drawn frame {cpu.TotalMilliseconds / n:0.00} ms, all threads");
         Console.WriteLine($"render bench: draw calls per frame median {c[n / 2]} (max {c[n - 1]}), triangles median {t[n / 2]} (max {t[n - 1]})");
         double ms(int i) => sections[i] * 1000.0 / Stopwatch.Frequency / n;
         Console.WriteLine($"render bench: mean per drawn frame: game steps {ms(0):0.00} ms, scene {ms(1):0.00} ms, screen-space passes {ms(2):0.00} ms, swap {ms(3):0.00} ms");

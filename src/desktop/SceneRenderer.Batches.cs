@@ -81,8 +81,10 @@ internal sealed unsafe partial class SceneRenderer
         {
             var (b, gpu) = batches[batchOrder[j]];
             var m = b.Material;
-            single.SetLook(m.MainTexture is { } t ? GpuTexture(t, mipmaps: true) : white, m, Vector2.One);
-            Raylib.DrawMesh(gpu, single.Material, model);
+            var texture = m.MainTexture is { } t ? GpuTexture(t, mipmaps: true) : white;
+            var shader = single.For(m, texture, white);
+            shader.SetLook(texture, m, Vector2.One);
+            Raylib.DrawMesh(gpu, shader.Material, model);
             LastDrawCount++;
             LastTriangleCount += gpu.TriangleCount;
         }

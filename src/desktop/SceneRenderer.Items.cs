@@ -102,8 +102,9 @@ internal sealed unsafe partial class SceneRenderer
             int n = end - i;
             if (n == 1)
             {
-                single.SetLook(first.Texture, first.Material, cells);
-                Raylib.DrawMesh(gpu, single.Material, first.Model);
+                var shader = single.For(first.Material, first.Texture, white);
+                shader.SetLook(first.Texture, first.Material, cells);
+                Raylib.DrawMesh(gpu, shader.Material, first.Model);
             }
             else
             {
@@ -117,8 +118,9 @@ internal sealed unsafe partial class SceneRenderer
                     m.M41 = c.R; m.M42 = c.G; m.M43 = c.B; m.M44 = c.A;
                     instances[k] = m;
                 }
-                instanced.SetLook(first.Texture, first.Material, cells, tintPerCopy: true);
-                fixed (Matrix4x4* p = instances) Raylib.DrawMeshInstanced(gpu, instanced.Material, p, n);
+                var shader = instanced.For(first.Material, first.Texture, white);
+                shader.SetLook(first.Texture, first.Material, cells, tintPerCopy: true);
+                fixed (Matrix4x4* p = instances) Raylib.DrawMeshInstanced(gpu, shader.Material, p, n);
             }
             LastDrawCount++;
             LastTriangleCount += gpu.TriangleCount * n;

@@ -25,7 +25,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Fog thins out from this height to <see cref="FogTop"/>, so the clouds stay clear.</summary>
     public const float FogHeight = 70f, FogTop = 105f;
 
-    private readonly LitShader single, instanced;
+    private readonly LitShaderSet single, instanced;
     private readonly Texture2D white;
     private DrawItem[] items = new DrawItem[1024];
     private Matrix4x4[] instances = new Matrix4x4[256];
@@ -34,8 +34,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        single = new LitShader(Shaders.LitVertex, Shaders.LitFragment, instancedAttribute: false);
-        instanced = new LitShader(Shaders.InstancedVertex, Shaders.LitFragment, instancedAttribute: true);
+        single = new LitShaderSet(Shaders.LitVertex, instancedAttribute: false);
+        instanced = new LitShaderSet(Shaders.InstancedVertex, instancedAttribute: true);
         var img = Raylib.GenImageColor(2, 2, Raylib_cs.Color.White);
         white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);

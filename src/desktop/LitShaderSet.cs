@@ -1,0 +1,39 @@
+using System.Numerics;
+using Raylib_cs;
+using Threadline.Platform;
+using Color = Threadline.Platform.Color;
+using Material = Threadline.Platform.Material;
+
+namespace Threadline.Desktop;
+
+/// <summary>The lit shader for each kind of surface (plain, textured, facade), drawing one mesh at a time or many copies at once.</summary>
+internal sealed class LitShaderSet : IDisposable
+{
+    private readonly LitShader plain, textured, facade;
+
+    public LitShaderSet(string vertex, bool instancedAttribute)
+    {
+        plain = new LitShader(vertex, Shaders.LitFragment(Shaders.Surface.Plain), instancedAttribute);
+        textured = new LitShader(vertex, Shaders.LitFragment(Shaders.Surface.Textured), instancedAttribute);
+        facade = new LitShader(vertex, Shaders.LitFragment(Shaders.Surface.Facade), instancedAttribute);
+    }
+
+    /// <summary>The shader for a surface of look <paramref name="m"/> drawn with <paramref name="texture"/> (<paramref name="white"/>: none).</summary>
+    public LitShader For(Material m, Texture2D texture, Texture2D white) =>
+        m.Facade is not null ? facade : texture.Id != white.Id ? textured : plain;
+
+    /// <summary>The frame's light, eye and fog, for every shader of the set.</summary>
+    public void SetFrame(Vector3 rayLightDir, Color light, Color amb, Vector3 rayEye, Color sky)
+    {
+        plain.SetFrame(rayLightDir, light, amb, rayEye, sky);
+        textured.SetFrame(rayLightDir, light, amb, rayEye, sky);
+        facade.SetFrame(rayLightDir, light, amb, rayEye, sky);
+    }
+
+    public void Dispose()
+    {
+        plain.Dispose();
+        textured.Dispose();
+        facade.Dispose();
+    }
+}
