@@ -16,8 +16,9 @@ internal sealed unsafe partial class SceneRenderer
     private readonly record struct GpuMeshEntry(Raylib_cs.Mesh Gpu, int Id);
 
     /// <summary>
-    /// Sizes on screen, in pixels across, below which a sphere, capsule or cylinder is drawn with fewer faces:
-    /// most of a frame's triangles are the stick figures' bones and heads, and most figures are far off.
+    /// Thicknesses on screen, in pixels, below which a sphere, capsule or cylinder is drawn with fewer faces:
+    /// most of a frame's triangles are the stick figures' bones and heads, and most figures are far off. At
+    /// each step's largest size the outline is about a pixel off the true curve at most.
     /// </summary>
     public const float MidLodPixels = 64f, FarLodPixels = 24f, TinyLodPixels = 8f;
 
@@ -70,9 +71,9 @@ internal sealed unsafe partial class SceneRenderer
             lodSources = [Mesh.Sphere, Mesh.Capsule, Mesh.Cylinder];
             lodMeshes =
             [
-                (MeshBuilder.Sphere(0.5f, 10, 16, "Sphere (mid)"), MeshBuilder.Sphere(0.5f, 6, 10, "Sphere (far)"), MeshBuilder.Sphere(0.5f, 2, 6, "Sphere (tiny)")),
-                (MeshBuilder.Capsule(0.5f, 2f, 8, 14, "Capsule (mid)"), MeshBuilder.Capsule(0.5f, 2f, 6, 10, "Capsule (far)"), MeshBuilder.Capsule(0.5f, 2f, 2, 6, "Capsule (tiny)")),
-                (MeshBuilder.Cylinder(0.5f, 2f, 12, "Cylinder (mid)"), MeshBuilder.Cylinder(0.5f, 2f, 8, "Cylinder (far)"), MeshBuilder.Cylinder(0.5f, 2f, 5, "Cylinder (tiny)")),
+                (MeshBuilder.Sphere(0.5f, 10, 16, "Sphere (mid)"), MeshBuilder.Sphere(0.5f, 6, 10, "Sphere (far)"), MeshBuilder.Sphere(0.5f, 2, 4, "Sphere (tiny)")),
+                (MeshBuilder.Capsule(0.5f, 2f, 8, 14, "Capsule (mid)"), MeshBuilder.Capsule(0.5f, 2f, 6, 10, "Capsule (far)"), MeshBuilder.Capsule(0.5f, 2f, 2, 4, "Capsule (tiny)")),
+                (MeshBuilder.Cylinder(0.5f, 2f, 12, "Cylinder (mid)"), MeshBuilder.Cylinder(0.5f, 2f, 8, "Cylinder (far)"), MeshBuilder.Cylinder(0.5f, 2f, 4, "Cylinder (tiny)")),
             ];
         }
         for (int i = 0; i < lodSources.Length; i++)

@@ -62,14 +62,17 @@ internal sealed unsafe partial class SceneRenderer
             var now = r.Transform.LocalToWorld;
             var local = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
             var centre = Vector3.Transform(local, now);
-            float scale = MathF.Sqrt(MathF.Max(new Vector3(now.M11, now.M12, now.M13).LengthSquared(),
-                MathF.Max(new Vector3(now.M21, now.M22, now.M23).LengthSquared(), new Vector3(now.M31, now.M32, now.M33).LengthSquared())));
-            float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
+            var axes = new Vector3(new Vector3(now.M11, now.M12, now.M13).Length(), new Vector3(now.M21, now.M22, now.M23).Length(), new Vector3(now.M31, now.M32, now.M33).Length());
+            var size = mesh.BoundsMax - mesh.BoundsMin;
+            float radius = size.Length() * 0.5f * MathF.Max(axes.X, MathF.Max(axes.Y, axes.Z));
             if (!view.Sees(centre, radius + (snapshot?.Travel(r) ?? 0f))) continue;
             var model = snapshot is null ? now : snapshot.WorldMatrix(r, alpha);
             if (snapshot is not null) centre = Vector3.Transform(local, model);
             float dist = MathF.Max(0.1f, Vector3.Distance(centre, view.Eye));
-            mesh = Lod(mesh, 2f * radius / dist * view.PixelsPerMetre);
+            // How round a part must be drawn goes by its thickness on screen: a thin bone seen end-on or side-on
+            // is only as wide as its narrowest side.
+            var extent = size * axes;
+            mesh = Lod(mesh, MathF.Min(extent.X, MathF.Min(extent.Y, extent.Z)) / dist * view.PixelsPerMetre);
 
             if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
             var m = r.Material;
