@@ -68,12 +68,13 @@ public sealed class SaveKillTests : IDisposable
         long loaded = -1, lastSaved = 0;
         string? notice = null;
         var started = new ManualResetEventSlim();
+        var firstSave = new ManualResetEventSlim();
         using var p = new Process { StartInfo = psi };
         p.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null) return;
             if (e.Data.StartsWith("loaded ", StringComparison.Ordinal)) { Volatile.Write(ref loaded, long.Parse(e.Data[7..])); started.Set(); }
-            else if (e.Data.StartsWith("saved ", StringComparison.Ordinal)) Volatile.Write(ref lastSaved, long.Parse(e.Data[6..]));
+            else if (e.Data.StartsWith("saved ", StringComparison.Ordinal)) { Volatile.Write(ref lastSaved, long.Parse(e.Data[6..])); firstSave.Set(); }
             else if (e.Data.StartsWith("notice ", StringComparison.Ordinal)) notice = e.Data;
         };
         var err = new System.Text.StringBuilder();
@@ -87,7 +88,15 @@ public sealed class SaveKillTests : IDisposable
             p.WaitForExit();
             return $"the child did not start (exit {(p.HasExited ? p.ExitCode : -1)}): {err}";
         }
-        // Somewhere inside the loop: from the first write to a few dozen writes in.
+        // Somewhere inside the loop: from the first write to a few dozen writes in. Every other child is given
+        // its first finished save before the clock starts, so a slow, busy machine still kills well inside the
+        // loop (a child that is slow to start would otherwise be killed before it ever saved).
+        if (rng.Next(2) == 0 && !firstSave.Wait(TimeSpan.FromSeconds(30)))
+        {
+            p.Kill();
+            p.WaitForExit();
+            return $"the child never finished a save (exit {(p.HasExited ? p.ExitCode : -1)}): {err}";
+        }
         var until = Stopwatch.GetTimestamp() + (long)(rng.NextDouble() * 0.04 * Stopwatch.Frequency);
         while (Stopwatch.GetTimestamp() < until) Thread.SpinWait(50);
         p.Kill();
