@@ -89,9 +89,10 @@ public static class TankBuilder
         // rather than in the reach of his own close-range skills.
         ctrl.attackRangMax = CityRange;
         ctrl.bullect = shell;
+        // The blob is round and the hull long and wide: it reaches past the hull's sides so the shadow shows.
         var shadow = tank.AddComponent<BlobShadow>();
-        shadow.Radius = 3.2f;
-        shadow.Strength = 0.6f;
+        shadow.Radius = 4.4f;
+        shadow.Strength = 0.7f;
         tank.SetActive(true);
         return ctrl;
     }
