@@ -9,8 +9,7 @@ internal sealed class NoticePass : IDrawPass
 {
     private UiFont? font;
     // A notice stays up for seconds: its text as Raylib takes it (UTF-8, zero-ended) is made once, not on every frame.
-    private readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
-    private const int MaxKeptStrings = 64;
+    private readonly Utf8Strings utf8 = new(64);
 
     public int Order => 5000;
 
@@ -27,7 +26,7 @@ internal sealed class NoticePass : IDrawPass
             font ??= UiFont.Load();
             float age = world.UnscaledTime - n.PostedAt;
             float alpha = Math.Clamp((Notices.ShowSeconds - age) / 1.5f, 0f, 1f);
-            var text = Utf8(n.Text);
+            var text = utf8.Of(n.Text);
             var measure = Measure(font.Font, text, size);
             float maxWidth = Raylib.GetScreenWidth() - 24;
             // A line wider than the window shrinks to fit rather than running off the edge.
@@ -47,15 +46,6 @@ internal sealed class NoticePass : IDrawPass
         }
     }
 
-    private byte[] Utf8(string s)
-    {
-        if (utf8.TryGetValue(s, out var b)) return b;
-        if (utf8.Count >= MaxKeptStrings) utf8.Clear();
-        b = new byte[System.Text.Encoding.UTF8.GetByteCount(s) + 1];
-        System.Text.Encoding.UTF8.GetBytes(s, 0, s.Length, b, 0);
-        utf8[s] = b;
-        return b;
-    }
 
     private static unsafe Vector2 Measure(Font f, byte[] text, float size)
     {

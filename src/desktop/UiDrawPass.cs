@@ -20,7 +20,7 @@ internal sealed class UiDrawPass : IDrawPass
     private float[] widths = new float[16];
     // Labels read the same strings frame after frame: their text as Raylib takes it (UTF-8, zero-ended), and
     // each wrapped label's lines, are kept until they change, so a steady frame makes no garbage.
-    private readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
+    private readonly Utf8Strings utf8 = new(MaxKeptStrings);
     private readonly Dictionary<Text, Wrapped> wrapped = new(ReferenceEqualityComparer.Instance);
 
     private sealed record Wrapped(IReadOnlyList<IReadOnlyList<TextRun>> Source, float Width, float Size, IReadOnlyList<IReadOnlyList<TextRun>> Lines);
@@ -28,15 +28,6 @@ internal sealed class UiDrawPass : IDrawPass
     /// <summary>Kept strings beyond which the table starts again (labels that change every frame).</summary>
     private const int MaxKeptStrings = 2048;
 
-    private byte[] Utf8(string s)
-    {
-        if (utf8.TryGetValue(s, out var b)) return b;
-        if (utf8.Count >= MaxKeptStrings) utf8.Clear();
-        b = new byte[System.Text.Encoding.UTF8.GetByteCount(s) + 1];
-        System.Text.Encoding.UTF8.GetBytes(s, 0, s.Length, b, 0);
-        utf8[s] = b;
-        return b;
-    }
 
     // Its own method, so that the measuring call's captured state is made only when a label is wrapped anew,
     // not on every label of every frame.
@@ -45,7 +36,7 @@ internal sealed class UiDrawPass : IDrawPass
 
     private unsafe float Measure(Font f, string text, float size, float spacing)
     {
-        fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(f, (sbyte*)p, size, spacing).X;
+        fixed (byte* p = utf8.Of(text)) return Raylib.MeasureTextEx(f, (sbyte*)p, size, spacing).X;
     }
 
     public int Order => 1000;
@@ -229,7 +220,7 @@ internal sealed class UiDrawPass : IDrawPass
 
     private unsafe void Draw(Font f, string text, Vector2 at, float rotation, float size, float spacing, Raylib_cs.Color color)
     {
-        fixed (byte* p = Utf8(text)) Raylib.DrawTextPro(f, (sbyte*)p, at, Vector2.Zero, rotation, size, spacing, color);
+        fixed (byte* p = utf8.Of(text)) Raylib.DrawTextPro(f, (sbyte*)p, at, Vector2.Zero, rotation, size, spacing, color);
     }
 
     public void Dispose() => font?.Dispose();
