@@ -10,7 +10,7 @@ namespace Threadline;
 public sealed class GameSettings
 {
     /// <summary>The format version this build writes.</summary>
-    public const int CurrentVersion = 1;
+    public const int CurrentVersion = 2;
 
     public const float MinSensitivity = 0.25f, MaxSensitivity = 4f;
     public const float MinTextScale = 0.75f, MaxTextScale = 1.5f;
@@ -39,6 +39,12 @@ public sealed class GameSettings
     public bool ShowFps { get; set; }
     public bool PauseOnFocusLoss { get; set; } = true;
     public float TextScale { get; set; } = 1f;
+    /// <summary>How far a stick moves before it counts (0.05..0.5 of its throw).</summary>
+    public float StickDeadZone { get; set; } = 0.15f;
+    /// <summary>How fast the right stick turns the camera (its own, apart from the mouse's).</summary>
+    public float StickSensitivity { get; set; } = 1f;
+    public PadLabelSetting PadLabels { get; set; } = PadLabelSetting.Auto;
+    public TouchControlsSetting TouchControls { get; set; } = TouchControlsSetting.Auto;
 
     /// <summary>Volume of the music after the master volume and mute.</summary>
     [JsonIgnore]
@@ -71,8 +77,12 @@ public sealed class GameSettings
         WindowHeight = Math.Clamp(WindowHeight, MinWindowHeight, MaxWindowSide);
         if (!Enum.IsDefined(FrameRate)) FrameRate = d.FrameRate;
         if (!Enum.IsDefined(AntiAliasing)) AntiAliasing = d.AntiAliasing;
+        StickDeadZone = Clamp(StickDeadZone, Threadline.Platform.PadOptions.MinDeadZone, Threadline.Platform.PadOptions.MaxDeadZone, d.StickDeadZone);
+        StickSensitivity = Clamp(StickSensitivity, Threadline.Platform.PadOptions.MinStickSensitivity, Threadline.Platform.PadOptions.MaxStickSensitivity, d.StickSensitivity);
+        if (!Enum.IsDefined(PadLabels)) PadLabels = d.PadLabels;
+        if (!Enum.IsDefined(TouchControls)) TouchControls = d.TouchControls;
         Bindings ??= new();
-        foreach (var k in Bindings.Where(kv => kv.Value is null || (kv.Value.Key is null && kv.Value.Pad is null)).Select(kv => kv.Key).ToList())
+        foreach (var k in Bindings.Where(kv => kv.Value is null || (kv.Value.Key is null && kv.Value.Secondary is null && kv.Value.Pad is null)).Select(kv => kv.Key).ToList())
             Bindings.Remove(k);
         Version = CurrentVersion;
         return this;
@@ -82,7 +92,7 @@ public sealed class GameSettings
     public GameSettings Clone()
     {
         var c = (GameSettings)MemberwiseClone();
-        c.Bindings = Bindings.ToDictionary(kv => kv.Key, kv => new BindingRecord { Key = kv.Value.Key, Pad = kv.Value.Pad });
+        c.Bindings = Bindings.ToDictionary(kv => kv.Key, kv => new BindingRecord { Key = kv.Value.Key, Secondary = kv.Value.Secondary, Pad = kv.Value.Pad });
         return c;
     }
 
