@@ -11,18 +11,20 @@ namespace Threadline.Platform;
 /// </summary>
 internal sealed class GroundGrid
 {
-    // The most cells the grid spreads over; points strewn wider than that get larger cells.
-    private const int MaxCells = 1 << 14;
+    // The most cells the grid spreads over; points strewn wider than that get larger cells. The arrays are
+    // made at the size of a full street at once: a street filling up grows none of them mid-game.
+    private const int MaxCells = 1 << 12;
+    private const int Reserve = 1024;
 
     private readonly float cellSize;
-    private Vector2[] points = new Vector2[64];
-    private int[] tags = new int[64];
+    private Vector2[] points = new Vector2[Reserve];
+    private int[] tags = new int[Reserve];
     private int count;
 
     // After Build: the tags sorted by cell, cell c's run being sorted[cellStart[c] .. cellStart[c + 1]).
-    private int[] sorted = new int[64];
-    private int[] cellOf = new int[64];
-    private int[] cellStart = new int[2];
+    private int[] sorted = new int[Reserve];
+    private int[] cellOf = new int[Reserve];
+    private int[] cellStart = new int[MaxCells + 1];
     private int[] loose = new int[8];
     private int looseCount;
     private float minX, minZ, size;
@@ -79,7 +81,6 @@ internal sealed class GroundGrid
         columns = (int)Math.Floor(spanX / side) + 1;
         rows = (int)Math.Floor(spanZ / side) + 1;
         int cells = columns * rows;
-        if (cellStart.Length < cells + 1) cellStart = new int[Math.Max(cells + 1, cellStart.Length * 2)];
         Array.Clear(cellStart, 0, cells + 1);
         for (int i = 0; i < count; i++)
         {

@@ -14,9 +14,11 @@ public sealed partial class RouteTraffic
     private const float AheadSlack = 1f;
 
     private readonly GroundGrid ahead = new(AheadCell);
-    private Vector3[] otherPoints = new Vector3[64];
+    // Made at the size of a full street (five points of each of 150 city cars and more) at once, as the
+    // grid's own: the street filling up grows none of them mid-game.
+    private Vector3[] otherPoints = new Vector3[1024];
     private int otherPointCount;
-    private int[] found = new int[64];
+    private int[] found = new int[1024];
     // Half the longest shown car's length (NaN when one's length is not a number).
     private float longestHalf;
 
