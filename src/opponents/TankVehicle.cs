@@ -61,6 +61,10 @@ public sealed partial class TankVehicle : Component
         if (playerEvents is null) Invoke(nameof(FindPlayerEvents), 0.5f);
     }
 
+    protected override void OnEnable() => MissionRoster.Current?.Add(this);
+
+    protected override void OnDisable() => MissionRoster.Current?.Remove(this);
+
     private void FindPlayerEvents() => playerEvents ??= GameManager.Instance.player?.GetComponent<PlayerEvents>();
 
     protected override void Update()
