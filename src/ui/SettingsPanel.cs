@@ -24,7 +24,7 @@ public sealed partial class SettingsPanel : BasePanel
     /// <summary>The pages, settings pages first.</summary>
     public readonly List<PageView> pages = new();
 
-    /// <summary>The value label and buttons of each row of <see cref="SettingRow.All"/>.</summary>
+    /// <summary>The value label and buttons of each row of <see cref="SettingRow.Everything"/>.</summary>
     public readonly List<RowView> rows = new();
 
     /// <summary>The key and pad buttons of each action.</summary>
@@ -121,7 +121,7 @@ public sealed partial class SettingsPanel : BasePanel
         ArgumentNullException.ThrowIfNull(row);
         if (IsWaitingForInput) return;
         Store.Change(s => row.Step(s, step));
-        Say(row.Name == "AntiAliasing" ? "Anti-aliasing changes when the game next starts." : "");
+        Say("");
     }
 
     /// <summary>Puts the settings back to their defaults (the bindings stay); on a bindings page, the bindings instead.</summary>
@@ -143,6 +143,9 @@ public sealed partial class SettingsPanel : BasePanel
 
     /// <summary>Shows the first bindings page (<paramref name="keys"/> true) or the first page.</summary>
     public void ShowPage(bool keys) => ShowPage(keys ? Math.Max(0, pages.FindIndex(p => p.IsBindings)) : 0);
+
+    /// <summary>Shows the graphics page (the preset and its parts).</summary>
+    public void ShowGraphics() => ShowPage(Math.Max(0, pages.FindIndex(p => p.Tab == SettingRow.GraphicsPage)));
 
     /// <summary>Shows the page of the tab <paramref name="index"/> (kept in range).</summary>
     public void ShowPage(int index)

@@ -5,7 +5,7 @@ namespace Threadline;
 
 /// <summary>
 /// Lays out the settings panel for the 1280 × 720 reference: a card with a row of tabs, one page per tab
-/// (sound, controls, display, then the bindings of the hero's actions, of moving and the camera, and of
+/// (sound, controls, display, graphics, then the bindings of the hero's actions, of moving and the camera, and of
 /// the menus), a line for messages, and the buttons back to the defaults and to close. A page of settings
 /// holds two columns of rows; one with more rows than that goes on over further pages, each with its tab.
 /// A bindings page lists its actions with their two keys and their pad button.
@@ -37,7 +37,7 @@ public static class SettingsPanelBuilder
         var tabs = new List<(string Name, bool Keys)>();
         foreach (var pageName in SettingRow.Pages)
         {
-            var rows = SettingRow.All.Where(r => r.Page == pageName).ToList();
+            var rows = SettingRow.Everything.Where(r => r.Page == pageName).ToList();
             int perPage = 2 * SettingRow.RowsPerColumn;
             for (int part = 0; part * perPage < rows.Count; part++)
             {
