@@ -53,6 +53,9 @@ public sealed class EnemyCtrl : BaseEnemy
     public Vector3 lastPush;
 
     private bool removalRequested;
+
+    /// <summary>True once he has been knocked down (he is removed a few seconds later).</summary>
+    public bool IsDown => removalRequested;
     private Vector3? pendingPush;
 
     protected override void OnEnable()
@@ -138,6 +141,7 @@ public sealed class EnemyCtrl : BaseEnemy
             return;
         }
         blood -= HitDamage;
+        Hurt.Report(Entity, blood, FullBlood, blood <= 0, ownSound: blood <= 0);
         if (blood > 0) return;
         StartCoroutine(SetAnimatorEnable(false));
         var hero = GameManager.Instance.player;
@@ -161,6 +165,7 @@ public sealed class EnemyCtrl : BaseEnemy
     public void BeAttackTwo(int d)
     {
         blood -= d;
+        Hurt.Report(Entity, blood, FullBlood, blood <= 0, ownSound: blood <= 0);
         if (blood > 0) return;
         StartCoroutine(SetAnimatorEnable(false));
         GameManager.Instance.CirmeValueChange(1);

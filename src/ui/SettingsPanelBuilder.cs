@@ -28,11 +28,12 @@ public static class SettingsPanelBuilder
         p.generalPage = general.Entity;
         Heading(general.Transform, "SoundHeading", -300, "Sound and controls");
         Heading(general.Transform, "DisplayHeading", 300, "Display");
+        float step = RowStep(Math.Max(SettingRow.LeftColumn, SettingRow.All.Count - SettingRow.LeftColumn));
         for (int i = 0; i < SettingRow.All.Count; i++)
         {
             bool left = i < SettingRow.LeftColumn;
             int line = left ? i : i - SettingRow.LeftColumn;
-            p.rows.Add(Row(general.Transform, SettingRow.All[i], left ? -300 : 300, -122 - line * (RowHeight + RowGap)));
+            p.rows.Add(Row(general.Transform, SettingRow.All[i], left ? -300 : 300, -122 - line * step));
         }
         p.keysBtn = UiKit.PanelButton(general.Transform, "KeysBtn", BottomEdge, new Vector2(-330, 96), new Vector2(280, 64), "Keys and pad", PanelStyle.Face, "");
         p.defaultsBtn = UiKit.PanelButton(general.Transform, "DefaultsBtn", BottomEdge, new Vector2(0, 96), new Vector2(280, 64), "Defaults", PanelStyle.Face, "");
@@ -60,6 +61,14 @@ public static class SettingsPanelBuilder
         var panelKeys = root.Entity.AddComponent<PanelKeys>();
         panelKeys.back = p.closeBtn;
         return p;
+    }
+
+    // The rows of the longer column fit between the headings and the buttons at the bottom: the full row
+    // pitch while they fit, closer together once there are more of them.
+    private static float RowStep(int rows)
+    {
+        const float room = 680 - 122 - 140;
+        return rows <= 1 ? RowHeight + RowGap : MathF.Min(RowHeight + RowGap, (room - RowHeight) / (rows - 1));
     }
 
     private static void Heading(Transform page, string name, float x, string text) =>
