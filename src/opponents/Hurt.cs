@@ -17,7 +17,7 @@ public static class Hurt
         ArgumentNullException.ThrowIfNull(target);
         var world = target.World ?? Engine.World;
         if (world is null) return;
-        HurtFeed.Of(world).Raise(new HurtNotice(target, down ? 0 : health, fullHealth, down, elsewhere == 0, ownSound));
+        HurtFeed.Of(world).Raise(new HurtNotice(target, down ? 0 : Math.Max(0, health), fullHealth, down, elsewhere == 0, ownSound));
     }
 
     /// <summary>Runs <paramref name="send"/> as a hit that is not the hero's (the tank's shell on a building).</summary>

@@ -83,7 +83,7 @@ public sealed class AimAssist : Component
         if (instant)
         {
             Face(f.Target, 1f);
-            Step(stepLeft);
+            Step(f.Target, stepLeft);
             stepLeft = 0f;
             return true;
         }
@@ -91,12 +91,8 @@ public sealed class AimAssist : Component
         return true;
     }
 
-    /// <summary>Drops the current target (the chain is over).</summary>
-    public void Release()
-    {
-        Target = null;
-        turnLeft = stepLeft = 0f;
-    }
+    /// <summary>Ends the turn and the step (the chain is over); <see cref="Target"/> stays as the last one turned to.</summary>
+    public void Release() => turnLeft = stepLeft = 0f;
 
     /// <summary>
     /// The assisted target, when it still stands within his reach at the moment a blow lands and is not in
@@ -117,14 +113,14 @@ public sealed class AimAssist : Component
     {
         if (turnLeft <= 0f) return;
         var t = Target;
-        if (t is null || t.IsDestroyed) { Release(); return; }
+        if (t is null || t.IsDestroyed) { Target = null; Release(); return; }
         float dt = Time.DeltaTime;
         float share = dt >= turnLeft ? 1f : dt / turnLeft;
         turnLeft = MathF.Max(0f, turnLeft - dt);
         Face(t, share);
         float step = stepLeft * share;
         stepLeft -= step;
-        Step(step);
+        Step(t, step);
     }
 
     // Turns him a share (0..1) of the way to face the target's near side, about the vertical only.
@@ -138,13 +134,13 @@ public sealed class AimAssist : Component
         Transform.EulerAngles = new Vector3(0, now + delta * share, 0);
     }
 
-    // Forward along his (new) heading, through his mover so he stops at whatever is in the way.
-    private void Step(float metres)
+    // Straight toward the target, through his mover so he stops at whatever is in the way.
+    private void Step(Entity target, float metres)
     {
         if (metres <= 0f) return;
-        var forward = Transform.Forward with { Y = 0 };
-        if (forward.LengthSquared() < 1e-6f) return;
-        var motion = Vector3.Normalize(forward) * metres;
+        var (_, dir) = Measure(Transform.Position, target);
+        if (dir.LengthSquared() < 1e-6f) return;
+        var motion = Vector3.Normalize(dir) * metres;
         if (mover is not null && mover.Enabled) mover.Move(motion);
         else Transform.Position += motion;
     }
@@ -200,27 +196,57 @@ public sealed class AimAssist : Component
         return null;
     }
 
-    /// <summary>The gap from <paramref name="from"/> to the near side of <paramref name="target"/>'s colliders on the ground plane, and the level direction to that side (to its middle when he stands within its bounds).</summary>
+    /// <summary>Targets no wider than this (on the ground plane) are faced at their middle, wider ones at their near side, metres.</summary>
+    public const float SmallTarget = 1.5f;
+
+    /// <summary>
+    /// The gap from <paramref name="from"/> to the near side of <paramref name="target"/>'s colliders on the
+    /// ground plane, and the level direction to face it by: its middle for someone on foot, its near side for
+    /// a car's flank or a building's wall (its middle again when he stands within its bounds).
+    /// </summary>
     public static (float Gap, Vector3 Direction) Measure(Vector3 from, Entity target)
     {
         ArgumentNullException.ThrowIfNull(target);
+        var feet = new Vector3(from.X, 0, from.Z);
         bool any = false;
-        Vector3 min = default, max = default;
+        Vector3 min = default, max = default, near = default;
+        float gap = float.MaxValue;
         foreach (var c in target.GetComponentsInChildren<Collider>())
         {
             if (c.IsTrigger || !c.Enabled || !c.IsInWorld) continue;
             var b = c.Bounds;
             if (!any) { min = b.Min; max = b.Max; any = true; }
             else { min = Vector3.Min(min, b.Min); max = Vector3.Max(max, b.Max); }
+            var p = NearestPoint(c, b, from);
+            float d = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(from.X, from.Z));
+            if (d < gap) { gap = d; near = new Vector3(p.X, 0, p.Z); }
         }
-        if (!any) min = max = target.Transform.Position;
-        var feet = new Vector3(from.X, 0, from.Z);
-        var near = new Vector3(Math.Clamp(from.X, min.X, max.X), 0, Math.Clamp(from.Z, min.Z, max.Z));
-        var dir = near - feet;
-        float gap = dir.Length();
-        if (gap < 1e-3f) dir = (min + max) * 0.5f - feet;
-        dir.Y = 0;
+        if (!any)
+        {
+            var at = target.Transform.Position;
+            near = new Vector3(at.X, 0, at.Z);
+            min = max = at;
+            gap = Vector3.Distance(near, feet);
+        }
+        var middle = new Vector3((min.X + max.X) * 0.5f, 0, (min.Z + max.Z) * 0.5f);
+        bool small = MathF.Max(max.X - min.X, max.Z - min.Z) <= SmallTarget;
+        var dir = small || gap < 1e-3f ? middle - feet : near - feet;
         return (gap, dir);
+    }
+
+    // The point of a collider nearest to a point, on the level of the collider's middle: exact for a box
+    // however it is turned (a car side-on), the bounds for the round shapes.
+    private static Vector3 NearestPoint(Collider c, Bounds b, Vector3 point)
+    {
+        var level = new Vector3(point.X, b.Center.Y, point.Z);
+        if (c is BoxCollider box)
+        {
+            var local = c.Transform.InverseTransformPoint(level);
+            var half = box.Size * 0.5f;
+            var clamped = Vector3.Clamp(local, box.Center - half, box.Center + half);
+            return c.Transform.TransformPoint(clamped);
+        }
+        return Vector3.Clamp(level, b.Min, b.Max);
     }
 
     // Degrees between his level heading and a level direction.
