@@ -20,12 +20,21 @@ public static class Hurt
         HurtFeed.Of(world).Raise(new HurtNotice(target, down ? 0 : Math.Max(0, health), fullHealth, down, elsewhere == 0, ownSound));
     }
 
-    /// <summary>Runs <paramref name="send"/> as a hit that is not the hero's (the tank's shell on a building).</summary>
+    /// <summary>Runs <paramref name="send"/> as a hit that is not the hero's.</summary>
     public static void NotByHero(Action send)
     {
         ArgumentNullException.ThrowIfNull(send);
         elsewhere++;
         try { send(); }
+        finally { elsewhere--; }
+    }
+
+    /// <summary>Sends the named message <paramref name="message"/> to <paramref name="target"/> as a hit that is not the hero's (the tank's shell on a building).</summary>
+    public static void NotByHero(Entity target, string message)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        elsewhere++;
+        try { target.SendMessage(message); }
         finally { elsewhere--; }
     }
 }

@@ -76,7 +76,7 @@ public sealed partial class TankVehicle
 
         if (target.CompareTag(BuildingCtrl.BreakableTag))
         {
-            if (lostPlayerCount <= LostTrackFrames - 1) Hurt.NotByHero(() => target.SendMessage("Broken"));
+            if (lostPlayerCount <= LostTrackFrames - 1) Hurt.NotByHero(target, "Broken");
             else Log.Info("你对目标失去了追踪");
             // On through the building: it is out of the way only if that hit broke it.
             if (!Physics.Raycast(origin, dir, out hit, float.PositiveInfinity, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))

@@ -80,27 +80,25 @@ public sealed class HurtEdges : Component
         if (hero is null) return;
         var view = Camera.Main?.Transform ?? hero;
         var w = Weights(view.Forward, view.Right, origin - hero.Position);
-        for (int i = 0; i < 4; i++) glow[i] = MathF.Max(glow[i], w[i]);
+        for (int i = 0; i < 4; i++) glow[i] = MathF.Max(glow[i], w[(Edge)i]);
         Paint();
     }
 
-    /// <summary>How much each edge (by <see cref="Edge"/>) lights for a hit along <paramref name="toSource"/>, seen with the view's <paramref name="forward"/> and <paramref name="right"/>.</summary>
-    public static float[] Weights(Vector3 forward, Vector3 right, Vector3 toSource)
+    /// <summary>How much each edge lights for a hit along <paramref name="toSource"/>, seen with the view's <paramref name="forward"/> and <paramref name="right"/>.</summary>
+    public static EdgeWeights Weights(Vector3 forward, Vector3 right, Vector3 toSource)
     {
         forward.Y = right.Y = toSource.Y = 0;
-        var w = new float[4];
         if (toSource.LengthSquared() < 1e-6f || forward.LengthSquared() < 1e-6f || right.LengthSquared() < 1e-6f)
-        {
-            Array.Fill(w, 1f); // from right on top of him: all round
-            return w;
-        }
+            return new EdgeWeights(1, 1, 1, 1); // from right on top of him: all round
         var d = Vector3.Normalize(toSource);
         float ahead = Vector3.Dot(d, Vector3.Normalize(forward)), side = Vector3.Dot(d, Vector3.Normalize(right));
-        w[(int)Edge.Top] = MathF.Max(0, ahead);
-        w[(int)Edge.Bottom] = MathF.Max(0, -ahead);
-        w[(int)Edge.Right] = MathF.Max(0, side);
-        w[(int)Edge.Left] = MathF.Max(0, -side);
-        return w;
+        return new EdgeWeights(MathF.Max(0, ahead), MathF.Max(0, side), MathF.Max(0, -ahead), MathF.Max(0, -side));
+    }
+
+    /// <summary>The light of each edge for one hit, 0 to 1.</summary>
+    public readonly record struct EdgeWeights(float Top, float Right, float Bottom, float Left)
+    {
+        public float this[Edge e] => e switch { Edge.Top => Top, Edge.Right => Right, Edge.Bottom => Bottom, _ => Left };
     }
 
     protected override void LateUpdate()
