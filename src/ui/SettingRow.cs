@@ -47,6 +47,7 @@ public sealed record SettingRow(string Name, string Label, Func<GameSettings, st
         new SettingRow("DeadZone", "Stick dead zone", s => $"{s.StickDeadZone * 100:0}%", (s, d) => s.StickDeadZone = StepIn(DeadZones, s.StickDeadZone, d)) { Page = ControlsPage },
         new SettingRow("PadLabels", "Pad buttons", s => PadLabelText(s.PadLabels), (s, d) => s.PadLabels = Cycle(s.PadLabels, d)) { Page = ControlsPage },
         new SettingRow("TouchControls", "Touch controls", s => s.TouchControls.ToString(), (s, d) => s.TouchControls = Cycle(s.TouchControls, d)) { Page = ControlsPage },
+        Switch("AimAssist", "Aim assist", s => s.AimAssist, (s, v) => s.AimAssist = v) with { Page = ControlsPage },
 
         Switch("Fullscreen", "Fullscreen", s => s.Fullscreen, (s, v) => s.Fullscreen = v),
         new("WindowSize", "Window size", s => $"{s.WindowWidth}×{s.WindowHeight}", StepWindow),
@@ -55,6 +56,8 @@ public sealed record SettingRow(string Name, string Label, Func<GameSettings, st
         Switch("ShowFps", "FPS counter", s => s.ShowFps, (s, v) => s.ShowFps = v),
         Switch("PauseOnFocusLoss", "Pause when unfocused", s => s.PauseOnFocusLoss, (s, v) => s.PauseOnFocusLoss = v),
         new("TextSize", "Text size", s => $"{s.TextScale * 100:0}%", (s, d) => s.TextScale = StepIn(GameSettings.TextScales, s.TextScale, d)),
+        Switch("HitPause", "Hit pause", s => s.HitPause, (s, v) => s.HitPause = v) with { Page = ControlsPage },
+        Switch("HealthBars", "Health bars", s => s.HealthBars, (s, v) => s.HealthBars = v) with { Page = ControlsPage },
     ];
 
     public static string PadLabelText(PadLabelSetting p) => p switch
