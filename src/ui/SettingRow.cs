@@ -16,7 +16,7 @@ public sealed record SettingRow(string Name, string Label, Func<GameSettings, st
     public static readonly float[] Sensitivities = [0.25f, 0.5f, 0.75f, 1f, 1.25f, 1.5f, 2f, 2.5f, 3f, 4f];
 
     /// <summary>The rows in the left column (sound and controls); the rest go right (display).</summary>
-    public const int LeftColumn = 8;
+    public const int LeftColumn = 9;
 
     private static List<SettingRow> Build() =>
     [
@@ -27,6 +27,7 @@ public sealed record SettingRow(string Name, string Label, Func<GameSettings, st
         Switch("Vibration", "Vibration", s => s.Vibration, (s, v) => s.Vibration = v),
         new("Sensitivity", "Mouse sensitivity", s => $"{s.MouseSensitivity:0.##}×", (s, d) => s.MouseSensitivity = StepIn(Sensitivities, s.MouseSensitivity, d)),
         Switch("InvertY", "Invert Y", s => s.InvertY, (s, v) => s.InvertY = v),
+        Switch("AimAssist", "Aim assist", s => s.AimAssist, (s, v) => s.AimAssist = v),
         Switch("StandInAdverts", "Show stand-in adverts", s => s.ShowStandInAdverts, (s, v) => s.ShowStandInAdverts = v),
 
         Switch("Fullscreen", "Fullscreen", s => s.Fullscreen, (s, v) => s.Fullscreen = v),
@@ -37,6 +38,8 @@ public sealed record SettingRow(string Name, string Label, Func<GameSettings, st
         Switch("PauseOnFocusLoss", "Pause when unfocused", s => s.PauseOnFocusLoss, (s, v) => s.PauseOnFocusLoss = v),
         Switch("MissionMarker", "Mission marker", s => s.MissionMarker, (s, v) => s.MissionMarker = v),
         new("TextSize", "Text size", s => $"{s.TextScale * 100:0}%", (s, d) => s.TextScale = StepIn(GameSettings.TextScales, s.TextScale, d)),
+        Switch("HitPause", "Hit pause", s => s.HitPause, (s, v) => s.HitPause = v),
+        Switch("HealthBars", "Health bars", s => s.HealthBars, (s, v) => s.HealthBars = v),
     ];
 
     /// <summary>The rows of the graphics page, left column (<see cref="GraphicsLeftColumn"/> rows) then right.</summary>

@@ -28,11 +28,12 @@ public static class SettingsPanelBuilder
         p.generalPage = general.Entity;
         Heading(general.Transform, "SoundHeading", -300, "Sound and controls");
         Heading(general.Transform, "DisplayHeading", 300, "Display");
+        float step = RowStep(Math.Max(SettingRow.LeftColumn, SettingRow.All.Count - SettingRow.LeftColumn));
         for (int i = 0; i < SettingRow.All.Count; i++)
         {
             bool left = i < SettingRow.LeftColumn;
             int line = left ? i : i - SettingRow.LeftColumn;
-            p.rows.Add(Row(general.Transform, SettingRow.All[i], left ? -300 : 300, -122 - line * (RowHeight + RowGap)));
+            p.rows.Add(Row(general.Transform, SettingRow.All[i], left ? -300 : 300, -122 - line * step, MathF.Min(RowHeight, step - RowGap)));
         }
         p.keysBtn = UiKit.PanelButton(general.Transform, "KeysBtn", BottomEdge, new Vector2(-450, 96), new Vector2(220, 64), "Keys and pad", PanelStyle.Face, "");
         p.graphicsBtn = UiKit.PanelButton(general.Transform, "GraphicsBtn", BottomEdge, new Vector2(-215, 96), new Vector2(220, 64), "Graphics", PanelStyle.Face, "");
@@ -76,24 +77,33 @@ public static class SettingsPanelBuilder
         return p;
     }
 
+    // The rows of the longer column fit between the headings and the buttons at the bottom: the full row
+    // pitch while they fit, closer together once there are more of them.
+    private static float RowStep(int rows)
+    {
+        const float room = 680 - 122 - 140;
+        return rows <= 1 ? RowHeight + RowGap : MathF.Min(RowHeight + RowGap, (room - RowHeight) / (rows - 1));
+    }
+
     private static void Heading(Transform page, string name, float x, string text) =>
         UiKit.Caption(page, name, Top, new Vector2(x, -76), new Vector2(ColumnWidth, 40), text, PanelStyle.Body, PanelStyle.Gold);
 
     // Label on the left; a switch is one button on the right, other rows are - value +. The controls'
     // pivots sit on the row's right edge, so their positions count from there.
-    private static SettingsPanel.RowView Row(Transform page, SettingRow row, float x, float y)
+    // Rows pressed closer together are made lower to match, so that no two overlap.
+    private static SettingsPanel.RowView Row(Transform page, SettingRow row, float x, float y, float height = RowHeight)
     {
-        var box = Widgets.Rect(page, row.Name, Top, new Vector2(x, y), new Vector2(ColumnWidth, RowHeight));
-        UiKit.Caption(box.Transform, "Label", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(290, RowHeight), row.Label, PanelStyle.ButtonText - 2, Color.White, TextAnchor.MiddleLeft);
+        var box = Widgets.Rect(page, row.Name, Top, new Vector2(x, y), new Vector2(ColumnWidth, height));
+        UiKit.Caption(box.Transform, "Label", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(290, height), row.Label, PanelStyle.ButtonText - 2, Color.White, TextAnchor.MiddleLeft);
         var right = new Vector2(1f, 0.5f);
         if (row.IsSwitch)
         {
-            var b = Widgets.Button(box.Transform, row.Name + "Switch", right, Vector2.Zero, new Vector2(242, RowHeight - 4), "", PanelStyle.Face, null, PanelStyle.ButtonText - 2);
+            var b = Widgets.Button(box.Transform, row.Name + "Switch", right, Vector2.Zero, new Vector2(242, height - 4), "", PanelStyle.Face, null, PanelStyle.ButtonText - 2);
             return new SettingsPanel.RowView(row, b.Transform.Find("Text")!.Entity.GetComponent<Text>()!, null, b);
         }
-        var minus = Widgets.Button(box.Transform, row.Name + "Minus", right, new Vector2(-194, 0), new Vector2(48, RowHeight - 4), "-", PanelStyle.Face, null, PanelStyle.ButtonText);
-        var value = UiKit.Caption(box.Transform, "Value", right, new Vector2(-56, 0), new Vector2(130, RowHeight), "", PanelStyle.ButtonText - 4, Color.White);
-        var plus = Widgets.Button(box.Transform, row.Name + "Plus", right, Vector2.Zero, new Vector2(48, RowHeight - 4), "+", PanelStyle.Face, null, PanelStyle.ButtonText);
+        var minus = Widgets.Button(box.Transform, row.Name + "Minus", right, new Vector2(-194, 0), new Vector2(48, height - 4), "-", PanelStyle.Face, null, PanelStyle.ButtonText);
+        var value = UiKit.Caption(box.Transform, "Value", right, new Vector2(-56, 0), new Vector2(130, height), "", PanelStyle.ButtonText - 4, Color.White);
+        var plus = Widgets.Button(box.Transform, row.Name + "Plus", right, Vector2.Zero, new Vector2(48, height - 4), "+", PanelStyle.Face, null, PanelStyle.ButtonText);
         return new SettingsPanel.RowView(row, value, minus, plus);
     }
 
