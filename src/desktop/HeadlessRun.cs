@@ -17,7 +17,7 @@ internal static class HeadlessRun
         {
             double dt = 1.0 / Math.Max(1, world.TargetFrameRate);
             if (tools is null) world.Step(dt);
-            else tools.Frame(() => world.Step(dt), DemoOutcome.ShouldStop(world, o, frames + 1));
+            else tools.Frame(dt, DemoOutcome.ShouldStop(world, o, frames + 1));
             frames++;
         }
         int toolCode = tools?.Finish() ?? 0;
