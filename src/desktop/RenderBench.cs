@@ -46,6 +46,8 @@ internal sealed class RenderBench
     {
         long t0 = Stopwatch.GetTimestamp();
         settleRate = Math.Max(1, world.TargetFrameRate);
+        // The city's tank waits parked for the hero; the measured stretch is the fight with it under way.
+        WreckPlacer.EngageTank(world);
         for (int i = 0; i < SettleFrames; i++) world.Step(1.0 / settleRate);
         settleSeconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
         settled = SettleFrames;
@@ -64,7 +66,8 @@ internal sealed class RenderBench
     /// <summary>Whether the bot plays (--bench play) rather than the hero standing (--bench render).</summary>
     public bool Played { get; }
 
-    private string Label => Played ? "play bench" : "render bench";
+    /// <summary>How its lines begin.</summary>
+    public string Label => Played ? "play bench" : "render bench";
 
     public RenderBench(int frames, bool played = false)
     {
