@@ -35,6 +35,7 @@ internal static class WindowHost
         }
         // Escape is the game's own key (it opens the pause panel); only closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
+        RaylibInput.LoadMappings(DataFiles.Directory);
         var input = world.AddSystem(new RaylibInput());
         world.AddSystem(new TransformSnapshot());
         QualityProbe? probe = null;
