@@ -15,8 +15,11 @@ public sealed record SettingRow(string Name, string Label, Func<GameSettings, st
     /// <summary>The mouse sensitivities the panel steps through.</summary>
     public static readonly float[] Sensitivities = [0.25f, 0.5f, 0.75f, 1f, 1.25f, 1.5f, 2f, 2.5f, 3f, 4f];
 
-    /// <summary>The rows in the left column (sound and controls); the rest go right (display).</summary>
-    public const int LeftColumn = 7;
+    /// <summary>The fields of view the panel steps through, degrees across a 16:9 screen.</summary>
+    public static readonly float[] FieldsOfView = [60f, 65f, 70f, 75f, 80f, 85f, 90f, 95f, 100f];
+
+    /// <summary>The rows in the left column (sound, controls and camera); the rest go right (display).</summary>
+    public const int LeftColumn = 10;
 
     private static List<SettingRow> Build() =>
     [
@@ -24,9 +27,12 @@ public sealed record SettingRow(string Name, string Label, Func<GameSettings, st
         Volume("MusicVolume", "Music volume", s => s.MusicVolume, (s, v) => s.MusicVolume = v),
         Volume("EffectsVolume", "Effects volume", s => s.EffectsVolume, (s, v) => s.EffectsVolume = v),
         Switch("Mute", "Mute", s => s.Mute, (s, v) => s.Mute = v),
-        Switch("Vibration", "Vibration", s => s.Vibration, (s, v) => s.Vibration = v),
+        Switch("Vibration", "Pad rumble", s => s.Vibration, (s, v) => s.Vibration = v),
         new("Sensitivity", "Mouse sensitivity", s => $"{s.MouseSensitivity:0.##}×", (s, d) => s.MouseSensitivity = StepIn(Sensitivities, s.MouseSensitivity, d)),
         Switch("InvertY", "Invert Y", s => s.InvertY, (s, v) => s.InvertY = v),
+        new("CameraStyle", "Camera style", s => s.CameraStyle.ToString(), (s, d) => s.CameraStyle = Cycle(s.CameraStyle, d)),
+        new("FieldOfView", "Field of view", s => $"{s.FieldOfView:0}°", (s, d) => s.FieldOfView = StepIn(FieldsOfView, s.FieldOfView, d)),
+        Switch("CameraShake", "Camera shake", s => s.CameraShake, (s, v) => s.CameraShake = v),
 
         Switch("Fullscreen", "Fullscreen", s => s.Fullscreen, (s, v) => s.Fullscreen = v),
         new("WindowSize", "Window size", s => $"{s.WindowWidth}×{s.WindowHeight}", StepWindow),

@@ -12,6 +12,8 @@ public static class SettingsPanelBuilder
 {
     public const int Order = 60;
     private const float RowHeight = 48, RowGap = 4, ColumnWidth = 540;
+    // From under the headings down to the buttons, pixels.
+    private const float RowRoom = 420;
     private static readonly Vector2 Top = new(0.5f, 1f), BottomEdge = new(0.5f, 0f);
 
     /// <summary>Builds the panel for a scene; it hides itself when it registers.</summary>
@@ -28,11 +30,14 @@ public static class SettingsPanelBuilder
         p.generalPage = general.Entity;
         Heading(general.Transform, "SoundHeading", -300, "Sound and controls");
         Heading(general.Transform, "DisplayHeading", 300, "Display");
+        // The rows share the room between the headings and the buttons; a long column packs them closer.
+        int tallest = Math.Max(SettingRow.LeftColumn, SettingRow.All.Count - SettingRow.LeftColumn);
+        float pitch = MathF.Min(RowHeight + RowGap, RowRoom / Math.Max(1, tallest));
         for (int i = 0; i < SettingRow.All.Count; i++)
         {
             bool left = i < SettingRow.LeftColumn;
             int line = left ? i : i - SettingRow.LeftColumn;
-            p.rows.Add(Row(general.Transform, SettingRow.All[i], left ? -300 : 300, -122 - line * (RowHeight + RowGap)));
+            p.rows.Add(Row(general.Transform, SettingRow.All[i], left ? -300 : 300, -96 - pitch / 2 - line * pitch, pitch - RowGap));
         }
         p.keysBtn = UiKit.PanelButton(general.Transform, "KeysBtn", BottomEdge, new Vector2(-330, 96), new Vector2(280, 64), "Keys and pad", PanelStyle.Face, "");
         p.defaultsBtn = UiKit.PanelButton(general.Transform, "DefaultsBtn", BottomEdge, new Vector2(0, 96), new Vector2(280, 64), "Defaults", PanelStyle.Face, "");
@@ -67,19 +72,19 @@ public static class SettingsPanelBuilder
 
     // Label on the left; a switch is one button on the right, other rows are - value +. The controls'
     // pivots sit on the row's right edge, so their positions count from there.
-    private static SettingsPanel.RowView Row(Transform page, SettingRow row, float x, float y)
+    private static SettingsPanel.RowView Row(Transform page, SettingRow row, float x, float y, float height)
     {
-        var box = Widgets.Rect(page, row.Name, Top, new Vector2(x, y), new Vector2(ColumnWidth, RowHeight));
-        UiKit.Caption(box.Transform, "Label", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(290, RowHeight), row.Label, PanelStyle.ButtonText - 2, Color.White, TextAnchor.MiddleLeft);
+        var box = Widgets.Rect(page, row.Name, Top, new Vector2(x, y), new Vector2(ColumnWidth, height));
+        UiKit.Caption(box.Transform, "Label", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(290, height), row.Label, PanelStyle.ButtonText - 2, Color.White, TextAnchor.MiddleLeft);
         var right = new Vector2(1f, 0.5f);
         if (row.IsSwitch)
         {
-            var b = Widgets.Button(box.Transform, row.Name + "Switch", right, Vector2.Zero, new Vector2(242, RowHeight - 4), "", PanelStyle.Face, null, PanelStyle.ButtonText - 2);
+            var b = Widgets.Button(box.Transform, row.Name + "Switch", right, Vector2.Zero, new Vector2(242, height - 4), "", PanelStyle.Face, null, PanelStyle.ButtonText - 2);
             return new SettingsPanel.RowView(row, b.Transform.Find("Text")!.Entity.GetComponent<Text>()!, null, b);
         }
-        var minus = Widgets.Button(box.Transform, row.Name + "Minus", right, new Vector2(-194, 0), new Vector2(48, RowHeight - 4), "-", PanelStyle.Face, null, PanelStyle.ButtonText);
-        var value = UiKit.Caption(box.Transform, "Value", right, new Vector2(-56, 0), new Vector2(130, RowHeight), "", PanelStyle.ButtonText - 4, Color.White);
-        var plus = Widgets.Button(box.Transform, row.Name + "Plus", right, Vector2.Zero, new Vector2(48, RowHeight - 4), "+", PanelStyle.Face, null, PanelStyle.ButtonText);
+        var minus = Widgets.Button(box.Transform, row.Name + "Minus", right, new Vector2(-194, 0), new Vector2(48, height - 4), "-", PanelStyle.Face, null, PanelStyle.ButtonText);
+        var value = UiKit.Caption(box.Transform, "Value", right, new Vector2(-56, 0), new Vector2(130, height), "", PanelStyle.ButtonText - 4, Color.White);
+        var plus = Widgets.Button(box.Transform, row.Name + "Plus", right, Vector2.Zero, new Vector2(48, height - 4), "+", PanelStyle.Face, null, PanelStyle.ButtonText);
         return new SettingsPanel.RowView(row, value, minus, plus);
     }
 
