@@ -47,45 +47,44 @@ public sealed partial class CameraFollow
             float along = Maths.Clamp(Vector3.Dot(p - from, dir), 0f, reach);
             float near = MoverReachOfParts + r;
             if (Vector3.DistanceSquared(from + dir * along, p) > near * near) continue;
-            if (t.IsChildOf(hero) || !Box(rb, out var box)) continue;
-            if (LiveBounds.Enter(box, r, from, dir, reach, out float d)) reach = MathF.Min(reach, d);
-            else if (LiveBounds.Touches(box, from, r) && LiveBounds.Enter(box, ThinRadius, from, dir, reach, out d))
-                reach = MathF.Min(reach, MathF.Max(0f, d - (r - ThinRadius)));
+            if (t.IsChildOf(hero)) continue;
+            // Part by part: the box round the whole tank would hold a hero standing under its barrel.
+            foreach (var box in Boxes(rb))
+            {
+                if (LiveBounds.Enter(box, r, from, dir, reach, out float d)) reach = MathF.Min(reach, d);
+                else if (LiveBounds.Touches(box, from, r) && LiveBounds.Enter(box, ThinRadius, from, dir, reach, out d))
+                    reach = MathF.Min(reach, MathF.Max(0f, d - (r - ThinRadius)));
+            }
         }
         return reach;
     }
 
-    // The box round a moving body's shown meshes and solid colliders now; false when it has none.
-    private bool Box(Rigidbody rb, out Bounds box)
+    private readonly List<Bounds> partBoxes = new();
+
+    // The boxes round a moving body's shown meshes and solid colliders now.
+    private List<Bounds> Boxes(Rigidbody rb)
     {
         if (!moverParts.TryGetValue(rb, out var parts) || Time.FrameCount - parts.Frame > 90)
         {
             // Looked up now and then: a body gains and loses parts (a wreck's pieces, a carried prop).
+            if (moverParts.Count > 512) moverParts.Clear();
             parts ??= new MoverParts();
             parts.Renderers = rb.GetComponentsInChildren<MeshRenderer>();
             parts.Colliders = rb.GetComponentsInChildren<Collider>();
             parts.Frame = Time.FrameCount;
             moverParts[rb] = parts;
         }
-        box = default;
-        bool empty = true;
+        partBoxes.Clear();
         var origin = rb.Transform.Position;
         foreach (var m in parts.Renderers)
         {
             if (m.IsDestroyed || !m.IsActiveAndEnabled) continue;
             var b = LiveBounds.Of(m);
-            if (Vector3.Distance(b.Center, origin) > MoverReachOfParts) continue;
-            box = LiveBounds.Union(box, b, empty);
-            empty = false;
+            if (Vector3.Distance(b.Center, origin) <= MoverReachOfParts) partBoxes.Add(b);
         }
         foreach (var c in parts.Colliders)
-        {
-            if (c.IsDestroyed || !c.IsActiveAndEnabled || c.IsTrigger || ((solidMask >> c.Layer) & 1) == 0) continue;
-            box = LiveBounds.Union(box, LiveBounds.Of(c), empty);
-            empty = false;
-        }
-        if (moverParts.Count > 512) moverParts.Clear();
-        return !empty;
+            if (!c.IsDestroyed && c.IsActiveAndEnabled && !c.IsTrigger && ((solidMask >> c.Layer) & 1) != 0) partBoxes.Add(LiveBounds.Of(c));
+        return partBoxes;
     }
 
     /// <summary>The box round the hero that the camera keeps out of.</summary>

@@ -17,7 +17,7 @@ public sealed partial class CameraFollow
     public float shoulderSide = 1.0f;
 
     /// <summary>Shoulder style: how far above <see cref="height"/> the camera looks from, metres.</summary>
-    public float shoulderLift = 0.25f;
+    public float shoulderLift = 0.4f;
 
     /// <summary>Shoulder style: metres added to the controller's <see cref="distance"/>, changed by the wheel.</summary>
     public float zoom = DefaultZoom;
@@ -44,8 +44,8 @@ public sealed partial class CameraFollow
     public const float DefaultDegreesPerPixel = 90f / 400f;
     public const float DefaultFieldOfView = 80f, MinFieldOfView = 60f, MaxFieldOfView = 100f;
 
-    /// <summary>The tilt the shoulder style starts with, degrees down.</summary>
-    public const float ShoulderStartPitch = 8f;
+    /// <summary>The tilt the shoulder style starts with, degrees down: level, so the mark points where he would swing to.</summary>
+    public const float ShoulderStartPitch = 0f;
 
     // Degrees the view is tilted down because a solid holds the camera close, eased.
     private float lookDown;

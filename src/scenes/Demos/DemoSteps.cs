@@ -124,8 +124,9 @@ public abstract class DemoSteps : Component
         float sensitivity = World?.Get<SettingsStore>()?.Current.MouseSensitivity ?? 1f;
         if (follow.style == CameraStyle.Shoulder)
         {
-            // Every pixel turns it by the same amount.
-            rotate.OnDrag(new Vector2(Math.Clamp(diff / (follow.degreesPerPixel * sensitivity), -pixelsPerFrame, pixelsPerFrame), 0));
+            // Every pixel turns it by the same amount; a frame's turn is capped as in the classic style.
+            float perPixel = follow.degreesPerPixel * sensitivity, cap = pixelsPerFrame * 0.45f * sensitivity / perPixel;
+            rotate.OnDrag(new Vector2(Math.Clamp(diff / perPixel, -cap, cap), 0));
             return false;
         }
         // 1 pixel turns the classic camera 0.1 × 4.5 degrees.
