@@ -44,6 +44,7 @@ public sealed partial class TankVehicle
     private ShotStage stage;
     private double stageEnds;
     private Entity? shotHero;
+    private Vector3 shotPoint;
 
     // The sequence up to its first wait, as the shot leaves the muzzle.
     private void Shot()
@@ -65,6 +66,7 @@ public sealed partial class TankVehicle
         }
         var target = hit.Entity;
         lastShotHit = target;
+        shotPoint = hit.Point;
         Log.Info(target.Name);
 
         if (target.CompareTag(CityWallTag))
@@ -86,6 +88,7 @@ public sealed partial class TankVehicle
                 return;
             }
             bool onHero = hit.Entity.CompareTag(PlayerTag);
+            shotPoint = hit.Point;
             if (onHero) lostPlayerCount = 0;
             Burst(player, hit.Point);
             Wait(onHero ? ShotStage.ThroughBuilding : ShotStage.Reload, ReloadTime);
@@ -132,6 +135,7 @@ public sealed partial class TankVehicle
             case ShotStage.Flight:
                 expo?.SetActive(true);
                 hero?.SendMessage("BeAttack");
+                NoteStrike();
                 lostPlayerCount = 0;
                 Wait(ShotStage.OnHero, ReloadTime);
                 break;
