@@ -51,7 +51,7 @@ public static class SettingsPanelBuilder
         {
             bool left = i < SettingRow.GraphicsLeftColumn;
             int line = left ? i : i - SettingRow.GraphicsLeftColumn;
-            p.rows.Add(Row(graphics.Transform, SettingRow.Graphics[i], left ? -300 : 300, -122 - line * (RowHeight + RowGap)));
+            p.rows.Add(Row(graphics.Transform, SettingRow.Graphics[i], left ? -300 : 300, -122 - line * (RowHeight + RowGap), RowHeight));
         }
         p.graphicsBackBtn = UiKit.PanelButton(graphics.Transform, "GraphicsBackBtn", BottomEdge, new Vector2(0, 96), new Vector2(280, 64), "Back", PanelStyle.Face, "");
         graphics.Entity.SetActive(false);
