@@ -19,7 +19,7 @@ public sealed record SettingRow(string Name, string Label, Func<GameSettings, st
     public static readonly float[] FieldsOfView = [60f, 65f, 70f, 75f, 80f, 85f, 90f, 95f, 100f];
 
     /// <summary>The rows in the left column (sound, controls and camera); the rest go right (display).</summary>
-    public const int LeftColumn = 10;
+    public const int LeftColumn = 11;
 
     private static List<SettingRow> Build() =>
     [
@@ -30,6 +30,7 @@ public sealed record SettingRow(string Name, string Label, Func<GameSettings, st
         Switch("Vibration", "Pad rumble", s => s.Vibration, (s, v) => s.Vibration = v),
         new("Sensitivity", "Mouse sensitivity", s => $"{s.MouseSensitivity:0.##}×", (s, d) => s.MouseSensitivity = StepIn(Sensitivities, s.MouseSensitivity, d)),
         Switch("InvertY", "Invert Y", s => s.InvertY, (s, v) => s.InvertY = v),
+        Switch("AimAssist", "Aim assist", s => s.AimAssist, (s, v) => s.AimAssist = v),
         new("CameraStyle", "Camera style", s => s.CameraStyle.ToString(), (s, d) => s.CameraStyle = Cycle(s.CameraStyle, d)),
         new("FieldOfView", "Field of view", s => $"{s.FieldOfView:0}°", (s, d) => s.FieldOfView = StepIn(FieldsOfView, s.FieldOfView, d)),
         Switch("CameraShake", "Camera shake", s => s.CameraShake, (s, v) => s.CameraShake = v),
@@ -41,6 +42,8 @@ public sealed record SettingRow(string Name, string Label, Func<GameSettings, st
         Switch("ShowFps", "FPS counter", s => s.ShowFps, (s, v) => s.ShowFps = v),
         Switch("PauseOnFocusLoss", "Pause when unfocused", s => s.PauseOnFocusLoss, (s, v) => s.PauseOnFocusLoss = v),
         new("TextSize", "Text size", s => $"{s.TextScale * 100:0}%", (s, d) => s.TextScale = StepIn(GameSettings.TextScales, s.TextScale, d)),
+        Switch("HitPause", "Hit pause", s => s.HitPause, (s, v) => s.HitPause = v),
+        Switch("HealthBars", "Health bars", s => s.HealthBars, (s, v) => s.HealthBars = v),
     ];
 
     /// <summary>The rows of the graphics page, left column (<see cref="GraphicsLeftColumn"/> rows) then right.</summary>

@@ -5,7 +5,8 @@ namespace Threadline;
 /// <summary>
 /// The player's settings, kept in settings.json beside the save: sound, pad rumble, camera, mouse, key and pad
 /// bindings, window, frame rate, graphics (a preset or its parts: shadows, effects, draw distance,
-/// anti-aliasing, render scale and upscale filter), the FPS counter, pausing on focus loss and text size.
+/// anti-aliasing, render scale and upscale filter), the FPS counter, pausing on focus loss, text size, and
+/// the fight aids (aim assist, the hit pause, opponents' health bars).
 /// Values read from the file are brought into range by <see cref="Normalise"/>.
 /// </summary>
 public sealed class GameSettings
@@ -54,6 +55,12 @@ public sealed class GameSettings
     public bool ShowFps { get; set; }
     public bool PauseOnFocusLoss { get; set; } = true;
     public float TextScale { get; set; } = 1f;
+    /// <summary>A blow, a swung prop or a skill turns the hero toward the nearest opponent in reach in front of him.</summary>
+    public bool AimAssist { get; set; } = true;
+    /// <summary>A landed hit holds the game still for a few frames (the flash, the camera kick and the sound stay either way).</summary>
+    public bool HitPause { get; set; } = true;
+    /// <summary>A health bar over each opponent that has been hurt.</summary>
+    public bool HealthBars { get; set; } = true;
 
     /// <summary>The graphics parts together; setting them sets each.</summary>
     [JsonIgnore]
