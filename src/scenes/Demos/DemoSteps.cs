@@ -22,6 +22,12 @@ public abstract class DemoSteps : Component
     /// <summary>What the run did and whether it succeeded; the world's demo script.</summary>
     public DemoReport Outcome { get; }
 
+    /// <summary>
+    /// Bytes the script itself allocated on the game's thread (its notes, its look-ups round the city): a
+    /// count of the game's garbage over a demo leaves them apart, as it leaves the physics library's.
+    /// </summary>
+    public long ScriptBytes { get; private set; }
+
     /// <summary>Seconds since the current step began.</summary>
     protected float InStep => clock - stepStart;
 
@@ -48,7 +54,9 @@ public abstract class DemoSteps : Component
             return;
         }
         clock += Time.DeltaTime;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         Step(input);
+        ScriptBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     /// <summary>One frame of the script.</summary>
