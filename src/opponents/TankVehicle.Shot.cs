@@ -78,7 +78,7 @@ public sealed partial class TankVehicle
 
         if (target.CompareTag(BuildingCtrl.BreakableTag))
         {
-            if (lostPlayerCount <= LostTrackFrames - 1) target.SendMessage("Broken");
+            if (lostPlayerCount <= LostTrackFrames - 1) Hurt.NotByHero(target, "Broken");
             else Log.Info("你对目标失去了追踪");
             // On through the building: it is out of the way only if that hit broke it.
             if (!Physics.Raycast(origin, dir, out hit, float.PositiveInfinity, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
@@ -134,6 +134,7 @@ public sealed partial class TankVehicle
                 break;
             case ShotStage.Flight:
                 expo?.SetActive(true);
+                if (hero?.GetComponent<HeroShellHit>() is { } shell) shell.firedFrom = Transform.Position;
                 hero?.SendMessage("BeAttack");
                 NoteStrike();
                 lostPlayerCount = 0;
