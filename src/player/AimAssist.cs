@@ -80,7 +80,12 @@ public sealed class AimAssist : Component
         turnLeft = stepLeft = 0f;
         if (!On) return false;
         var found = Find(Transform, kind, reach, HalfAngle);
-        if (found is not { } f) return false;
+        if (found is not { } f)
+        {
+            Log.Debug($"aim assist: no {kind} target within {reach:0.#} m");
+            return false;
+        }
+        Log.Debug($"aim assist: {kind} turns to {f.Target.Name}, {f.Gap:0.00} m off");
         Target = f.Target;
         Assists++;
         stepLeft = kind == StrikeKind.Blow ? Math.Clamp(f.Gap - CloseIn, 0f, MaxStep) : 0f;
