@@ -83,7 +83,7 @@ public static class SettingsPanelBuilder
         p.swapBtn.Entity.SetActive(false);
         p.closeBtn = UiKit.PanelButton(card, "CloseBtn", BottomEdge, new Vector2(330, 76), new Vector2(280, 60), "Close", PanelStyle.Good, "Esc / B");
         p.message = UiKit.Caption(card, "Message", BottomEdge, new Vector2(0, 40), new Vector2(1140, 32), "", PanelStyle.HintText + 2, PanelStyle.Hint);
-        UiKit.Caption(card, "KeysLine", BottomEdge, new Vector2(0, 8), new Vector2(1140, 28), GamePanelsBuilder.KeysLine, PanelStyle.HintText, PanelStyle.Hint);
+        GamePanelsBuilder.KeysCaption(card, "KeysLine", new Vector2(0, 8), new Vector2(1140, 28));
 
         var scope = root.Entity.AddComponent<FocusScope>();
         scope.DefaultButton = p.rows[0].Minus?.Entity ?? p.rows[0].Plus.Entity;
