@@ -188,8 +188,11 @@ public sealed partial class Animator : Component
 
     private void ConsumeTriggers(AnimatorStateTransition t)
     {
-        foreach (var c in t.Conditions)
+        // Indexed: a foreach over the read-only list would box its enumerator at every transition.
+        var conditions = t.Conditions;
+        for (int k = 0; k < conditions.Count; k++)
         {
+            var c = conditions[k];
             int i = controller!.IndexOfParameter(c.Parameter);
             if (i >= 0 && values[i].Type == AnimatorControllerParameterType.Trigger) values[i].B = false;
         }
