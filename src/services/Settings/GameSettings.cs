@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 namespace Threadline;
 
 /// <summary>
-/// The player's settings, kept in settings.json beside the save: sound, vibration, mouse, key and pad
+/// The player's settings, kept in settings.json beside the save: sound, pad rumble, camera, mouse, key and pad
 /// bindings, window, frame rate, graphics (a preset or its parts: shadows, effects, draw distance,
 /// anti-aliasing, render scale and upscale filter), the FPS counter, pausing on focus loss, text size, and
 /// the fight aids (aim assist, the hit pause, opponents' health bars).
@@ -26,8 +26,14 @@ public sealed class GameSettings
     public float MusicVolume { get; set; } = 0.8f;
     public float EffectsVolume { get; set; } = 1f;
     public bool Mute { get; set; }
-    /// <summary>Gamepad rumble and camera shake.</summary>
+    /// <summary>Gamepad rumble (the pause panel's vibration button).</summary>
     public bool Vibration { get; set; } = true;
+    /// <summary>The camera's jolt when the hero is hit (and the small kick of a landed blow).</summary>
+    public bool CameraShake { get; set; } = true;
+    /// <summary>How the follow camera frames the hero and answers the mouse.</summary>
+    public CameraStyle CameraStyle { get; set; } = CameraStyle.Shoulder;
+    /// <summary>The field of view, degrees across a 16:9 screen (in the classic style, its difference from the default shifts that style's own zoom).</summary>
+    public float FieldOfView { get; set; } = CameraFollow.DefaultFieldOfView;
     public float MouseSensitivity { get; set; } = 1f;
     public bool InvertY { get; set; }
     /// <summary>Bindings the player changed, by action name; actions not listed keep their defaults.</summary>
@@ -48,6 +54,10 @@ public sealed class GameSettings
     public bool GraphicsMeasured { get; set; }
     public bool ShowFps { get; set; }
     public bool PauseOnFocusLoss { get; set; } = true;
+    /// <summary>The stand-in ad network's adverts show (the designed flow); off, a rewarded advert pays at once as if watched and interstitials are skipped.</summary>
+    public bool ShowStandInAdverts { get; set; } = true;
+    /// <summary>The marker on the current mission's target and its arrow at the screen's edge.</summary>
+    public bool MissionMarker { get; set; } = true;
     public float TextScale { get; set; } = 1f;
     /// <summary>How far a stick moves before it counts (0.05..0.5 of its throw).</summary>
     public float StickDeadZone { get; set; } = 0.15f;
@@ -105,6 +115,8 @@ public sealed class GameSettings
         EffectsVolume = Clamp(EffectsVolume, 0, 1, d.EffectsVolume);
         MouseSensitivity = Clamp(MouseSensitivity, MinSensitivity, MaxSensitivity, d.MouseSensitivity);
         TextScale = Clamp(TextScale, MinTextScale, MaxTextScale, d.TextScale);
+        FieldOfView = Clamp(FieldOfView, CameraFollow.MinFieldOfView, CameraFollow.MaxFieldOfView, d.FieldOfView);
+        if (!Enum.IsDefined(CameraStyle)) CameraStyle = d.CameraStyle;
         WindowWidth = Math.Clamp(WindowWidth, MinWindowWidth, MaxWindowSide);
         WindowHeight = Math.Clamp(WindowHeight, MinWindowHeight, MaxWindowSide);
         if (!Enum.IsDefined(FrameRate)) FrameRate = d.FrameRate;
