@@ -92,6 +92,8 @@ internal sealed class RunTools
         return true;
     }
 
+    private static string ProbeOf(string full) => $"{full}.{Environment.ProcessId}.probe";
+
     // Opens the file (or, when there is none yet, a probe beside it that goes when closed) for writing.
     private static bool Writable(string full, out string why)
     {
@@ -104,13 +106,13 @@ internal sealed class RunTools
             }
             else
             {
-                using var probe = new FileStream($"{full}.{Environment.ProcessId}.probe", FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+                using var probe = new FileStream(ProbeOf(full), FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
             }
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            why = ex is UnauthorizedAccessException ? "no permission" : ex.Message.TrimEnd('.');
+            why = ex is UnauthorizedAccessException ? "no permission" : ex.Message.Replace(ProbeOf(full), full, StringComparison.Ordinal).TrimEnd('.');
             return false;
         }
     }

@@ -15,11 +15,22 @@ internal static class WindowHost
     /// <summary>The most game frames one drawn frame may catch up on after a stall.</summary>
     public const int MaxCatchUp = 4;
 
+    /// <summary>How much of the window library's own logging reaches the console (all of it only with --verbose).</summary>
+    public static TraceLogLevel TraceLevel { get; private set; } = TraceLogLevel.None;
+
     public static int Run(World world, HostOptions o, InputRecording? replay = null)
     {
         var bench = o.Bench == RenderBench.Name ? new RenderBench(o.Frames ?? RenderBench.DefaultFrames) : null;
         var rate = bench is not null ? FrameRateChoice.Max : o.Fps;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Without a display the window library takes the process down with it: look for one first.
+        if (!DisplayCheck.Available(out var noDisplay))
+        {
+            Console.Error.WriteLine($"threadline: {DisplayCheck.Line} ({noDisplay}).");
+            return DisplayCheck.ExitCode;
+        }
+        // The window library's own lines reach the console only when asked for: the game says what matters.
+        TraceLevel = o.Verbose ? TraceLogLevel.Info : TraceLogLevel.None;
+        Raylib.SetTraceLogLevel(TraceLevel);
         var flags = ConfigFlags.ResizableWindow;
         if (o.Msaa >= 4) flags |= ConfigFlags.Msaa4xHint;
         if (o.Fullscreen) flags |= ConfigFlags.FullscreenMode;
