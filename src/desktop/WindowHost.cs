@@ -20,7 +20,9 @@ internal static class WindowHost
 
     public static int Run(World world, HostOptions o, InputRecording? replay = null)
     {
-        var bench = o.Bench == RenderBench.Name ? new RenderBench(o.Frames ?? RenderBench.DefaultFrames) : null;
+        var bench = RenderBench.IsWindowBench(o.Bench) ? new RenderBench(o.Frames ?? RenderBench.DefaultFrames, played: o.Bench == RenderBench.PlayName) : null;
+        // The played benchmark plays the city (the menu has nobody to play), with its own bot.
+        if (bench is { Played: true }) o = o with { Scene = o.Scene == GameBootstrap.StartScene ? RenderBench.PlayScene : o.Scene, Bot = false };
         var rate = bench is not null ? FrameRateChoice.Max : o.Fps;
         // Without a display the window library takes the process down with it: look for one first.
         if (!DisplayCheck.Available(out var noDisplay))
@@ -32,7 +34,6 @@ internal static class WindowHost
         TraceLevel = o.Verbose ? TraceLogLevel.Info : TraceLogLevel.None;
         Raylib.SetTraceLogLevel(TraceLevel);
         var flags = ConfigFlags.ResizableWindow;
-        if (o.Msaa >= 4) flags |= ConfigFlags.Msaa4xHint;
         if (o.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         // (A fixed-clock run found after the load only sets its own rate; the hint then does no harm.)
         if (rate.Vsync && !o.Frames.HasValue) flags |= ConfigFlags.VSyncHint;
@@ -45,9 +46,11 @@ internal static class WindowHost
         }
         // Escape is the game's own key (it opens the pause panel); only closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
+        RaylibInput.LoadMappings(DataFiles.Directory);
         var input = world.AddSystem(new RaylibInput());
         world.AddSystem(new TransformSnapshot());
-        var renderer = new SceneRenderer();
+        QualityProbe? probe = null;
+        var renderer = new SceneRenderer(saved => probe?.Candidate is { } q ? GraphicsParts.Of(q) : o.GraphicsOf(saved));
         var passes = Discover<IDrawPass>().OrderBy(p => p.Order).ToList();
         var services = Discover<IHostService>();
         foreach (var svc in services) svc.Attach(world);
@@ -57,12 +60,17 @@ internal static class WindowHost
             UpdateScreen(world);
             world.LoadSceneNow(o.Scene, new SceneOptions(o.Seed, o.Demo));
             var tools = RunTools.Attach(world, o, replay);
-            // A frame budget, a demo or the run tools (a recording is replayed frame for frame) step the fixed
-            // clock, as headless, so the game sees the same frames in both; the benchmark never does.
-            bool lockstep = bench is null && (o.Frames.HasValue || world.Get<IDemoScript>() is not null || tools is not null);
+            // The played benchmark's bot keeps to the city: it never pauses, restarts or leaves for the menu.
+            if (bench is { Played: true }) world.AddSystem(new InputBot(o.Seed, staysInScene: true));
+            // A frame budget, a demo or the run tools that compare frames (a recording is replayed frame for
+            // frame) step the fixed clock, as headless, so the game sees the same frames in both; the bot
+            // alone plays on the window's own clock, and the benchmarks never step the fixed one.
+            bool lockstep = bench is null && (o.Frames.HasValue || world.Get<IDemoScript>() is not null || RunTools.NeedsFixedClock(o));
             drawSystem.Active = lockstep;
             if (!lockstep) Raylib.SetTargetFPS(rate.TargetFps);
-            bool shot = lockstep ? Lockstep(world, o, tools) : Free(world, o, input, renderer, passes, bench);
+            // The first start's measurement needs frames drawn as fast as the machine draws them, as a player's are.
+            probe = new QualityProbe(!lockstep && QualityProbe.Wanted(o, SettingsStore.Of(world).Current));
+            bool shot = lockstep ? Lockstep(world, o, tools) : Free(world, o, input, renderer, passes, bench, probe, tools);
             int toolCode = tools?.Finish() ?? 0;
             int code = DemoOutcome.Report(world, o);
             return code != 0 ? code : !shot ? 5 : toolCode;
@@ -92,7 +100,7 @@ internal static class WindowHost
             double dt = 1.0 / Math.Max(1, fps);
             Raylib.BeginDrawing();
             if (tools is null) world.Step(dt);
-            else tools.Frame(() => world.Step(dt), DemoOutcome.ShouldStop(world, o, frame + 1));
+            else tools.Frame(dt, DemoOutcome.ShouldStop(world, o, frame + 1));
             frame++;
             bool last = DemoOutcome.ShouldStop(world, o, frame);
             // Read the frame back before the buffers swap, while it is still the one drawn.
@@ -104,8 +112,9 @@ internal static class WindowHost
     }
 
     // The game steps on its own clock; every drawn frame shows the moment between its last two frames.
-    private static bool Free(World world, HostOptions o, RaylibInput input, SceneRenderer renderer, List<IDrawPass> passes, RenderBench? bench)
+    private static bool Free(World world, HostOptions o, RaylibInput input, SceneRenderer renderer, List<IDrawPass> passes, RenderBench? bench, QualityProbe probe, RunTools? tools)
     {
+        long lastFrame = System.Diagnostics.Stopwatch.GetTimestamp();
         double lag = 0;
         bool first = true, shot = true;
         // The benchmark's --frames counts drawn frames, not game frames.
@@ -127,7 +136,8 @@ internal static class WindowHost
             long lib0 = physics?.LibraryAllocatedBytes ?? 0;
             while (lag >= step)
             {
-                world.Step(step);
+                if (tools is null) world.Step(step);
+                else tools.Frame(step, last: false);
                 lag -= step;
                 if (++steps == MaxCatchUp) { lag = Math.Min(lag, step * 0.999); break; }
                 if (DemoOutcome.ShouldStop(world, stop, world.FrameCount)) break;
@@ -145,14 +155,25 @@ internal static class WindowHost
             if (last && o.Screenshot is not null) shot = Screenshot.Save(o.Screenshot);
             if (Raylib.IsKeyPressed(PlayerScreenshot.Key)) PlayerScreenshot.Take(world);
             Raylib.EndDrawing();
-            if (bench is not null)
+            long ended = System.Diagnostics.Stopwatch.GetTimestamp();
+            bool probing = probe.Candidate is not null;
+            if (probe.Frame(world, System.Diagnostics.Stopwatch.GetElapsedTime(lastFrame, ended).TotalSeconds) && probe.Result is { } chosen)
+            {
+                var line = $"graphics: first start, measured {chosen.Measured}: the {chosen.Chosen.ToString().ToLowerInvariant()} preset chosen";
+                world.Log.Info(line);
+                if (bench is not null) Console.WriteLine($"{bench.Label}: {line}");
+            }
+            lastFrame = ended;
+            // The benchmark measures the preset chosen, once the measurement is over.
+            if (bench is not null && !probing)
             {
                 bench.Sections(t1 - t0, t2 - t1, t3 - t2, System.Diagnostics.Stopwatch.GetTimestamp() - t3);
+                bench.GameFrames(steps);
                 bench.Allocations(a1 - a0, a2 - a1, a3 - a2, GC.GetAllocatedBytesForCurrentThread() - a3, (physics?.LibraryAllocatedBytes ?? 0) - lib0);
                 bench.Frame(renderer.LastDrawCount, renderer.LastTriangleCount);
                 if (bench.Done)
                 {
-                    bench.Report(o.Scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), $"uncapped, msaa {o.Msaa}");
+                    bench.Report(o.Scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), $"uncapped, {renderer.Describe()}");
                     return shot;
                 }
             }

@@ -49,6 +49,7 @@ public sealed class BuildingCtrl : Component
     public void Broken()
     {
         blood -= HitDamage;
+        Hurt.Report(Entity, blood, FullBlood, blood <= 0);
         // A shake starts from the scale it finds, so one still running is finished first; otherwise quick
         // hits would leave the building stretched when the last shake comes to rest.
         shake.Complete();

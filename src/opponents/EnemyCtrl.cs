@@ -144,6 +144,7 @@ public sealed class EnemyCtrl : BaseEnemy
             return;
         }
         blood -= HitDamage;
+        Hurt.Report(Entity, blood, FullBlood, blood <= 0, ownSound: blood <= 0);
         if (blood > 0) return;
         StartCoroutine(SetAnimatorEnable(false));
         var hero = GameManager.Instance.player;
@@ -167,6 +168,7 @@ public sealed class EnemyCtrl : BaseEnemy
     public void BeAttackTwo(int d)
     {
         blood -= d;
+        Hurt.Report(Entity, blood, FullBlood, blood <= 0, ownSound: blood <= 0);
         if (blood > 0) return;
         StartCoroutine(SetAnimatorEnable(false));
         GameManager.Instance.CirmeValueChange(1);

@@ -9,7 +9,7 @@ namespace Threadline;
 /// game manager owns the values and calls the read-outs after each change; the display reads them back.
 /// Its own buttons play no press effect and no click.
 /// </summary>
-public sealed partial class MainUI : BasePanel, IGameDisplay
+public sealed partial class MainUI : BasePanel, IGameDisplay, IMissionDisplay
 {
     public Button? quanJiBnt, chiWuJiBnt;
     public Button? fitBtn;
@@ -38,6 +38,8 @@ public sealed partial class MainUI : BasePanel, IGameDisplay
 
     /// <summary>The first mission of the chain (the one report the chain does not set itself).</summary>
     public const string FirstMission = "Destroy Enemy Building";
+
+    string IMissionDisplay.CurrentMission => nowMess;
 
     /// <summary>The on-screen stick that steers the hero.</summary>
     public Joystick? stick;
@@ -125,6 +127,13 @@ public sealed partial class MainUI : BasePanel, IGameDisplay
     private void FullHeal()
     {
         var gm = GameManager.Instance;
+        // A defeated hero is not raised by a heal paid late: the defeat panel keeps its empty health bar,
+        // and its restart is the way back into the game.
+        if (gm.blood <= 0)
+        {
+            Log.Info("The heal came after the defeat; the hero stays down");
+            return;
+        }
         var template = gm.InsEffect(JinnegEffectType.恢复效果);
         if (template is not null && gm.player is not null && gm.player != null)
             Entity.Destroy(Entity.Instantiate(template, gm.player.Transform), 10f);

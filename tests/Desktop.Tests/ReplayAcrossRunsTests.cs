@@ -34,10 +34,11 @@ public sealed class ReplayAcrossRunsTests : IDisposable
         Assert.True(replay.Exit == 0, replay.ToString());
         Assert.Contains("all 10 fingerprints match", replay.Out, StringComparison.Ordinal);
 
-        // Hold the stick hard left from frame 150 on: the world must part from the recording.
+        // Hold the stick hard left at frame 40: the world must part from the recording. (Early: later on
+        // this seed's bot brings up adverts, and the world stands still under them.)
         var lines = File.ReadAllLines(file).ToList();
         lines.Insert(lines.FindIndex(l => l.StartsWith("{\"h\"", StringComparison.Ordinal)),
-            "{\"f\":150,\"axes\":{\"Horizontal\":-1,\"Vertical\":0.02},\"ptr\":[0,0,0,0,0,0]}");
+            "{\"f\":40,\"axes\":{\"Horizontal\":-1,\"Vertical\":0.02},\"ptr\":[0,0,0,0,0,0]}");
         File.WriteAllLines(file, lines);
         var changed = host.Run(["--headless", "--replay", file]);
         Assert.Equal(1, changed.Exit);

@@ -3,14 +3,16 @@ using System.Text.Json.Serialization;
 namespace Threadline;
 
 /// <summary>
-/// The player's settings, kept in settings.json beside the save: sound, vibration, mouse, key and pad
-/// bindings, window, frame rate, anti-aliasing, the FPS counter, pausing on focus loss and text size.
+/// The player's settings, kept in settings.json beside the save: sound, pad rumble, camera, mouse, key and pad
+/// bindings, window, frame rate, graphics (a preset or its parts: shadows, effects, draw distance,
+/// anti-aliasing, render scale and upscale filter), the FPS counter, pausing on focus loss, text size, and
+/// the fight aids (aim assist, the hit pause, opponents' health bars).
 /// Values read from the file are brought into range by <see cref="Normalise"/>.
 /// </summary>
 public sealed class GameSettings
 {
     /// <summary>The format version this build writes.</summary>
-    public const int CurrentVersion = 1;
+    public const int CurrentVersion = 2;
 
     public const float MinSensitivity = 0.25f, MaxSensitivity = 4f;
     public const float MinTextScale = 0.75f, MaxTextScale = 1.5f;
@@ -24,8 +26,14 @@ public sealed class GameSettings
     public float MusicVolume { get; set; } = 0.8f;
     public float EffectsVolume { get; set; } = 1f;
     public bool Mute { get; set; }
-    /// <summary>Gamepad rumble and camera shake.</summary>
+    /// <summary>Gamepad rumble (the pause panel's vibration button).</summary>
     public bool Vibration { get; set; } = true;
+    /// <summary>The camera's jolt when the hero is hit (and the small kick of a landed blow).</summary>
+    public bool CameraShake { get; set; } = true;
+    /// <summary>How the follow camera frames the hero and answers the mouse.</summary>
+    public CameraStyle CameraStyle { get; set; } = CameraStyle.Shoulder;
+    /// <summary>The field of view, degrees across a 16:9 screen (in the classic style, its difference from the default shifts that style's own zoom).</summary>
+    public float FieldOfView { get; set; } = CameraFollow.DefaultFieldOfView;
     public float MouseSensitivity { get; set; } = 1f;
     public bool InvertY { get; set; }
     /// <summary>Bindings the player changed, by action name; actions not listed keep their defaults.</summary>
@@ -35,10 +43,50 @@ public sealed class GameSettings
     public int WindowWidth { get; set; } = 1280;
     public int WindowHeight { get; set; } = 720;
     public FrameRateSetting FrameRate { get; set; } = FrameRateSetting.VSync;
-    public AntiAliasingSetting AntiAliasing { get; set; } = AntiAliasingSetting.Off;
+    public AntiAliasingSetting AntiAliasing { get; set; } = GraphicsParts.Of(GraphicsQuality.High).AntiAliasing;
+    public ShadowQuality Shadows { get; set; } = GraphicsParts.Of(GraphicsQuality.High).Shadows;
+    public EffectsQuality Effects { get; set; } = GraphicsParts.Of(GraphicsQuality.High).Effects;
+    public DrawDistance Distance { get; set; } = GraphicsParts.Of(GraphicsQuality.High).Distance;
+    /// <summary>The share of the window's size the 3D view is drawn at, per cent (the interface is always sharp).</summary>
+    public int RenderScale { get; set; } = GraphicsParts.Of(GraphicsQuality.High).RenderScale;
+    public UpscaleFilter Upscale { get; set; } = GraphicsParts.Of(GraphicsQuality.High).Upscale;
+    /// <summary>True once the first start has measured the machine and chosen the graphics preset.</summary>
+    public bool GraphicsMeasured { get; set; }
     public bool ShowFps { get; set; }
     public bool PauseOnFocusLoss { get; set; } = true;
+    /// <summary>The stand-in ad network's adverts show (the designed flow); off, a rewarded advert pays at once as if watched and interstitials are skipped.</summary>
+    public bool ShowStandInAdverts { get; set; } = true;
+    /// <summary>The marker on the current mission's target and its arrow at the screen's edge.</summary>
+    public bool MissionMarker { get; set; } = true;
     public float TextScale { get; set; } = 1f;
+    /// <summary>How far a stick moves before it counts (0.05..0.5 of its throw).</summary>
+    public float StickDeadZone { get; set; } = 0.15f;
+    /// <summary>How fast the right stick turns the camera (its own, apart from the mouse's).</summary>
+    public float StickSensitivity { get; set; } = 1f;
+    public PadLabelSetting PadLabels { get; set; } = PadLabelSetting.Auto;
+    public TouchControlsSetting TouchControls { get; set; } = TouchControlsSetting.Auto;
+    /// <summary>A blow, a swung prop or a skill turns the hero toward the nearest opponent in reach in front of him.</summary>
+    public bool AimAssist { get; set; } = true;
+    /// <summary>A landed hit holds the game still for a few frames (the flash, the camera kick and the sound stay either way).</summary>
+    public bool HitPause { get; set; } = true;
+    /// <summary>A health bar over each opponent that has been hurt.</summary>
+    public bool HealthBars { get; set; } = true;
+
+    /// <summary>The graphics parts together; setting them sets each.</summary>
+    [JsonIgnore]
+    public GraphicsParts Graphics
+    {
+        get => new(Shadows, Effects, Distance, AntiAliasing, RenderScale, Upscale);
+        set => (Shadows, Effects, Distance, AntiAliasing, RenderScale, Upscale) = value;
+    }
+
+    /// <summary>The preset the graphics parts make, or Custom; setting a preset (other than Custom) sets its parts.</summary>
+    [JsonIgnore]
+    public GraphicsQuality Quality
+    {
+        get => Graphics.Preset();
+        set { if (value != GraphicsQuality.Custom) Graphics = GraphicsParts.Of(value); }
+    }
 
     /// <summary>Volume of the music after the master volume and mute.</summary>
     [JsonIgnore]
@@ -67,12 +115,18 @@ public sealed class GameSettings
         EffectsVolume = Clamp(EffectsVolume, 0, 1, d.EffectsVolume);
         MouseSensitivity = Clamp(MouseSensitivity, MinSensitivity, MaxSensitivity, d.MouseSensitivity);
         TextScale = Clamp(TextScale, MinTextScale, MaxTextScale, d.TextScale);
+        FieldOfView = Clamp(FieldOfView, CameraFollow.MinFieldOfView, CameraFollow.MaxFieldOfView, d.FieldOfView);
+        if (!Enum.IsDefined(CameraStyle)) CameraStyle = d.CameraStyle;
         WindowWidth = Math.Clamp(WindowWidth, MinWindowWidth, MaxWindowSide);
         WindowHeight = Math.Clamp(WindowHeight, MinWindowHeight, MaxWindowSide);
         if (!Enum.IsDefined(FrameRate)) FrameRate = d.FrameRate;
-        if (!Enum.IsDefined(AntiAliasing)) AntiAliasing = d.AntiAliasing;
+        StickDeadZone = Clamp(StickDeadZone, Threadline.Platform.PadOptions.MinDeadZone, Threadline.Platform.PadOptions.MaxDeadZone, d.StickDeadZone);
+        StickSensitivity = Clamp(StickSensitivity, Threadline.Platform.PadOptions.MinStickSensitivity, Threadline.Platform.PadOptions.MaxStickSensitivity, d.StickSensitivity);
+        if (!Enum.IsDefined(PadLabels)) PadLabels = d.PadLabels;
+        if (!Enum.IsDefined(TouchControls)) TouchControls = d.TouchControls;
+        Graphics = Graphics.Normalised();
         Bindings ??= new();
-        foreach (var k in Bindings.Where(kv => kv.Value is null || (kv.Value.Key is null && kv.Value.Pad is null)).Select(kv => kv.Key).ToList())
+        foreach (var k in Bindings.Where(kv => kv.Value is null || (kv.Value.Key is null && kv.Value.Secondary is null && kv.Value.Pad is null)).Select(kv => kv.Key).ToList())
             Bindings.Remove(k);
         Version = CurrentVersion;
         return this;
@@ -82,7 +136,7 @@ public sealed class GameSettings
     public GameSettings Clone()
     {
         var c = (GameSettings)MemberwiseClone();
-        c.Bindings = Bindings.ToDictionary(kv => kv.Key, kv => new BindingRecord { Key = kv.Value.Key, Pad = kv.Value.Pad });
+        c.Bindings = Bindings.ToDictionary(kv => kv.Key, kv => new BindingRecord { Key = kv.Value.Key, Secondary = kv.Value.Secondary, Pad = kv.Value.Pad });
         return c;
     }
 

@@ -18,7 +18,7 @@ public static class MissionPointer
         {
             if (Engine.World is null) return string.Empty;
             var panel = UIManager.Instance.GetPanel(ScenceType.GAME, PanelType.MAIN);
-            return panel?.GetComponent<MainUI>()?.nowMess ?? string.Empty;
+            return panel?.GetComponent<IMissionDisplay>()?.CurrentMission ?? string.Empty;
         }
     }
 
