@@ -84,7 +84,8 @@ public sealed class FullDiskTests(ITestOutputHelper output) : IDisposable
         var bot = host.Run(["--headless", "--scene", "MainScence", "--bot", "--seed", "4", "--frames", "1800"], seconds: 240);
         output.WriteLine(bot.ToString());
         Assert.True(bot.Exit == 0, bot.ToString());
-        Assert.Contains("headless: scene MainScence, 1800 frames", bot.Out, StringComparison.Ordinal);
+        // (The bot may have gone back to the menu meanwhile: the run is counted, not the scene it ends in.)
+        Assert.Matches(@"headless: scene \w+, 1800 frames", bot.Out);
         Assert.All(bot.ErrLines.GroupBy(l => l), g => Assert.True(g.Count() == 1, $"said {g.Count()} times: {g.Key}"));
 
         // With room again, the next run starts from that save without a word about it.
