@@ -18,6 +18,9 @@ public static class HeroSetup
         // The camera takes the style the player chose (the component's own default is the classic one).
         cam.Entity.AddComponent<CameraSettingsLink>();
         HeroFeedback.Attach(display.Transform, display.aimMark!, hero, follow);
+        // The way to the goal: the mission's marker and the prop prompt.
+        MissionMarker.Build();
+        PickPrompt.Attach(display);
         return hero;
     }
 }
