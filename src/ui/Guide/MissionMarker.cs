@@ -75,8 +75,7 @@ public sealed class MissionMarker : Component
         Target = On && hero is { IsDestroyed: false } ? MissionPointer.CurrentTarget : null;
         if (Target is not { } t || cam is null || canvas is null || hero is null) { Hide(); return; }
         var heroAt = hero.Transform.Position;
-        var (point, _) = OpponentBars.BarPoint(t.Entity, heroAt);
-        point.Y += Above;
+        var point = MarkPoint(t.Entity, heroAt);
         var flat = point - heroAt;
         flat.Y = 0;
         Distance = flat.Length();
@@ -98,6 +97,37 @@ public sealed class MissionMarker : Component
             ShowArrow(v, size);
         }
         SetDistanceText();
+    }
+
+    private Entity? pointOf;
+    private List<Collider> colliders = new();
+
+    // Over the target's top (a building's: over the point of its wall nearest the hero, at most a few
+    // storeys up, as its health bar sits); its colliders are looked up once per target, not every frame.
+    private Vector3 MarkPoint(Entity target, Vector3 hero)
+    {
+        if (!ReferenceEquals(target, pointOf))
+        {
+            pointOf = target;
+            colliders = target.GetComponentsInChildren<Collider>();
+        }
+        bool any = false;
+        Vector3 min = default, max = default;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.IsDestroyed || c.IsTrigger || !c.Enabled || !c.IsInWorld) continue;
+            var bb = c.Bounds;
+            if (!any) { min = bb.Min; max = bb.Max; any = true; }
+            else { min = Vector3.Min(min, bb.Min); max = Vector3.Max(max, bb.Max); }
+        }
+        if (!any) return target.Transform.Position + new Vector3(0, 2f + Above, 0);
+        var size = max - min;
+        float y = MathF.Min(max.Y, min.Y + OpponentBars.MaxHeight) + Above;
+        if (size.Y > OpponentBars.MaxHeight)
+            return new Vector3(Math.Clamp(hero.X, min.X, max.X), y, Math.Clamp(hero.Z, min.Z, max.Z));
+        var centre = (min + max) * 0.5f;
+        return new Vector3(centre.X, y, centre.Z);
     }
 
     private void ShowPin(Vector2 at)
