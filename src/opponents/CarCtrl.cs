@@ -93,6 +93,8 @@ public sealed partial class CarCtrl : Component, IApproachListener
     {
         AudioManager.Instance.PlayEffectAudio(SoundType.BEATTACK);
         car.StopMove();
+        // The explosion comes once, from the hit that takes the car from standing to 0 or less.
+        if (blood > 0 && blood - d <= 0) PlayTally.Note(World, PlayMark.CarBlownUp);
         blood -= d;
         StartCoroutine(Hit());
         Transform.DOShakeRotation(0.3f, 10f, 10, 90f, true);

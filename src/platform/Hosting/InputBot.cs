@@ -13,7 +13,7 @@ namespace Threadline.Platform;
 /// Buttons whose entity name holds one of <see cref="AvoidedButtons"/> (the menu's quit button) are never
 /// clicked, nor pressed through the keyboard or pad focus, so a run lasts the frames it was asked for.
 /// </remarks>
-public sealed class InputBot : FrameSystem
+public sealed class InputBot : FrameSystem, ISoakBot
 {
     private readonly Random rng;
     private readonly List<Key> tapped = new();
@@ -51,6 +51,8 @@ public sealed class InputBot : FrameSystem
 
     /// <summary>Pointer clicks on buttons so far, by button name.</summary>
     public Dictionary<string, int> Clicks { get; } = new(StringComparer.Ordinal);
+
+    IReadOnlyDictionary<string, int> ISoakBot.Clicks => Clicks;
 
     /// <summary>Actions tapped so far.</summary>
     public int Taps { get; private set; }
