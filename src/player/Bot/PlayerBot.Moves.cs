@@ -16,6 +16,13 @@ public sealed partial class PlayerBot
     // Skill slots in the order the bot tries them: the burst round him first, then the pound, dash, laser, hole.
     private static readonly int[] SkillOrder = [1, 4, 0, 2, 3];
 
+    /// <summary>The share of full health under which the bot asks for the heal.</summary>
+    public const float HealBelow = 0.3f;
+
+    /// <summary>Game seconds between two asks for the heal.</summary>
+    public const float HealGap = 20f;
+
+    private double healAgain;
     private readonly BotStuckGuard stuck = new();
     private readonly List<Vector3> path = new();
     private Vector3 pathGoal;
@@ -41,6 +48,12 @@ public sealed partial class PlayerBot
             return;
         }
         if (pc.speed < RunSpeed && frame % 20 == 0) Tap(input, InputAction.Speed);
+        // Low on health: the heal button (its advert heals him in full), as a player would before the last shell.
+        if (gm.blood < gm.defcultBlood * HealBelow && World.TimeAsDouble > healAgain)
+        {
+            healAgain = World.TimeAsDouble + HealGap;
+            Tap(input, InputAction.Heal);
+        }
         if (frame % 15 == 0 || !Standing(goal)) ChooseGoal(gm, at);
 
         if (sidestepFrames > 0)
@@ -141,13 +154,9 @@ public sealed partial class PlayerBot
             pathGoal = point;
             pathFrame = frame;
         }
-        var next = point;
-        for (int i = 0; i < path.Count; i++)
-        {
-            if (Flat(path[i] - at).Length() < 0.8f) continue;
-            next = path[i];
-            break;
-        }
+        // The path starts where the hero stood: the next corner he has not reached is the way on.
+        while (path.Count > 1 && Flat(path[1] - at).Length() < 0.8f) path.RemoveAt(0);
+        var next = path.Count > 1 ? path[1] : point;
         var dir = Flat(next - at);
         if (dir.LengthSquared() < 1e-4f) return;
         if (stuck.Note(at, true, World.TimeAsDouble))
