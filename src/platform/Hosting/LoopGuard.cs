@@ -13,6 +13,9 @@ public sealed class LoopGuard
     /// <param name="limit">Seconds away from play after which the bot must find its way back.</param>
     public LoopGuard(double limit = 45) => Limit = limit > 0 && double.IsFinite(limit) ? limit : throw new ArgumentOutOfRangeException(nameof(limit));
 
+    /// <summary>The longest stay away from play so far, seconds.</summary>
+    public double LongestAway { get; private set; }
+
     /// <summary>Seconds away from play that are allowed.</summary>
     public double Limit { get; }
 
@@ -36,6 +39,7 @@ public sealed class LoopGuard
             return false;
         }
         if (double.IsNaN(awaySince)) awaySince = now;
+        LongestAway = Math.Max(LongestAway, now - awaySince);
         Overdue = now - awaySince > Limit;
         return Overdue;
     }
