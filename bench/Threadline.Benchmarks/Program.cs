@@ -9,6 +9,8 @@ internal static class Program
     {
         // Frame-by-frame timings that a mean cannot show: the slowest frame of a building falling apart.
         if (args is ["building-fall"]) { BuildingFallFrames.Run(); return; }
+        // The street scaling suite's cities stepped in turn, for a quick reading on a busy machine.
+        if (args is ["street-scaling"]) { StreetScalingFrames.Run(); return; }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -25,6 +25,7 @@ public class WreckBenchmarks
             world.Find(Brawlers.GroupName)?.Destroy();
             world.FindComponent<TankVehicle>()?.Entity.Destroy();
         }
+        else WreckPlacer.EngageTank(world);
         // 30 s: the tank has reached the hero and shells him, the brawlers walk their patrols.
         for (int i = 0; i < 900; i++) world.Step(1f / 30f);
     }

@@ -33,8 +33,16 @@ public static class ManagerVarsLoader
     /// <summary>Parses and checks the asset; <paramref name="fileName"/> is named in errors.</summary>
     public static ManagerVars Parse(string json, string fileName)
     {
+        ArgumentNullException.ThrowIfNull(json);
+        json = StrictJson.WithoutBom(json);
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        try
+        {
+            // A field given twice would be read as whichever the parser keeps: the file is refused instead.
+            if (StrictJson.FirstDuplicate(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) is { } dup)
+                throw new GameDataException($"{fileName}: {dup.Key}: given twice (line {dup.Line}).");
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
         catch (JsonException ex)
         {
             throw new GameDataException($"{fileName}: not valid JSON (line {ex.LineNumber + 1}): {ex.Message.Split('.')[0]}.", ex);
@@ -86,25 +94,25 @@ public static class ManagerVarsLoader
         r.Obj(e, p);
         return new ManagerVars.PlayerInfo
         {
-            leve = r.Int(r.Field(e, "leve", p), p + ".leve"),
-            exp = r.Int(r.Field(e, "exp", p), p + ".exp"),
-            playerCoin = r.Int(r.Field(e, "playerCoin", p), p + ".playerCoin"),
+            leve = r.Int(r.Field(e, "leve", p), p + ".leve", ProgressBounds.MinLevel, ProgressBounds.MaxLevel),
+            exp = r.Int(r.Field(e, "exp", p), p + ".exp", ProgressBounds.MinExperience, ProgressBounds.MaxExperience),
+            playerCoin = r.Int(r.Field(e, "playerCoin", p), p + ".playerCoin", ProgressBounds.MinCoins, ProgressBounds.MaxCoins),
             skillS = r.Array(r.Field(e, "skillS", p), p + ".skillS", (x, q) => new ManagerVars.SkillS
             {
                 effectType = r.Enum<JinnegEffectType>(r.Field(x, "effectType", q), q + ".effectType"),
                 effectsprite = r.Sprite(r.Field(x, "effectsprite", q), q + ".effectsprite"),
-                lv = r.Int(r.Field(x, "lv", q), q + ".lv"),
+                lv = r.Int(r.Field(x, "lv", q), q + ".lv", ProgressBounds.MinSkillLevel, ProgressBounds.MaxSkillLevel),
                 islock = r.Bool(r.Field(x, "islock", q), q + ".islock"),
             }),
             SkillP = r.Array(r.Field(e, "SkillP", p), p + ".SkillP", (x, q) => new ManagerVars.SkillP
             {
                 effectType = r.Enum<JinnegEffectType>(r.Field(x, "effectType", q), q + ".effectType"),
                 effectsprite = r.Sprite(r.Field(x, "effectsprite", q), q + ".effectsprite"),
-                lv = r.Int(r.Field(x, "lv", q), q + ".lv"),
+                lv = r.Int(r.Field(x, "lv", q), q + ".lv", ProgressBounds.MinSkillLevel, ProgressBounds.MaxSkillLevel),
             }),
-            fitLV = r.Int(r.Field(e, "fitLV", p), p + ".fitLV"),
-            paoZhiLV = r.Int(r.Field(e, "paoZhiLV", p), p + ".paoZhiLV"),
-            blood = r.Int(r.Field(e, "blood", p), p + ".blood"),
+            fitLV = r.Int(r.Field(e, "fitLV", p), p + ".fitLV", ProgressBounds.MinSkillLevel, ProgressBounds.MaxSkillLevel),
+            paoZhiLV = r.Int(r.Field(e, "paoZhiLV", p), p + ".paoZhiLV", ProgressBounds.MinSkillLevel, ProgressBounds.MaxSkillLevel),
+            blood = r.Int(r.Field(e, "blood", p), p + ".blood", ProgressBounds.MinHealth, ProgressBounds.MaxHealth),
             nowUseMarital = r.Texture(r.Field(e, "nowUseMarital", p), p + ".nowUseMarital"),
             skinInfos = r.Array(r.Field(e, "skinInfos", p), p + ".skinInfos", (x, q) => new ManagerVars.SkinInfo
             {
@@ -128,7 +136,7 @@ public static class ManagerVarsLoader
         {
             isSign = r.Bool(r.Field(e, "isSign", p), p + ".isSign"),
             signTime = r.Str(r.Field(e, "signTime", p), p + ".signTime"),
-            signDay = r.Int(r.Field(e, "signDay", p), p + ".signDay"),
+            signDay = r.Int(r.Field(e, "signDay", p), p + ".signDay", ProgressBounds.MinSignInDay, ProgressBounds.MaxSignInDay),
         };
     }
 
@@ -171,6 +179,13 @@ public static class ManagerVarsLoader
 
         public int Int(JsonElement e, string path) =>
             e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var v) ? v : throw Fail(path, $"expected a whole number, found {Kind(e)}");
+
+        // A lasting value: the same bounds the save is checked against, so whatever starts the game can be saved.
+        public int Int(JsonElement e, string path, int min, int max)
+        {
+            int v = Int(e, path);
+            return ProgressBounds.Check(v, min, max) is { } wrong ? throw Fail(path, wrong) : v;
+        }
 
         public float Unit(JsonElement e, string path)
         {

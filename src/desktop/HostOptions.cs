@@ -1,4 +1,5 @@
 using System.Globalization;
+using Threadline;
 
 namespace Threadline.Desktop;
 
@@ -38,6 +39,33 @@ internal sealed record HostOptions
 
     /// <summary>Samples per pixel for edge smoothing (--msaa 0 or 4).</summary>
     public int Msaa { get; init; }
+
+    /// <summary>The graphics preset the command line asked for (--quality), for this run only.</summary>
+    public GraphicsQuality? Quality { get; init; }
+
+    /// <summary>The graphics of this run: the player's, with what the command line named (--quality, --msaa) in their place.</summary>
+    public GraphicsParts GraphicsOf(GraphicsParts saved)
+    {
+        var g = Quality is { } q ? GraphicsParts.Of(q) : saved;
+        if (MsaaGiven) g = g with { AntiAliasing = Msaa >= 4 ? AntiAliasingSetting.Msaa4x : AntiAliasingSetting.Off };
+        return g;
+    }
+
+    /// <summary>Reads --quality (low, medium, high or ultra, any case).</summary>
+    public static bool TryQuality(string? text, out GraphicsQuality? quality, out string error)
+    {
+        quality = null;
+        error = "";
+        if (text is null) return true;
+        switch (text.Trim().ToLowerInvariant())
+        {
+            case "low": quality = GraphicsQuality.Low; return true;
+            case "medium": quality = GraphicsQuality.Medium; return true;
+            case "high": quality = GraphicsQuality.High; return true;
+            case "ultra": quality = GraphicsQuality.Ultra; return true;
+            default: error = $"--quality wants low, medium, high or ultra, not '{text}'."; return false;
+        }
+    }
 
     /// <summary>Reads --fps (vsync, max or 1..1000) and --msaa (0 or 4); either may be absent.</summary>
     public static bool TryDrawing(string? fps, string? msaa, out FrameRateChoice rate, out int samples, out string error)

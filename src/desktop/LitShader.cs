@@ -39,14 +39,14 @@ internal sealed unsafe class LitShader : IDisposable
     public ref Raylib_cs.Material Material => ref material;
 
     /// <summary>The frame's light, eye and fog.</summary>
-    public void SetFrame(Vector3 rayLightDir, Color light, Color amb, Vector3 rayEye, Color sky)
+    public void SetFrame(Vector3 rayLightDir, Color light, Color amb, Vector3 rayEye, Color sky, Vector4 fogRange)
     {
         Set(lightDir, rayLightDir);
         Set(lightColor, new Vector3(light.R, light.G, light.B));
         Set(ambient, new Vector3(amb.R, amb.G, amb.B));
         Set(viewPos, rayEye);
         Set(fogColor, new Vector3(sky.R, sky.G, sky.B));
-        Raylib.SetShaderValue(shader, fog, new Vector4(SceneRenderer.FogStart, SceneRenderer.FogEnd, SceneRenderer.FogHeight, SceneRenderer.FogTop), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, fog, fogRange, ShaderUniformDataType.Vec4);
     }
 
     /// <summary>

@@ -23,11 +23,11 @@ internal sealed class LitShaderSet : IDisposable
         m.Facade is not null ? facade : texture.Id != white.Id ? textured : plain;
 
     /// <summary>The frame's light, eye and fog, for every shader of the set.</summary>
-    public void SetFrame(Vector3 rayLightDir, Color light, Color amb, Vector3 rayEye, Color sky)
+    public void SetFrame(Vector3 rayLightDir, Color light, Color amb, Vector3 rayEye, Color sky, Vector4 fogRange)
     {
-        plain.SetFrame(rayLightDir, light, amb, rayEye, sky);
-        textured.SetFrame(rayLightDir, light, amb, rayEye, sky);
-        facade.SetFrame(rayLightDir, light, amb, rayEye, sky);
+        plain.SetFrame(rayLightDir, light, amb, rayEye, sky, fogRange);
+        textured.SetFrame(rayLightDir, light, amb, rayEye, sky, fogRange);
+        facade.SetFrame(rayLightDir, light, amb, rayEye, sky, fogRange);
     }
 
     public void Dispose()

@@ -45,7 +45,8 @@ internal static class Program
         var demo = new Option<string?>("--demo") { Description = "Run a scripted demo of the scene (for example: hero, climb); exits non-zero when it fails.", HelpName = "NAME" };
         var bench = new Option<string?>("--bench") { Description = "Run a benchmark and print the figures: headless frame costs (empty, entities, all) or the window's drawing (render).", HelpName = "NAME" };
         var fps = new Option<string?>("--fps") { Description = "How fast the window draws: vsync (with the display, the default), max (as fast as it can) or frames a second.", HelpName = "N|vsync|max" };
-        var msaa = new Option<string?>("--msaa") { Description = "Edge smoothing samples per pixel: 0 (off, the default) or 4.", HelpName = "0|4" };
+        var msaa = new Option<string?>("--msaa") { Description = "Edge smoothing for this run: 0 (none) or 4 (4x MSAA); otherwise the graphics settings' anti-aliasing.", HelpName = "0|4" };
+        var quality = new Option<string?>("--quality") { Description = "Graphics preset for this run (the settings keep theirs): low, medium, high or ultra.", HelpName = "low|medium|high|ultra" };
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors." };
         var fresh = new Option<bool>("--fresh") { Description = "Start from the authored data; the save is neither read nor written." };
         var bot = new Option<string?>("--bot")
@@ -62,7 +63,7 @@ internal static class Program
 
         var root = new RootCommand("Threadline: a stick-figure hero, a web line and a city to swing through.")
         {
-            scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench, verbose, bot, report, record, replay, hashEvery, fresh, listDemos, fps, msaa,
+            scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench, verbose, bot, report, record, replay, hashEvery, fresh, listDemos, fps, msaa, quality,
         };
         int exit = 0;
         root.SetAction(parse =>
@@ -118,8 +119,15 @@ internal static class Program
                 exit = 2;
                 return exit;
             }
+            if (!HostOptions.TryQuality(parse.GetValue(quality), out var preset, out var qualityError))
+            {
+                Console.Error.WriteLine($"threadline: {qualityError}");
+                exit = 2;
+                return exit;
+            }
             o = o with
             {
+                Quality = preset,
                 Fps = rate,
                 Msaa = samples,
                 FpsGiven = parse.GetValue(fps) is not null,

@@ -37,6 +37,8 @@ internal sealed class RenderBench
     {
         long t0 = Stopwatch.GetTimestamp();
         settleRate = Math.Max(1, world.TargetFrameRate);
+        // The city's tank waits parked for the hero; the measured stretch is the fight with it under way.
+        WreckPlacer.EngageTank(world);
         for (int i = 0; i < SettleFrames; i++) world.Step(1.0 / settleRate);
         settleSeconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
         settled = SettleFrames;

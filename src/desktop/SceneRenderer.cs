@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Threadline;
 using Threadline.Platform;
 using Color = Threadline.Platform.Color;
 using Mesh = Threadline.Platform.Mesh;
@@ -19,8 +20,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
 
-    /// <summary>Fog starts this far from the eye and is full at <see cref="FogEnd"/>, where drawing stops.</summary>
-    public const float FogStart = 30f, FogEnd = 190f;
+    /// <summary>Where the fog starts, as a share of the draw distance (where it is full and drawing stops).</summary>
+    public const float FogStartShare = 30f / 190f;
+
+    /// <summary>This frame's fog: it starts this far from the eye and is full at <see cref="FogEnd"/>, where drawing stops.</summary>
+    public float FogStart { get; private set; } = 30f;
+
+    /// <inheritdoc cref="FogStart"/>
+    public float FogEnd { get; private set; } = 190f;
 
     /// <summary>Fog thins out from this height to <see cref="FogTop"/>, so the clouds stay clear.</summary>
     public const float FogHeight = 70f, FogTop = 105f;
@@ -31,15 +38,32 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private Matrix4x4[] instances = new Matrix4x4[256];
     private int itemCount;
     private Threadline.Platform.Scene? batchedScene;
+    private readonly Func<GraphicsParts, GraphicsParts> graphicsOf;
+    private readonly FrameTarget frame = new();
 
-    public SceneRenderer()
+    /// <param name="graphicsOf">The graphics to draw with, given the player's (the command line may set some for the run).</param>
+    public SceneRenderer(Func<GraphicsParts, GraphicsParts>? graphicsOf = null)
     {
+        this.graphicsOf = graphicsOf ?? (g => g);
         single = new LitShaderSet(Shaders.LitVertex, instancedAttribute: false);
         instanced = new LitShaderSet(Shaders.InstancedVertex, instancedAttribute: true);
         var img = Raylib.GenImageColor(2, 2, Raylib_cs.Color.White);
         white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         shadowDot = LoadShadowDot();
+    }
+
+    /// <summary>The graphics the last frame was drawn with.</summary>
+    public GraphicsParts Graphics { get; private set; } = GraphicsParts.Of(GraphicsQuality.High);
+
+    /// <summary>The last frame's graphics in words, for the benchmark's report.</summary>
+    public string Describe()
+    {
+        var g = Graphics;
+        var (w, h) = frame.Size;
+        return $"quality {g.Preset().ToString().ToLowerInvariant()} (shadows {g.Shadows}, effects {g.Effects}, draw distance {g.DistanceMetres:0} m, "
+            + $"anti-aliasing {g.AntiAliasing}{(g.AntiAliasing == AntiAliasingSetting.Msaa4x && !frame.Multisampled ? " unavailable, edge filter instead" : "")}, "
+            + $"render scale {g.RenderScale} % = {w}x{h}, upscale {g.Upscale})";
     }
 
     /// <summary>The draw calls of the last frame's meshes (batches, instanced groups, single meshes, the shadows' batch).</summary>
@@ -72,6 +96,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Draws the frame <paramref name="alpha"/> of the way from the last game frame's start to its end (1: as it is now).</summary>
     public void Draw(World world, IReadOnlyList<IDrawPass> passes, float alpha = 1f)
     {
+        var g = graphicsOf(SettingsStore.Of(world).Current.Graphics);
+        Graphics = g;
+        FogEnd = g.DistanceMetres;
+        FogStart = FogEnd * FogStartShare;
+        var (_, viewHeight) = frame.Begin(g, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        try { DrawView(world, passes, alpha, viewHeight); }
+        finally { frame.End(); }
+    }
+
+    private void DrawView(World world, IReadOnlyList<IDrawPass> passes, float alpha, int viewHeight)
+    {
         var cam = Camera.Main;
         var bg = cam?.Background ?? new Color(0.1f, 0.1f, 0.12f);
         Raylib.ClearBackground(ToRay(bg));
@@ -94,11 +129,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         var rc = ToRayCamera(cam, eye, rot);
         var frustum = new ViewFrustum(eye, rot, cam.FieldOfView, cam.Aspect, cam.NearClip, cam.FarClip);
-        var view = new View(frustum, eye, far, world.Screen.Height * 0.5f / MathF.Tan(cam.FieldOfView * 0.5f * Maths.Deg2Rad));
+        var view = new View(frustum, eye, far, viewHeight * 0.5f / MathF.Tan(cam.FieldOfView * 0.5f * Maths.Deg2Rad));
         Raylib.BeginMode3D(rc);
         Rlgl.DisableBackfaceCulling();
-        single.SetFrame(ToRay(lightDir), lightColor, ambient, rc.Position, bg);
-        instanced.SetFrame(ToRay(lightDir), lightColor, ambient, rc.Position, bg);
+        var fog = new Vector4(FogStart, FogEnd, FogHeight, FogTop);
+        single.SetFrame(ToRay(lightDir), lightColor, ambient, rc.Position, bg, fog);
+        instanced.SetFrame(ToRay(lightDir), lightColor, ambient, rc.Position, bg, fog);
 
         DrawBatches(view, flat: false);
         // The standing batches are most of what covers the screen: the renderer shades them while the rest is sent.
@@ -133,6 +169,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         ReleaseBatches();
         ReleaseGpu();
+        frame.Dispose();
         Raylib.UnloadTexture(white);
         Raylib.UnloadTexture(shadowDot);
         single.Dispose();

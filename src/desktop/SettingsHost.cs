@@ -4,10 +4,10 @@ using Threadline.Platform;
 namespace Threadline.Desktop;
 
 /// <summary>
-/// The window side of the player's settings: at start-up they choose the drawing rate, the edge smoothing
-/// and the window size wherever the command line did not; while the game runs, a change of full screen
-/// (borderless, at the desktop's resolution), window size or frame rate takes effect at once (edge
-/// smoothing needs a new window, so it waits for the next start).
+/// The window side of the player's settings: at start-up they choose the drawing rate and the window size
+/// wherever the command line did not; while the game runs, a change of full screen (borderless, at the
+/// desktop's resolution), window size or frame rate takes effect at once. The graphics settings are read
+/// by the renderer every frame, so they too show at once.
 /// </summary>
 internal sealed class SettingsHost : IHostService
 {
@@ -20,7 +20,6 @@ internal sealed class SettingsHost : IHostService
         ArgumentNullException.ThrowIfNull(o);
         ArgumentNullException.ThrowIfNull(s);
         if (!o.FpsGiven) o = o with { Fps = RateOf(s.FrameRate) };
-        if (!o.MsaaGiven) o = o with { Msaa = s.AntiAliasing == AntiAliasingSetting.Msaa4x ? 4 : 0 };
         if (!o.SizeGiven) o = o with { Width = s.WindowWidth, Height = s.WindowHeight };
         return o;
     }

@@ -21,7 +21,6 @@ internal static class WindowHost
         var rate = bench is not null ? FrameRateChoice.Max : o.Fps;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (o.Msaa >= 4) flags |= ConfigFlags.Msaa4xHint;
         if (o.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         // (A fixed-clock run found after the load only sets its own rate; the hint then does no harm.)
         if (rate.Vsync && !o.Frames.HasValue) flags |= ConfigFlags.VSyncHint;
@@ -36,7 +35,8 @@ internal static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         var input = world.AddSystem(new RaylibInput());
         world.AddSystem(new TransformSnapshot());
-        var renderer = new SceneRenderer();
+        QualityProbe? probe = null;
+        var renderer = new SceneRenderer(saved => probe?.Candidate is { } q ? GraphicsParts.Of(q) : o.GraphicsOf(saved));
         var passes = Discover<IDrawPass>().OrderBy(p => p.Order).ToList();
         var services = Discover<IHostService>();
         foreach (var svc in services) svc.Attach(world);
@@ -51,7 +51,9 @@ internal static class WindowHost
             bool lockstep = bench is null && (o.Frames.HasValue || world.Get<IDemoScript>() is not null || tools is not null);
             drawSystem.Active = lockstep;
             if (!lockstep) Raylib.SetTargetFPS(rate.TargetFps);
-            bool shot = lockstep ? Lockstep(world, o, tools) : Free(world, o, input, renderer, passes, bench);
+            // The first start's measurement needs frames drawn as fast as the machine draws them, as a player's are.
+            probe = new QualityProbe(!lockstep && QualityProbe.Wanted(o, SettingsStore.Of(world).Current));
+            bool shot = lockstep ? Lockstep(world, o, tools) : Free(world, o, input, renderer, passes, bench, probe);
             int toolCode = tools?.Finish() ?? 0;
             int code = DemoOutcome.Report(world, o);
             return code != 0 ? code : !shot ? 5 : toolCode;
@@ -93,8 +95,9 @@ internal static class WindowHost
     }
 
     // The game steps on its own clock; every drawn frame shows the moment between its last two frames.
-    private static bool Free(World world, HostOptions o, RaylibInput input, SceneRenderer renderer, List<IDrawPass> passes, RenderBench? bench)
+    private static bool Free(World world, HostOptions o, RaylibInput input, SceneRenderer renderer, List<IDrawPass> passes, RenderBench? bench, QualityProbe probe)
     {
+        long lastFrame = System.Diagnostics.Stopwatch.GetTimestamp();
         double lag = 0;
         bool first = true, shot = true;
         // The benchmark's --frames counts drawn frames, not game frames.
@@ -134,14 +137,24 @@ internal static class WindowHost
             if (last && o.Screenshot is not null) shot = Screenshot.Save(o.Screenshot);
             if (Raylib.IsKeyPressed(PlayerScreenshot.Key)) PlayerScreenshot.Take(world);
             Raylib.EndDrawing();
-            if (bench is not null)
+            long ended = System.Diagnostics.Stopwatch.GetTimestamp();
+            bool probing = probe.Candidate is not null;
+            if (probe.Frame(world, System.Diagnostics.Stopwatch.GetElapsedTime(lastFrame, ended).TotalSeconds) && probe.Result is { } chosen)
+            {
+                var line = $"graphics: first start, measured {chosen.Measured}: the {chosen.Chosen.ToString().ToLowerInvariant()} preset chosen";
+                world.Log.Info(line);
+                if (bench is not null) Console.WriteLine($"render bench: {line}");
+            }
+            lastFrame = ended;
+            // The benchmark measures the preset chosen, once the measurement is over.
+            if (bench is not null && !probing)
             {
                 bench.Sections(t1 - t0, t2 - t1, t3 - t2, System.Diagnostics.Stopwatch.GetTimestamp() - t3);
                 bench.Allocations(a1 - a0, a2 - a1, a3 - a2, GC.GetAllocatedBytesForCurrentThread() - a3, (physics?.LibraryAllocatedBytes ?? 0) - lib0);
                 bench.Frame(renderer.LastDrawCount, renderer.LastTriangleCount);
                 if (bench.Done)
                 {
-                    bench.Report(o.Scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), $"uncapped, msaa {o.Msaa}");
+                    bench.Report(o.Scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), $"uncapped, {renderer.Describe()}");
                     return shot;
                 }
             }

@@ -38,7 +38,9 @@ public sealed class AITrafficHuman : Component
     {
         speeds.minSpeed = 0;
         speeds.maxSpeed = 0;
+        bool wasWhole = blood > 0;
         blood -= d;
+        Hurt.Report(Entity, blood, 100, wasWhole && blood <= 0);
         StartCoroutine(Hit());
     }
 

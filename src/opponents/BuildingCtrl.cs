@@ -31,6 +31,13 @@ public sealed class BuildingCtrl : Component
 
     private Tween? shake;
 
+    /// <summary>True while the building stands with its walls up (false from its break until it is rebuilt).</summary>
+    public bool IsStanding { get; private set; } = true;
+
+    protected override void OnEnable() => MissionRoster.Current?.Add(this);
+
+    protected override void OnDisable() => MissionRoster.Current?.Remove(this);
+
     protected override void Start()
     {
         pos = Transform.Position;
@@ -42,6 +49,7 @@ public sealed class BuildingCtrl : Component
     public void Broken()
     {
         blood -= HitDamage;
+        Hurt.Report(Entity, blood, FullBlood, blood <= 0);
         // A shake starts from the scale it finds, so one still running is finished first; otherwise quick
         // hits would leave the building stretched when the last shake comes to rest.
         shake.Complete();
@@ -74,6 +82,7 @@ public sealed class BuildingCtrl : Component
 
     private void SetColliders(bool on)
     {
+        IsStanding = on;
         var comps = Entity.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Collider c) c.Enabled = on;

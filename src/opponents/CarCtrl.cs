@@ -23,6 +23,9 @@ public sealed partial class CarCtrl : Component, IApproachListener
     /// <summary>The parent of the four damage effects, the child "Export" (found at start).</summary>
     public Transform expor = null!;
 
+    /// <summary>Its health when whole.</summary>
+    public const int FullBlood = 100;
+
     /// <summary>Health below which effects 0, 1 and 2 show; the explosion shows at 0 or less.</summary>
     public static readonly int[] EffectThresholds = [80, 60, 40];
 
@@ -93,9 +96,11 @@ public sealed partial class CarCtrl : Component, IApproachListener
     {
         AudioManager.Instance.PlayEffectAudio(SoundType.BEATTACK);
         car.StopMove();
+        bool wasWhole = blood > 0;
         // The explosion comes once, from the hit that takes the car from standing to 0 or less.
-        if (blood > 0 && blood - d <= 0) PlayTally.Note(World, PlayMark.CarBlownUp);
+        if (wasWhole && blood - d <= 0) PlayTally.Note(World, PlayMark.CarBlownUp);
         blood -= d;
+        Hurt.Report(Entity, blood, FullBlood, wasWhole && blood <= 0, ownSound: true);
         StartCoroutine(Hit());
         Transform.DOShakeRotation(0.3f, 10f, 10, 90f, true);
         if (blood < EffectThresholds[0])

@@ -53,6 +53,9 @@ public sealed class EnemyCtrl : BaseEnemy
     public Vector3 lastPush;
 
     private bool removalRequested;
+
+    /// <summary>True once he is knocked down (or sent away for good): his removal is on its way.</summary>
+    public bool IsDown => removalRequested;
     private Vector3? pendingPush;
 
     protected override void OnEnable()
@@ -60,7 +63,10 @@ public sealed class EnemyCtrl : BaseEnemy
         if (e_navMesh is not null) e_navMesh.Speed = moveSpeedDefault;
         e_Anim?.SetFloat("Speed", 1f);
         blood = FullBlood;
+        MissionRoster.Current?.Add(this);
     }
+
+    protected override void OnDisable() => MissionRoster.Current?.Remove(this);
 
     protected override void Update()
     {
@@ -138,6 +144,7 @@ public sealed class EnemyCtrl : BaseEnemy
             return;
         }
         blood -= HitDamage;
+        Hurt.Report(Entity, blood, FullBlood, blood <= 0, ownSound: blood <= 0);
         if (blood > 0) return;
         StartCoroutine(SetAnimatorEnable(false));
         var hero = GameManager.Instance.player;
@@ -162,6 +169,7 @@ public sealed class EnemyCtrl : BaseEnemy
     public void BeAttackTwo(int d)
     {
         blood -= d;
+        Hurt.Report(Entity, blood, FullBlood, blood <= 0, ownSound: blood <= 0);
         if (blood > 0) return;
         StartCoroutine(SetAnimatorEnable(false));
         PlayTally.Note(World, PlayMark.BrawlerDown);

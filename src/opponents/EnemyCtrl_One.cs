@@ -37,6 +37,9 @@ public sealed partial class EnemyCtrl_One : Component, IApproachListener
     /// <summary>A chase routine is running.</summary>
     public bool moveDD;
 
+    /// <summary>His health when whole.</summary>
+    public const int FullBlood = 100;
+
     /// <summary>Health lost per index unit of one of his blows.</summary>
     public const int DamagePerIndex = 5;
 
@@ -138,6 +141,7 @@ public sealed partial class EnemyCtrl_One : Component, IApproachListener
             e_anim.SetInteger("DieType", Rand.Range(1, 3));
             e_anim.SetBool("IsDie", true);
         }
+        Hurt.Report(Entity, blood, FullBlood, blood <= 0, ownSound: true);
         isFitPlayer = true;
         StartCoroutine(Chase());
     }
@@ -148,5 +152,6 @@ public sealed partial class EnemyCtrl_One : Component, IApproachListener
         AudioManager.Instance.PlayEffectAudio(SoundType.BEATTACK);
         Log.Info("敌人发起了攻击" + i);
         GameManager.Instance.GetBloodChange(i * DamagePerIndex);
+        HeroHits.From(Transform.Position);
     }
 }

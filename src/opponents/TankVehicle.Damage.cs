@@ -28,6 +28,7 @@ public sealed partial class TankVehicle
         if (isEffectOneTime) return;
         if (blood <= 0) return;
         blood -= n;
+        Hurt.Report(Entity, blood, FullBlood, blood <= 0);
         StartCoroutine(ShakeRoutine(shakeTime));
         var effects = Transform.Find(EffectsName);
         if (blood <= 0)
@@ -49,6 +50,7 @@ public sealed partial class TankVehicle
     {
         if (blood <= 0) return;
         blood -= n;
+        Hurt.Report(Entity, blood, FullBlood, blood <= 0);
         StartCoroutine(ShakeRoutine(shakeTime));
         if (blood > 0) return;
         ShowEffect(Transform.Find(EffectsName), 2);

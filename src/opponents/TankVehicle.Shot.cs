@@ -44,6 +44,7 @@ public sealed partial class TankVehicle
     private ShotStage stage;
     private double stageEnds;
     private Entity? shotHero;
+    private Vector3 shotPoint;
 
     // The sequence up to its first wait, as the shot leaves the muzzle.
     private void Shot()
@@ -65,6 +66,7 @@ public sealed partial class TankVehicle
         }
         var target = hit.Entity;
         lastShotHit = target;
+        shotPoint = hit.Point;
         Log.Info(target.Name);
 
         if (target.CompareTag(CityWallTag))
@@ -76,7 +78,7 @@ public sealed partial class TankVehicle
 
         if (target.CompareTag(BuildingCtrl.BreakableTag))
         {
-            if (lostPlayerCount <= LostTrackFrames - 1) target.SendMessage("Broken");
+            if (lostPlayerCount <= LostTrackFrames - 1) Hurt.NotByHero(target, "Broken");
             else Log.Info("你对目标失去了追踪");
             // On through the building: it is out of the way only if that hit broke it.
             if (!Physics.Raycast(origin, dir, out hit, float.PositiveInfinity, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
@@ -86,6 +88,7 @@ public sealed partial class TankVehicle
                 return;
             }
             bool onHero = hit.Entity.CompareTag(PlayerTag);
+            shotPoint = hit.Point;
             if (onHero) lostPlayerCount = 0;
             Burst(player, hit.Point);
             Wait(onHero ? ShotStage.ThroughBuilding : ShotStage.Reload, ReloadTime);
@@ -131,7 +134,9 @@ public sealed partial class TankVehicle
                 break;
             case ShotStage.Flight:
                 expo?.SetActive(true);
+                if (hero?.GetComponent<HeroShellHit>() is { } shell) shell.firedFrom = Transform.Position;
                 hero?.SendMessage("BeAttack");
+                NoteStrike();
                 lostPlayerCount = 0;
                 Wait(ShotStage.OnHero, ReloadTime);
                 break;

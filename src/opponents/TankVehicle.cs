@@ -61,10 +61,19 @@ public sealed partial class TankVehicle : Component
         if (playerEvents is null) Invoke(nameof(FindPlayerEvents), 0.5f);
     }
 
+    protected override void OnEnable() => MissionRoster.Current?.Add(this);
+
+    protected override void OnDisable() => MissionRoster.Current?.Remove(this);
+
     private void FindPlayerEvents() => playerEvents ??= GameManager.Instance.player?.GetComponent<PlayerEvents>();
+
+    /// <summary>Held still by the scene until it joins the fight (see <see cref="TankWake"/>); false: the tank acts from the start.</summary>
+    public bool sleeping;
 
     protected override void Update()
     {
+        // The scene's gate in front of the tank's own step: asleep, it neither drives, turns nor fires.
+        if (sleeping) return;
         Drive();
         // A shot under way finishes its waits and steps, wrecked or not.
         AdvanceShot();
@@ -75,6 +84,7 @@ public sealed partial class TankVehicle : Component
         if (blood <= 0)
         {
             if (tw is not null) { tw.Pause(); tw = null; }
+            if (AimLineShown) HideAim();
             return;
         }
         var player = GameManager.Instance.player;
@@ -95,7 +105,7 @@ public sealed partial class TankVehicle : Component
             else nav?.SetDestination(hero.Position);
         }
         TurnTurret(hero, Time.DeltaTime);
-        if (IsInFitArea()) Shot();
+        FireStep(IsInFitArea());
     }
 
     /// <summary>

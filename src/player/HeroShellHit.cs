@@ -1,3 +1,4 @@
+using System.Numerics;
 using Threadline.Platform;
 
 namespace Threadline;
@@ -8,10 +9,15 @@ public sealed class HeroShellHit : Component
     /// <summary>Health a shell takes.</summary>
     public const int ShellDamage = 40;
 
+    /// <summary>Where the shell on its way was fired from (the message itself carries no argument); null when no tank said.</summary>
+    public Vector3? firedFrom;
+
     /// <summary>The tank's shell bursting on the hero (the named message carries no argument).</summary>
     public void BeAttack()
     {
         if (GetComponent<HeroSkills>() is { IsInvincible: true }) return;
         GameManager.Instance.GetBloodChange(ShellDamage);
+        if (firedFrom is { } from) HeroHits.From(from);
+        firedFrom = null;
     }
 }

@@ -40,6 +40,20 @@ public sealed partial class HeroSkills
     /// <summary>The ground pound's radius round the hero at a level, metres.</summary>
     public static float PoundRadius(int level) => 4f + 0.75f * Math.Min(level, 10);
 
+    /// <summary>How far ahead of him the skill of the slot strikes, metres; null for the ones that strike all round him.</summary>
+    public float? ReachAhead(int slot)
+    {
+        if ((uint)slot >= (uint)SlotKinds.Length) return null;
+        int lv = LevelOf(slot);
+        return SlotKinds[slot] switch
+        {
+            JinnegEffectType.无敌冲刺 => DashDistance(lv),
+            JinnegEffectType.激光特效 => LaserLength(lv),
+            JinnegEffectType.黑洞 => HoleDistance + HoleRadius(lv),
+            _ => null,
+        };
+    }
+
     private bool Spawn(int slot)
     {
         var t = Transform;

@@ -46,6 +46,8 @@ public sealed partial class HeroSkills
     public bool Swing()
     {
         if (carried is null || IsSwinging) return false;
+        // Aim assist turns him to a brawler or the tank in front of him as the swing begins.
+        GetComponent<AimAssist>()?.Aim(StrikeKind.Prop);
         swingLeft = SwingTime;
         carried.isFit = true;
         return true;

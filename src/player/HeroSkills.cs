@@ -129,6 +129,8 @@ public sealed partial class HeroSkills : Component
     public bool Cast(int slot)
     {
         if ((uint)slot >= (uint)SlotKinds.Length || IsLocked(slot) || cooling[slot] > 0f) return false;
+        // The skills that strike ahead turn him to an opponent first; the ones round him need no aim.
+        if (ReachAhead(slot) is { } reach) GetComponent<AimAssist>()?.Aim(StrikeKind.Skill, instant: true, reach: reach);
         if (!Spawn(slot)) return false;
         int steps = Math.Max(0, cooldownSteps[slot]);
         cooling[slot] = steps / 30f;

@@ -22,6 +22,9 @@ public sealed partial class PlayerCtrl
         this.fitIndex = fitIndex;
         m_animator.SetBool("Fit", true);
         m_animator.SetInteger("FitIndex", 0);
+        // Aim assist turns him to the nearest opponent in front of him; without it (or with nobody there)
+        // he faces the first target in reach, as ever.
+        if (GetComponent<AimAssist>() is { } aim && aim.Aim(StrikeKind.Blow)) return;
         var targets = GameManager.Instance.fitSimpleEnemy;
         if (targets.Count > 0 && targets[0] != null) PosSwich.RotationAt(Transform, targets[0].Transform);
     }
@@ -34,6 +37,7 @@ public sealed partial class PlayerCtrl
         {
             m_animator.SetBool("Fit", false);
             this.fitIndex = 0;
+            GetComponent<AimAssist>()?.Release();
         }
     }
 }

@@ -14,8 +14,19 @@ public sealed class PlayerEvents : Component
     {
         Log.Info(fitIndex + "攻击");
         var targets = GameManager.Instance.fitSimpleEnemy;
-        foreach (var t in targets.ToArray())
-            if (t != null) t.SendMessage("BeAttack", fitIndex * DamagePerIndex);
+        // The opponent aim assist turned him to is within his reach for this blow even where the forward
+        // volume has not taken it in (it stood just past the volume's edge, or the turn came too late for it).
+        var assisted = GetComponent<AimAssist>()?.StillInReach(targets);
+        if (assisted is not null) targets.Add(assisted);
+        try
+        {
+            foreach (var t in targets.ToArray())
+                if (t != null) t.SendMessage("BeAttack", fitIndex * DamagePerIndex);
+        }
+        finally
+        {
+            if (assisted is not null) targets.Remove(assisted);
+        }
     }
 
     /// <summary>A footstep of the run.</summary>

@@ -105,8 +105,15 @@ public sealed class ServiceSettings
     public static ServiceSettings Parse(string json, string source = ResourcePath + ".json")
     {
         ArgumentNullException.ThrowIfNull(json);
+        json = StrictJson.WithoutBom(json);
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        try
+        {
+            // A setting given twice would be read as whichever the parser keeps: the file is refused instead.
+            if (StrictJson.FirstDuplicate(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) is { } dup)
+                throw Error(source, $"line {dup.Line}: \"{dup.Key}\" is given twice");
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
         catch (JsonException ex)
         {
             // Only the place: the parser's own message may quote the file's text, key included.

@@ -9,7 +9,7 @@ namespace Threadline;
 /// game manager owns the values and calls the read-outs after each change; the display reads them back.
 /// Its own buttons play no press effect and no click.
 /// </summary>
-public sealed partial class MainUI : BasePanel, IGameDisplay
+public sealed partial class MainUI : BasePanel, IGameDisplay, IMissionDisplay
 {
     public Button? quanJiBnt, chiWuJiBnt;
     public Button? fitBtn;
@@ -38,6 +38,8 @@ public sealed partial class MainUI : BasePanel, IGameDisplay
 
     /// <summary>The first mission of the chain (the one report the chain does not set itself).</summary>
     public const string FirstMission = "Destroy Enemy Building";
+
+    string IMissionDisplay.CurrentMission => nowMess;
 
     /// <summary>The on-screen stick that steers the hero.</summary>
     public Joystick? stick;

@@ -16,7 +16,7 @@ public sealed record SettingRow(string Name, string Label, Func<GameSettings, st
     public static readonly float[] Sensitivities = [0.25f, 0.5f, 0.75f, 1f, 1.25f, 1.5f, 2f, 2.5f, 3f, 4f];
 
     /// <summary>The rows in the left column (sound and controls); the rest go right (display).</summary>
-    public const int LeftColumn = 7;
+    public const int LeftColumn = 8;
 
     private static List<SettingRow> Build() =>
     [
@@ -27,15 +27,50 @@ public sealed record SettingRow(string Name, string Label, Func<GameSettings, st
         Switch("Vibration", "Vibration", s => s.Vibration, (s, v) => s.Vibration = v),
         new("Sensitivity", "Mouse sensitivity", s => $"{s.MouseSensitivity:0.##}×", (s, d) => s.MouseSensitivity = StepIn(Sensitivities, s.MouseSensitivity, d)),
         Switch("InvertY", "Invert Y", s => s.InvertY, (s, v) => s.InvertY = v),
+        Switch("AimAssist", "Aim assist", s => s.AimAssist, (s, v) => s.AimAssist = v),
 
         Switch("Fullscreen", "Fullscreen", s => s.Fullscreen, (s, v) => s.Fullscreen = v),
         new("WindowSize", "Window size", s => $"{s.WindowWidth}×{s.WindowHeight}", StepWindow),
         new("FrameRate", "Frame rate", s => FrameRateText(s.FrameRate), (s, d) => s.FrameRate = Cycle(s.FrameRate, d)),
-        new("AntiAliasing", "Anti-aliasing", s => s.AntiAliasing == AntiAliasingSetting.Off ? "Off" : "4× MSAA", (s, d) => s.AntiAliasing = Cycle(s.AntiAliasing, d)),
+        new("Graphics", "Graphics", s => QualityText(s.Quality), StepQuality),
         Switch("ShowFps", "FPS counter", s => s.ShowFps, (s, v) => s.ShowFps = v),
         Switch("PauseOnFocusLoss", "Pause when unfocused", s => s.PauseOnFocusLoss, (s, v) => s.PauseOnFocusLoss = v),
         new("TextSize", "Text size", s => $"{s.TextScale * 100:0}%", (s, d) => s.TextScale = StepIn(GameSettings.TextScales, s.TextScale, d)),
+        Switch("HitPause", "Hit pause", s => s.HitPause, (s, v) => s.HitPause = v),
+        Switch("HealthBars", "Health bars", s => s.HealthBars, (s, v) => s.HealthBars = v),
     ];
+
+    /// <summary>The rows of the graphics page, left column (<see cref="GraphicsLeftColumn"/> rows) then right.</summary>
+    public static IReadOnlyList<SettingRow> Graphics { get; } =
+    [
+        new("Quality", "Preset", s => QualityText(s.Quality), StepQuality),
+        new("Shadows", "Shadows", s => s.Shadows switch { ShadowQuality.Blobs => "Blobs", ShadowQuality.Fine => "Fine", _ => "Soft" }, (s, d) => s.Shadows = Cycle(s.Shadows, d)),
+        new("Effects", "Effects", s => s.Effects == EffectsQuality.Low ? "Low" : "High", (s, d) => s.Effects = Cycle(s.Effects, d)),
+        new("Distance", "Draw distance", s => $"{s.Graphics.DistanceMetres:0} m", (s, d) => s.Distance = Cycle(s.Distance, d)),
+        new("AntiAliasing", "Anti-aliasing", s => AntiAliasingText(s.AntiAliasing), (s, d) => s.AntiAliasing = Cycle(s.AntiAliasing, d)),
+        new("RenderScale", "Render scale", s => $"{s.RenderScale}%", (s, d) => s.RenderScale = StepIn(GraphicsParts.Scales, s.RenderScale, d)),
+        new("Upscale", "Upscale filter", s => s.Upscale == UpscaleFilter.Sharp ? "Sharp" : "Smooth", (s, d) => s.Upscale = Cycle(s.Upscale, d)),
+    ];
+
+    /// <summary>The rows in the graphics page's left column.</summary>
+    public const int GraphicsLeftColumn = 4;
+
+    public static string QualityText(GraphicsQuality q) => q.ToString();
+
+    public static string AntiAliasingText(AntiAliasingSetting a) => a switch
+    {
+        AntiAliasingSetting.Fxaa => "Edge filter",
+        AntiAliasingSetting.Msaa4x => "4× MSAA",
+        _ => "Off",
+    };
+
+    // Through the four presets, stopping at the ends; from Custom, up starts at Low and down at Ultra.
+    private static void StepQuality(GameSettings s, int d)
+    {
+        var q = s.Quality;
+        int i = q == GraphicsQuality.Custom ? (d > 0 ? -1 : 4) : (int)q;
+        s.Quality = (GraphicsQuality)Math.Clamp(i + d, 0, 3);
+    }
 
     public static string FrameRateText(FrameRateSetting f) => f switch
     {
@@ -53,6 +88,14 @@ public sealed record SettingRow(string Name, string Label, Func<GameSettings, st
         new(name, label, s => get(s) ? "On" : "Off", (s, _) => set(s, !get(s)), IsSwitch: true);
 
     // The next choice up or down from the one nearest the value, stopping at the ends.
+    private static int StepIn(int[] choices, int value, int d)
+    {
+        int i = 0;
+        for (int k = 1; k < choices.Length; k++) if (Math.Abs(choices[k] - value) < Math.Abs(choices[i] - value)) i = k;
+        if (choices[i] != value && Math.Sign(choices[i] - value) == d) d = 0;
+        return choices[Math.Clamp(i + d, 0, choices.Length - 1)];
+    }
+
     private static float StepIn(float[] choices, float value, int d)
     {
         int i = 0;

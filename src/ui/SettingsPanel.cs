@@ -4,8 +4,9 @@ namespace Threadline;
 
 /// <summary>
 /// The settings panel (<c>SETTINGS</c>), in the menu scene and in the game scene: sound, vibration, mouse,
-/// window, frame rate, anti-aliasing, the FPS counter, pausing on focus loss and text size on its first
-/// page, the key and pad bindings on its second. Every change is made through the world's
+/// window, frame rate, the graphics preset, the FPS counter, pausing on focus loss and text size on its first
+/// page, the key and pad bindings on its second, the graphics preset and its parts on its third (every
+/// graphics change shows at once). Every change is made through the world's
 /// <see cref="SettingsStore"/> at once (and so saved); a binding is changed by pressing its button and
 /// then the new key or pad button, and a clash or a reserved key is refused with a line saying why.
 /// It opens over the panel that asked for it and brings that panel back when it closes.
@@ -19,6 +20,9 @@ public sealed partial class SettingsPanel : BasePanel
     public Button? keysResetBtn;
     public Entity? generalPage;
     public Entity? keysPage;
+    public Entity? graphicsPage;
+    public Button? graphicsBtn;
+    public Button? graphicsBackBtn;
     public Text? message;
 
     /// <summary>The value label and buttons of each row of <see cref="SettingRow.All"/>.</summary>
@@ -49,6 +53,8 @@ public sealed partial class SettingsPanel : BasePanel
         defaultsBtn?.OnClick.AddListener(Defaults);
         keysBtn?.OnClick.AddListener(() => ShowPage(keys: true));
         keysBackBtn?.OnClick.AddListener(() => ShowPage(keys: false));
+        graphicsBtn?.OnClick.AddListener(ShowGraphics);
+        graphicsBackBtn?.OnClick.AddListener(() => ShowPage(keys: false));
         keysResetBtn?.OnClick.AddListener(ResetBindings);
         foreach (var r in rows)
         {
@@ -103,7 +109,7 @@ public sealed partial class SettingsPanel : BasePanel
         ArgumentNullException.ThrowIfNull(row);
         if (IsWaitingForInput) return;
         Store.Change(s => row.Step(s, step));
-        Say(row.Name == "AntiAliasing" ? "Anti-aliasing changes when the game next starts." : "");
+        Say("");
     }
 
     /// <summary>Puts every setting of the first page back to its default (the bindings stay).</summary>
@@ -119,14 +125,21 @@ public sealed partial class SettingsPanel : BasePanel
     }
 
     /// <summary>Shows the bindings page (<paramref name="keys"/> true) or the first page.</summary>
-    public void ShowPage(bool keys)
+    public void ShowPage(bool keys) => Show(keys ? keysPage : generalPage);
+
+    /// <summary>Shows the graphics page (the preset and its parts).</summary>
+    public void ShowGraphics() => Show(graphicsPage);
+
+    private void Show(Entity? page)
     {
         EndWait();
-        generalPage?.SetActive(!keys);
-        keysPage?.SetActive(keys);
+        generalPage?.SetActive(ReferenceEquals(page, generalPage));
+        keysPage?.SetActive(ReferenceEquals(page, keysPage));
+        graphicsPage?.SetActive(ReferenceEquals(page, graphicsPage));
         Refresh();
         // The button that turned the page is hidden now: the focus goes to the first control of the new page.
-        var first = keys ? bindings.FirstOrDefault()?.Key : rows.FirstOrDefault() is { } r ? r.Minus ?? r.Plus : null;
+        var firstRow = rows.FirstOrDefault(r => page is not null && r.Value.Transform.IsChildOf(page.Transform));
+        var first = ReferenceEquals(page, keysPage) ? bindings.FirstOrDefault()?.Key : firstRow is { } r ? r.Minus ?? r.Plus : null;
         var scope = GetComponent<FocusScope>();
         if (first is not null && scope is not null)
         {

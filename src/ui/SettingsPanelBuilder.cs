@@ -28,14 +28,29 @@ public static class SettingsPanelBuilder
         p.generalPage = general.Entity;
         Heading(general.Transform, "SoundHeading", -300, "Sound and controls");
         Heading(general.Transform, "DisplayHeading", 300, "Display");
+        float step = RowStep(Math.Max(SettingRow.LeftColumn, SettingRow.All.Count - SettingRow.LeftColumn));
         for (int i = 0; i < SettingRow.All.Count; i++)
         {
             bool left = i < SettingRow.LeftColumn;
             int line = left ? i : i - SettingRow.LeftColumn;
-            p.rows.Add(Row(general.Transform, SettingRow.All[i], left ? -300 : 300, -122 - line * (RowHeight + RowGap)));
+            p.rows.Add(Row(general.Transform, SettingRow.All[i], left ? -300 : 300, -122 - line * step));
         }
-        p.keysBtn = UiKit.PanelButton(general.Transform, "KeysBtn", BottomEdge, new Vector2(-330, 96), new Vector2(280, 64), "Keys and pad", PanelStyle.Face, "");
-        p.defaultsBtn = UiKit.PanelButton(general.Transform, "DefaultsBtn", BottomEdge, new Vector2(0, 96), new Vector2(280, 64), "Defaults", PanelStyle.Face, "");
+        p.keysBtn = UiKit.PanelButton(general.Transform, "KeysBtn", BottomEdge, new Vector2(-450, 96), new Vector2(220, 64), "Keys and pad", PanelStyle.Face, "");
+        p.graphicsBtn = UiKit.PanelButton(general.Transform, "GraphicsBtn", BottomEdge, new Vector2(-215, 96), new Vector2(220, 64), "Graphics", PanelStyle.Face, "");
+        p.defaultsBtn = UiKit.PanelButton(general.Transform, "DefaultsBtn", BottomEdge, new Vector2(20, 96), new Vector2(220, 64), "Defaults", PanelStyle.Face, "");
+
+        var graphics = Widgets.Rect(card, "GraphicsPage", UiKit.Centre, Vector2.Zero, new Vector2(1200, 680));
+        p.graphicsPage = graphics.Entity;
+        Heading(graphics.Transform, "QualityHeading", -300, "Quality");
+        Heading(graphics.Transform, "ImageHeading", 300, "Image");
+        for (int i = 0; i < SettingRow.Graphics.Count; i++)
+        {
+            bool left = i < SettingRow.GraphicsLeftColumn;
+            int line = left ? i : i - SettingRow.GraphicsLeftColumn;
+            p.rows.Add(Row(graphics.Transform, SettingRow.Graphics[i], left ? -300 : 300, -122 - line * (RowHeight + RowGap)));
+        }
+        p.graphicsBackBtn = UiKit.PanelButton(graphics.Transform, "GraphicsBackBtn", BottomEdge, new Vector2(0, 96), new Vector2(280, 64), "Back", PanelStyle.Face, "");
+        graphics.Entity.SetActive(false);
 
         var keys = Widgets.Rect(card, "Keys", UiKit.Centre, Vector2.Zero, new Vector2(1200, 680));
         p.keysPage = keys.Entity;
@@ -60,6 +75,14 @@ public static class SettingsPanelBuilder
         var panelKeys = root.Entity.AddComponent<PanelKeys>();
         panelKeys.back = p.closeBtn;
         return p;
+    }
+
+    // The rows of the longer column fit between the headings and the buttons at the bottom: the full row
+    // pitch while they fit, closer together once there are more of them.
+    private static float RowStep(int rows)
+    {
+        const float room = 680 - 122 - 140;
+        return rows <= 1 ? RowHeight + RowGap : MathF.Min(RowHeight + RowGap, (room - RowHeight) / (rows - 1));
     }
 
     private static void Heading(Transform page, string name, float x, string text) =>

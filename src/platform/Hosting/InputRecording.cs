@@ -137,7 +137,7 @@ public sealed class InputRecording
     public static InputRecording Parse(string text, string shownAs)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var lines = text.Split('\n');
+        var lines = StrictJson.WithoutBom(text).Split('\n');
         InputRecording? rec = null;
         for (int n = 0; n < lines.Length; n++)
         {
@@ -145,7 +145,7 @@ public sealed class InputRecording
             if (line.Length == 0) continue;
             try
             {
-                using var doc = JsonDocument.Parse(line);
+                using var doc = JsonDocument.Parse(line, StrictLine);
                 var o = doc.RootElement;
                 if (o.ValueKind != JsonValueKind.Object) throw new FormatException("expected a JSON object");
                 if (rec is null)
@@ -182,6 +182,9 @@ public sealed class InputRecording
         }
         return rec ?? throw new SafeFileException($"{shownAs}: empty, not a Threadline recording");
     }
+
+    // A key given twice in one line is refused ("Duplicate property 'f' encountered..."), not guessed at.
+    private static readonly JsonDocumentOptions StrictLine = new() { AllowDuplicateProperties = false };
 
     private static InputFrame ReadFrame(JsonElement o)
     {

@@ -4,7 +4,8 @@ namespace Threadline.Platform;
 
 /// <summary>
 /// Vehicles that move on their own, not driven by <see cref="RouteTraffic"/>, which its cars must still
-/// brake for: a read-only view the controller asks once per car per frame. An implementation must not
+/// brake for: a read-only view the controller asks once per frame, at its start, before any of its cars
+/// moves (the vehicles hold still while it drives). An implementation must not
 /// allocate when asked.
 /// </summary>
 public interface IRouteTrafficOthers

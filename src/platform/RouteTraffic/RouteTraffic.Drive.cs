@@ -112,38 +112,6 @@ public sealed partial class RouteTraffic
         return top * Maths.Clamp(cos, least, 1f);
     }
 
-    // The fastest speed from which the car still stops short of the nearest thing ahead in its lane.
-    private float ClearSpeed(int i, RouteCar car, Vector3 pos, Vector3 fwd)
-    {
-        float best = float.MaxValue;
-        float half = car.length * 0.5f;
-        for (int j = 0; j < count; j++)
-        {
-            if (j == i || !live[j]) continue;
-            best = MathF.Min(best, Gap(car, pos, fwd, positions[j], half + slots[j].car!.length * 0.5f));
-        }
-        for (int k = 0; k < obstacles.Count; k++)
-        {
-            var (t, radius) = obstacles[k];
-            if (t.IsDestroyed || !t.Entity.ActiveInHierarchy) continue;
-            best = MathF.Min(best, Gap(car, pos, fwd, t.Position, half + radius));
-        }
-        for (int k = 0; k < others.Count; k++)
-        {
-            var source = others[k];
-            for (int n = source.OtherCount - 1; n >= 0; n--)
-            {
-                if (!source.TryGetOther(n, out var at, out var heading, out float length)) continue;
-                // A car crossing in front may have its middle beside the lane and only its nose or tail
-                // in it: points from its nose to its tail are each looked at, a car's half width deep.
-                var step = heading * (length * 0.25f);
-                for (int p = -2; p <= 2; p++)
-                    best = MathF.Min(best, Gap(car, pos, fwd, at + step * p, half + OtherHalfWidth));
-            }
-        }
-        return best;
-    }
-
     // Half the width of another system's car, metres.
     private const float OtherHalfWidth = 0.8f;
 

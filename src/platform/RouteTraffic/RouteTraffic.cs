@@ -193,6 +193,7 @@ public sealed partial class RouteTraffic : FrameSystem
             float len = f.Length();
             headings[i] = len > 1e-5f ? f / len : Maths.Forward;
         }
+        IndexAhead();
         for (int i = 0; i < count; i++)
             if (live[i]) Drive(i, dt);
     }

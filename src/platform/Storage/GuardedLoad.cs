@@ -81,11 +81,24 @@ public static class GuardedLoad
                 else return parse(File.ReadAllBytes(path));
             }
         }
-        catch (DamagedDataException ex) { reason = ex.Message; }
+        catch (DamagedDataException ex) { reason = $"{Path.GetFileName(path)}: {ex.Message}"; }
         catch (IOException ex) { reason = $"it cannot be read ({ex.Message.TrimEnd('.')})"; }
         catch (UnauthorizedAccessException) { reason = "it cannot be read (no permission)"; }
+        // Whatever else a reader throws on what a file holds is a fault of the reader, but the file is the
+        // player's: it is kept aside like any damaged one rather than let the game write over it.
+        catch (Exception ex) when (ex is not (OutOfMemoryException or StackOverflowException or ThreadInterruptedException))
+        {
+            reason = $"{Path.GetFileName(path)}: it could not be read ({ex.GetType().Name}: {FirstLine(ex.Message)})";
+            Log.Debug($"{path}: {ex}");
+        }
         try { moved.Add(new MovedAside(path, moveAside(path, now), reason)); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { stuck.Add((path, reason)); }
         return null;
+    }
+
+    private static string FirstLine(string s)
+    {
+        int i = s.IndexOfAny(['\r', '\n']);
+        return (i < 0 ? s : s[..i]).TrimEnd('.');
     }
 }

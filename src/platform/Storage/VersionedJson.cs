@@ -26,13 +26,29 @@ public static class VersionedJson
         ArgumentNullException.ThrowIfNull(type);
         if (current < 1) throw new ArgumentOutOfRangeException(nameof(current), current, "Versions start at 1.");
         if (steps.Count != current - 1) throw new ArgumentException($"Version {current} needs {current - 1} upgrade step(s), not {steps.Count}.", nameof(steps));
+        // A byte-order mark before the text is how some editors save UTF-8; it is not damage.
+        bytes = StrictJson.WithoutBom(bytes);
         if (bytes.IsEmpty) throw new DamagedDataException("the file is empty");
         if (bytes.IndexOfAnyExcept((byte)0) < 0) throw new DamagedDataException("the file holds only zero bytes");
         JsonNode? node;
-        try { node = JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { MaxDepth = 32 }); }
+        try
+        {
+            // Two members of one name would each be a guess at what the file means (and the node look-up
+            // throws a plain argument error on them): the file is refused, naming the member and its line.
+            if (StrictJson.FirstDuplicate(bytes, new JsonReaderOptions { MaxDepth = 32 }) is { } dup)
+                throw new DamagedDataException($"line {dup.Line}: \"{dup.Key}\" is given twice");
+            node = JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { MaxDepth = 32 });
+        }
         catch (JsonException ex) { throw new DamagedDataException($"not valid JSON (line {(ex.LineNumber ?? 0) + 1})", ex); }
         if (node is not JsonObject root) throw new DamagedDataException("the top level is not an object");
         int version = VersionOf(root, current);
+        // A document of this version is read from its own bytes, so a value of the wrong type is named with its line.
+        if (version == current && root[VersionField]!.ToJsonString() == current.ToString(System.Globalization.CultureInfo.InvariantCulture))
+        {
+            try { return JsonSerializer.Deserialize(bytes, type) ?? throw new DamagedDataException("the document is null"); }
+            catch (JsonException ex) { throw new DamagedDataException(Describe(ex), ex); }
+            catch (InvalidOperationException ex) { throw new DamagedDataException(ex.Message.TrimEnd('.'), ex); }
+        }
         for (int v = version; v < current; v++)
         {
             try { root = steps[v - 1](root); }
@@ -70,13 +86,15 @@ public static class VersionedJson
         return version;
     }
 
-    // "The JSON value could not be converted to System.Int32. Path: $.progress.coins | LineNumber..." → "progress.coins has the wrong type".
+    // "The JSON value could not be converted to System.Int32. Path: $.progress.coins | LineNumber: 4..." →
+    // "line 5: progress.coins has the wrong type or is missing".
     private static string Describe(JsonException ex)
     {
+        var at = ex.LineNumber is { } n ? $"line {n + 1}: " : "";
         var path = ex.Path;
         if (string.IsNullOrEmpty(path) || path == "$")
-            return ex.Message.Contains("missing required", StringComparison.OrdinalIgnoreCase) ? FirstSentence(ex.Message) : "a value has the wrong type";
-        return $"{path.TrimStart('$', '.')} has the wrong type or is missing";
+            return at + (ex.Message.Contains("missing required", StringComparison.OrdinalIgnoreCase) ? FirstSentence(ex.Message) : "a value has the wrong type");
+        return $"{at}{path.TrimStart('$', '.')} has the wrong type or is missing";
     }
 
     private static string FirstSentence(string s)

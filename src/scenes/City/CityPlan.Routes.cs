@@ -68,8 +68,12 @@ public sealed partial class CityPlan
         }
         var (pi, pj) = plazas[0];
         var pc = Grid.BlockCenter(pi, pj) with { Y = CityGrid.KerbHeight };
-        spawns.Add(new SpawnPlan("TankSpawn", pc, 0f));
-        float q = (Grid.BlockSize - 2 * Grid.PavementWidth) * 0.15f;
+        // The tank is parked at a crossing two streets across and one along from the start: a hundred
+        // metres off, with blocks of buildings between, so it is not in sight until the hero goes its way.
+        var tank = Grid.Intersection(Math.Max(0, Grid.BlocksX / 2 - 2), Math.Max(0, Grid.BlocksZ / 2 - 1));
+        spawns.Add(new SpawnPlan("TankSpawn", tank, YawTowards(tank, start)));
+        // The brawlers' corners of the plaza beside the start, where a group of them walks in sight of it.
+        float q = (Grid.BlockSize - 2 * Grid.PavementWidth) * 0.3f;
         int b = 0;
         foreach (var (dx, dz) in new[] { (-1, -1), (1, -1), (1, 1), (-1, 1) })
             spawns.Add(new SpawnPlan($"BrawlerSpawn_{b++}", pc + new Vector3(dx * q, 0, dz * q), YawTowards(pc + new Vector3(dx * q, 0, dz * q), pc)));

@@ -144,7 +144,9 @@ public sealed class WreckDemoScript : DemoSteps
         }
         if (skills.carried is null) { Outcome.Fail("the palm tree slipped out of the hero's hands"); return; }
         var at = tank.Transform.Position;
-        bool near = WalkTo(at, 3.5f);
+        // Within a swing of the hull: the turret turns its barrel at him, and coming up on the barrel's side
+        // he stands a little over 4 m from the tank's middle.
+        bool near = WalkTo(at, 4.5f);
         // Face the tank before each swing; the swing sweeps the arc in front of him.
         if (near && !skills.IsSwinging && !tank.isEffectOneTime && TurnCameraTo(YawTo(Transform.Position, at)))
         {

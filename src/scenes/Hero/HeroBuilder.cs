@@ -48,6 +48,7 @@ public static class HeroBuilder
         var ctrl = hero.AddComponent<PlayerCtrl>();
         ctrl.m_animator = anim;
         hero.AddComponent<PlayerEvents>();
+        hero.AddComponent<AimAssist>();
         ctrl.upPos = Point(hero, "upPos", UpProbe);
         ctrl.downPos = Point(hero, "downPos", DownProbe);
         ctrl.handLeft = anim.GetBoneTransform(HumanBodyBones.LeftHand);

@@ -60,6 +60,24 @@ public static class TankBuilder
         shell.AddComponent<TankShell>();
         shell.SetActive(false);
 
+        // The shot's warning, under the turret (the tank's own children are counted by the wreck): the aim
+        // line and the muzzle's glow, hidden until a wind-up shows them.
+        var aim = new Entity("AimLine");
+        aim.Transform.SetParent(turret.Transform, false);
+        var line = aim.AddComponent<LineRenderer>();
+        line.PositionCount = 2;
+        line.StartWidth = 0.09f;
+        line.EndWidth = 0.05f;
+        line.StartColor = new Color(1f, 0.25f, 0.1f, 0.95f);
+        line.EndColor = new Color(1f, 0.2f, 0.1f, 0.55f);
+        aim.SetActive(false);
+        var glow = new Entity("AimGlow");
+        glow.Transform.SetParent(turret.Transform, false);
+        glow.Transform.LocalPosition = new Vector3(0, 0.05f, 4.1f);
+        MeshRenderer.Add(glow, Mesh.Sphere, new Color(1f, 0.45f, 0.15f)).Material.SetColor("_EmissionColor", new Color(1f, 0.35f, 0.1f));
+        glow.Transform.LocalScale = new Vector3(0.15f);
+        glow.SetActive(false);
+
         var effects = new Entity(TankVehicle.EffectsName);
         effects.Transform.SetParent(tank.Transform, false);
         effects.Transform.LocalPosition = new Vector3(0, 2.2f, 0);
@@ -89,6 +107,8 @@ public static class TankBuilder
         // rather than in the reach of his own close-range skills.
         ctrl.attackRangMax = CityRange;
         ctrl.bullect = shell;
+        ctrl.aimLine = line;
+        ctrl.aimGlow = glow;
         // The blob is round and the hull long and wide: it reaches past the hull's sides so the shadow shows.
         var shadow = tank.AddComponent<BlobShadow>();
         shadow.Radius = 4.4f;

@@ -30,8 +30,42 @@ public static class WreckPlacer
             if (hero.GetComponent<HeroShellHit>() is null) hero.AddComponent<HeroShellHit>();
         }
         var tankSpawn = OpponentSpawn("TankSpawn");
-        if (tankSpawn is not null) TankBuilder.Build(tankSpawn.Position, tankSpawn.EulerAngles.Y);
+        if (tankSpawn is not null) ParkTank(TankBuilder.Build(tankSpawn.Position, tankSpawn.EulerAngles.Y));
         Brawlers.Place();
+    }
+
+    /// <summary>Seconds the city tank's aim line and muzzle glow show before each shot leaves.</summary>
+    public const float TankWindUp = 1.2f;
+
+    /// <summary>Metres at which the parked city tank notices the hero.</summary>
+    public const float TankNotice = 60f;
+
+    // The city's tank waits, parked, until the hero comes near or its mission comes up, and warns of
+    // every shot with its aim line.
+    private static void ParkTank(TankVehicle tank)
+    {
+        tank.windUp = TankWindUp;
+        tank.Entity.AddComponent<TankWake>().noticeRange = TankNotice;
+    }
+
+    /// <summary>
+    /// Brings the city's parked tank into the fight at once: awake, at the middle of the plaza beside the
+    /// start (35 m from the hero's start), from where it comes for him. The benchmarks and the frame-garbage
+    /// tests measure the city with the tank shelling the hero, as he meets it once it is awake.
+    /// </summary>
+    public static TankVehicle? EngageTank(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var tank = world.FindComponent<TankVehicle>();
+        var city = world.Get<CityPlan>();
+        if (tank is null || city is null || city.Plazas.Count == 0) return tank;
+        var (i, j) = city.Plazas[0];
+        var at = city.Grid.BlockCenter(i, j) with { Y = CityGrid.KerbHeight };
+        tank.Transform.Position = at;
+        tank.nav?.Warp(at);
+        tank.GetComponent<TankWake>()?.WakeNow("engaged");
+        tank.sleeping = false;
+        return tank;
     }
 
     private static Transform? OpponentSpawn(string name) => Entity.Find("SpawnPoints")?.Transform.Find(name);

@@ -11,7 +11,10 @@ namespace Threadline;
 /// </summary>
 public static class ProgressCodec
 {
-    /// <summary>The lasting data of <paramref name="data"/> as a document of the current version.</summary>
+    /// <summary>
+    /// The lasting data of <paramref name="data"/> as a document of the current version. Values are held to
+    /// <see cref="ProgressBounds"/>, so what is written is always what the next start reads.
+    /// </summary>
     public static SaveDocument Capture(ManagerVars data, long generation, DateTimeOffset savedAt)
     {
         ArgumentNullException.ThrowIfNull(data);
@@ -24,17 +27,17 @@ public static class ProgressCodec
             SavedAt = savedAt,
             Progress = new ProgressRecord
             {
-                Level = p.leve,
-                Experience = p.exp,
-                Coins = p.playerCoin,
-                FitLevel = p.fitLV,
-                PaoZhiLevel = p.paoZhiLV,
-                Blood = p.blood,
-                SpecialSkills = p.skillS.Select(k => new SpecialSkillRecord { Kind = k.effectType, Level = k.lv, Locked = k.islock }).ToList(),
-                OrdinarySkills = p.SkillP.Select(k => new OrdinarySkillRecord { Kind = k.effectType, Level = k.lv }).ToList(),
+                Level = Math.Clamp(p.leve, ProgressBounds.MinLevel, ProgressBounds.MaxLevel),
+                Experience = Math.Clamp(p.exp, ProgressBounds.MinExperience, ProgressBounds.MaxExperience),
+                Coins = Math.Clamp(p.playerCoin, ProgressBounds.MinCoins, ProgressBounds.MaxCoins),
+                FitLevel = Math.Clamp(p.fitLV, ProgressBounds.MinSkillLevel, ProgressBounds.MaxSkillLevel),
+                PaoZhiLevel = Math.Clamp(p.paoZhiLV, ProgressBounds.MinSkillLevel, ProgressBounds.MaxSkillLevel),
+                Blood = Math.Clamp(p.blood, ProgressBounds.MinHealth, ProgressBounds.MaxHealth),
+                SpecialSkills = p.skillS.Select(k => new SpecialSkillRecord { Kind = k.effectType, Level = Math.Clamp(k.lv, ProgressBounds.MinSkillLevel, ProgressBounds.MaxSkillLevel), Locked = k.islock }).ToList(),
+                OrdinarySkills = p.SkillP.Select(k => new OrdinarySkillRecord { Kind = k.effectType, Level = Math.Clamp(k.lv, ProgressBounds.MinSkillLevel, ProgressBounds.MaxSkillLevel) }).ToList(),
                 Skins = p.skinInfos.Select(k => new SkinRecord { Name = k.name, Owned = k.isLock }).ToList(),
                 SkinInUse = SkinInUse(p),
-                SignIn = new SignInRecord { CanClaim = s.isSign, LastOpened = s.signTime, DaysClaimed = s.signDay },
+                SignIn = new SignInRecord { CanClaim = s.isSign, LastOpened = s.signTime, DaysClaimed = Math.Clamp(s.signDay, ProgressBounds.MinSignInDay, ProgressBounds.MaxSignInDay) },
                 Achievements = data.achievementInfos.Select(a => new AchievementRecord { Text = a.achievenmentInfo, Finished = a.isFinish, Claimed = a.isGet }).ToList(),
             },
         };
@@ -89,22 +92,32 @@ public static class ProgressCodec
         return doc;
     }
 
-    // Values the game cannot take; the rest (negative coins, say) the game itself can reach.
+    // Values the game cannot take: the lasting ones are held to the bounds the game data's loader uses.
     private static void Check(SaveDocument doc)
     {
         var r = doc.Progress;
         if (doc.Generation < 0) throw new DamagedDataException($"generation {doc.Generation} is negative");
-        if (r.Experience is < 0 or > 5) throw new DamagedDataException($"experience {r.Experience} is outside 0 to 5");
-        if (r.Level < 0) throw new DamagedDataException($"level {r.Level} is negative");
-        if (r.SignIn.DaysClaimed is < 0 or > 6) throw new DamagedDataException($"sign-in day {r.SignIn.DaysClaimed} is outside 0 to 6");
+        Within("level", r.Level, ProgressBounds.MinLevel, ProgressBounds.MaxLevel);
+        Within("experience", r.Experience, ProgressBounds.MinExperience, ProgressBounds.MaxExperience);
+        Within("coins", r.Coins, ProgressBounds.MinCoins, ProgressBounds.MaxCoins);
+        Within("fitness level", r.FitLevel, ProgressBounds.MinSkillLevel, ProgressBounds.MaxSkillLevel);
+        Within("weapon level", r.PaoZhiLevel, ProgressBounds.MinSkillLevel, ProgressBounds.MaxSkillLevel);
+        Within("health", r.Blood, ProgressBounds.MinHealth, ProgressBounds.MaxHealth);
+        Within("sign-in day", r.SignIn.DaysClaimed, ProgressBounds.MinSignInDay, ProgressBounds.MaxSignInDay);
         var t = r.SignIn.LastOpened;
         if (t.Length > 0 && !DateTime.TryParseExact(t, "yyyy:MM:dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _))
             throw new DamagedDataException($"sign-in date '{Short(t)}' is not of the form yyyy:MM:dd");
-        if (r.SpecialSkills.Any(k => k is null || k.Level < 0) || r.OrdinarySkills.Any(k => k is null || k.Level < 0))
-            throw new DamagedDataException("a skill level is negative");
+        if (r.SpecialSkills.Any(k => k is null) || r.OrdinarySkills.Any(k => k is null)) throw new DamagedDataException("a list holds null");
+        foreach (var k in r.SpecialSkills) Within("a skill level", k.Level, ProgressBounds.MinSkillLevel, ProgressBounds.MaxSkillLevel);
+        foreach (var k in r.OrdinarySkills) Within("a skill level", k.Level, ProgressBounds.MinSkillLevel, ProgressBounds.MaxSkillLevel);
         if (r.Skins.Any(k => k is null) || r.Achievements.Any(a => a is null)) throw new DamagedDataException("a list holds null");
         foreach (var k in r.SpecialSkills) if (!Enum.IsDefined(k.Kind)) throw new DamagedDataException($"skill kind {(int)k.Kind} is unknown");
         foreach (var k in r.OrdinarySkills) if (!Enum.IsDefined(k.Kind)) throw new DamagedDataException($"skill kind {(int)k.Kind} is unknown");
+    }
+
+    private static void Within(string what, int value, int min, int max)
+    {
+        if (ProgressBounds.Check(value, min, max) is { } wrong) throw new DamagedDataException($"{what} {wrong}");
     }
 
     private static string Short(string s) => s.Length <= 24 ? s : s[..24] + "…";

@@ -17,6 +17,8 @@ public enum FrameRateSetting
 public enum AntiAliasingSetting
 {
     Off,
-    /// <summary>Four samples per pixel (the window's multisampling).</summary>
+    /// <summary>An edge filter over the finished frame: steps along edges blended away, at little cost.</summary>
+    Fxaa,
+    /// <summary>Four samples per pixel: every edge exact, at several times the cost of the view's drawing.</summary>
     Msaa4x,
 }

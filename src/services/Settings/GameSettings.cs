@@ -4,7 +4,9 @@ namespace Threadline;
 
 /// <summary>
 /// The player's settings, kept in settings.json beside the save: sound, vibration, mouse, key and pad
-/// bindings, window, frame rate, anti-aliasing, the FPS counter, pausing on focus loss and text size.
+/// bindings, window, frame rate, graphics (a preset or its parts: shadows, effects, draw distance,
+/// anti-aliasing, render scale and upscale filter), the FPS counter, pausing on focus loss, text size, and
+/// the fight aids (aim assist, the hit pause, opponents' health bars).
 /// Values read from the file are brought into range by <see cref="Normalise"/>.
 /// </summary>
 public sealed class GameSettings
@@ -35,10 +37,40 @@ public sealed class GameSettings
     public int WindowWidth { get; set; } = 1280;
     public int WindowHeight { get; set; } = 720;
     public FrameRateSetting FrameRate { get; set; } = FrameRateSetting.VSync;
-    public AntiAliasingSetting AntiAliasing { get; set; } = AntiAliasingSetting.Off;
+    public AntiAliasingSetting AntiAliasing { get; set; } = GraphicsParts.Of(GraphicsQuality.High).AntiAliasing;
+    public ShadowQuality Shadows { get; set; } = GraphicsParts.Of(GraphicsQuality.High).Shadows;
+    public EffectsQuality Effects { get; set; } = GraphicsParts.Of(GraphicsQuality.High).Effects;
+    public DrawDistance Distance { get; set; } = GraphicsParts.Of(GraphicsQuality.High).Distance;
+    /// <summary>The share of the window's size the 3D view is drawn at, per cent (the interface is always sharp).</summary>
+    public int RenderScale { get; set; } = GraphicsParts.Of(GraphicsQuality.High).RenderScale;
+    public UpscaleFilter Upscale { get; set; } = GraphicsParts.Of(GraphicsQuality.High).Upscale;
+    /// <summary>True once the first start has measured the machine and chosen the graphics preset.</summary>
+    public bool GraphicsMeasured { get; set; }
     public bool ShowFps { get; set; }
     public bool PauseOnFocusLoss { get; set; } = true;
     public float TextScale { get; set; } = 1f;
+    /// <summary>A blow, a swung prop or a skill turns the hero toward the nearest opponent in reach in front of him.</summary>
+    public bool AimAssist { get; set; } = true;
+    /// <summary>A landed hit holds the game still for a few frames (the flash, the camera kick and the sound stay either way).</summary>
+    public bool HitPause { get; set; } = true;
+    /// <summary>A health bar over each opponent that has been hurt.</summary>
+    public bool HealthBars { get; set; } = true;
+
+    /// <summary>The graphics parts together; setting them sets each.</summary>
+    [JsonIgnore]
+    public GraphicsParts Graphics
+    {
+        get => new(Shadows, Effects, Distance, AntiAliasing, RenderScale, Upscale);
+        set => (Shadows, Effects, Distance, AntiAliasing, RenderScale, Upscale) = value;
+    }
+
+    /// <summary>The preset the graphics parts make, or Custom; setting a preset (other than Custom) sets its parts.</summary>
+    [JsonIgnore]
+    public GraphicsQuality Quality
+    {
+        get => Graphics.Preset();
+        set { if (value != GraphicsQuality.Custom) Graphics = GraphicsParts.Of(value); }
+    }
 
     /// <summary>Volume of the music after the master volume and mute.</summary>
     [JsonIgnore]
@@ -70,7 +102,7 @@ public sealed class GameSettings
         WindowWidth = Math.Clamp(WindowWidth, MinWindowWidth, MaxWindowSide);
         WindowHeight = Math.Clamp(WindowHeight, MinWindowHeight, MaxWindowSide);
         if (!Enum.IsDefined(FrameRate)) FrameRate = d.FrameRate;
-        if (!Enum.IsDefined(AntiAliasing)) AntiAliasing = d.AntiAliasing;
+        Graphics = Graphics.Normalised();
         Bindings ??= new();
         foreach (var k in Bindings.Where(kv => kv.Value is null || (kv.Value.Key is null && kv.Value.Pad is null)).Select(kv => kv.Key).ToList())
             Bindings.Remove(k);

@@ -1,9 +1,14 @@
 namespace Threadline.Tests.core;
 
 /// <summary>A panel of a chosen kind that records the display calls the game manager makes on it.</summary>
-internal sealed class RecordingDisplay : BasePanel, IGameDisplay
+internal sealed class RecordingDisplay : BasePanel, IGameDisplay, IMissionDisplay
 {
     public readonly List<string> calls = new();
+
+    /// <summary>The mission it shows (set by a test); empty by default.</summary>
+    public string mission = string.Empty;
+
+    public string CurrentMission => mission;
 
     public void BloodChange() => calls.Add(nameof(BloodChange));
     public void CirmeValueFileChange() => calls.Add(nameof(CirmeValueFileChange));

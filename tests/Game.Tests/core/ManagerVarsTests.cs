@@ -54,6 +54,12 @@ public sealed class ManagerVarsTests : IDisposable
     [InlineData("\"bloodStength\": 0.6", "\"bloodStength\": 6", "playerInfo.skinInfos[0].bloodStength: expected a number from 0 to 1")]
     [InlineData("\"nowUseMarital\": \"stripes:#D23C3C:#283CA0\"", "\"nowUseMarital\": \"plaid:#D23C3C\"", "playerInfo.nowUseMarital: 'plaid:#D23C3C' is not a picture description")]
     [InlineData("\"signTime\": \"\"", "\"signTime\": \"2026-01-01\"", "signInfo.signTime: '2026-01-01' is not a date")]
+    [InlineData("\"leve\": 1,", "\"leve\": -1,", "playerInfo.leve: -1 is outside 0 to 100000")]
+    [InlineData("\"leve\": 1,", "\"leve\": 2147483647,", "playerInfo.leve: 2147483647 is outside 0 to 100000")]
+    [InlineData("\"playerCoin\": 800,", "\"playerCoin\": -800,", "playerInfo.playerCoin: -800 is outside 0 to 1000000000")]
+    [InlineData("\"exp\": 0,", "\"exp\": 6,", "playerInfo.exp: 6 is outside 0 to 5")]
+    [InlineData("\"blood\": 80,", "\"blood\": -1,", "playerInfo.blood: -1 is outside 0 to 100")]
+    [InlineData("\"leve\": 1,", "\"leve\": 1, \"leve\": 2,", "playerInfo.leve: given twice (line 17)")]
     public void A_broken_field_is_reported_in_one_line_naming_the_file_and_the_field(string find, string replace, string expected)
     {
         Assert.Contains(find, Authored, StringComparison.Ordinal);
@@ -85,6 +91,15 @@ public sealed class ManagerVarsTests : IDisposable
     {
         var ex = Assert.Throws<GameDataException>(() => ManagerVarsLoader.Parse(text, "f.json"));
         Assert.StartsWith("f.json: ", ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_value_the_data_may_start_with_is_one_the_save_reads_back()
+    {
+        var text = ReplaceFirst(ReplaceFirst(Authored, "\"leve\": 1,", $"\"leve\": {ProgressBounds.MaxLevel},"), "\"playerCoin\": 800,", $"\"playerCoin\": {ProgressBounds.MaxCoins},");
+        var data = ManagerVarsLoader.Parse("\uFEFF" + text, "f.json");
+        var back = ProgressCodec.Read(ProgressCodec.Write(ProgressCodec.Capture(data, 1, DateTimeOffset.UnixEpoch)));
+        Assert.Equal((ProgressBounds.MaxLevel, ProgressBounds.MaxCoins), (back.Progress.Level, back.Progress.Coins));
     }
 
     [Fact]

@@ -42,6 +42,7 @@ public sealed class CityGarbageTests : IDisposable
     public void While_the_streets_fill_and_the_tank_shells_the_hero_a_frame_allocates_nothing()
     {
         host.Load(MainScenceBuilder.Name);
+        WreckPlacer.EngageTank(host.World);
         // 30 s of play, as the window's benchmark plays before it draws: the tank has found the hero.
         host.Step(900);
         var spawner = Entity.FindObjectOfType<TrafficSpawner>()!;
@@ -63,6 +64,7 @@ public sealed class CityGarbageTests : IDisposable
     public void Once_the_traffic_comes_and_goes_through_the_pool_and_the_hero_has_fallen_a_frame_allocates_nothing()
     {
         host.Load(MainScenceBuilder.Name);
+        WreckPlacer.EngageTank(host.World);
         host.Step(CyclingFrames);
         var spawner = Entity.FindObjectOfType<TrafficSpawner>()!;
         int spawned = spawner.SpawnedCount, finished = spawner.FinishedCount, blood = GameManager.Instance.blood;

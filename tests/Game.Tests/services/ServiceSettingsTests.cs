@@ -30,6 +30,8 @@ public class ServiceSettingsTests
     [InlineData("\"pictureUrl\": \"https://pictures.example/board.jpg\",", "", "\"pictureUrl\" is missing")]
     [InlineData("\"videoAddId\": \"ca-app-pub-1111222233334444/5555666677\"", "\"videoAddId\": 7", "\"videoAddId\" must be a string")]
     [InlineData("\"isTask\": true,", "\"isTask\": true", "line 4, column 3: not valid JSON")]
+    [InlineData("\"isTask\": true,", "\"isTask\": true, \"isTask\": false,", "line 3: \"isTask\" is given twice")]
+    [InlineData("\"fillRate\": 1", "\"fillRate\": 1, \"fillRate\": 0", "\"adNetwork.fillRate\" is given twice")]
     public void A_bad_file_is_refused_with_a_message_naming_the_setting(string from, string to, string message)
     {
         var ex = Assert.Throws<ServiceSettingsException>(() => ServiceSettings.Parse(With(from, to), "services.json"));

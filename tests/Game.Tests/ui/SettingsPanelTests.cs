@@ -38,16 +38,37 @@ public sealed class SettingsPanelTests : IDisposable
     [InlineData("FrameRate", +1, "30")]
     [InlineData("FrameRate", -1, "Unlimited")]
     [InlineData("AntiAliasing", +1, "4× MSAA")]
+    [InlineData("AntiAliasing", -1, "Off")]
+    [InlineData("Graphics", +1, "Ultra")]
+    [InlineData("Quality", -1, "Medium")]
+    [InlineData("Shadows", +1, "Fine")]
+    [InlineData("Effects", -1, "Low")]
+    [InlineData("Distance", +1, "250 m")]
+    [InlineData("RenderScale", -1, "85%")]
+    [InlineData("Upscale", +1, "Sharp")]
     [InlineData("ShowFps", +1, "On")]
     [InlineData("PauseOnFocusLoss", +1, "Off")]
     [InlineData("TextSize", -1, "85%")]
     public void Each_row_changes_its_setting_shows_it_and_saves_it(string name, int step, string shown)
     {
+        if (SettingRow.Graphics.Any(r => r.Name == name)) panel.ShowGraphics();
         var row = Row(name);
         (step < 0 && row.Minus is not null ? row.Minus : row.Plus).Click();
         Assert.Equal(shown, row.Value.Value);
         Assert.Equal(shown, row.Row.Show(Saved));
         Assert.Equal(shown, row.Row.Show(Current));
+    }
+
+    [Fact]
+    public void A_part_changed_on_the_graphics_page_turns_the_preset_custom_and_a_preset_step_sets_every_part_again()
+    {
+        panel.ShowGraphics();
+        Row("RenderScale").Minus!.Click();
+        Assert.Equal("Custom", Row("Graphics").Value.Value);
+        Assert.Equal("Custom", Row("Quality").Value.Value);
+        Row("Quality").Minus!.Click(); // from Custom, down starts at the top
+        Assert.Equal("Ultra", Row("Quality").Value.Value);
+        Assert.Equal(GraphicsParts.Of(GraphicsQuality.Ultra), Saved.Graphics);
     }
 
     [Fact]

@@ -34,6 +34,20 @@ public sealed class GuardedLoadTests : IDisposable
     }
 
     [Fact]
+    public void A_reader_that_throws_something_unforeseen_still_gets_the_file_kept_aside_and_the_backup_served()
+    {
+        File.WriteAllText(File1, "ok:main");
+        File.WriteAllText(Bak, "ok:old");
+        int calls = 0;
+        var r = GuardedLoad.Load(File1, Bak, b => ++calls == 1 ? throw new ArgumentException("An item with the same key has already been added.") : Parse(b), When);
+        Assert.Equal(("old", LoadSource.Backup), (r.Value, r.Source));
+        var moved = Assert.Single(r.Moved);
+        Assert.Equal("f.json: it could not be read (ArgumentException: An item with the same key has already been added)", moved.Reason);
+        Assert.Equal("ok:main", File.ReadAllText(moved.NewPath));
+        Assert.Equal("ok:old", File.ReadAllText(Bak));
+    }
+
+    [Fact]
     public void Nothing_there_is_a_first_run()
     {
         var r = Load();
@@ -57,7 +71,7 @@ public sealed class GuardedLoadTests : IDisposable
         var r = Load();
         Assert.Equal(("old", LoadSource.Backup, false), (r.Value, r.Source, r.FileWasMissing));
         var moved = Assert.Single(r.Moved);
-        Assert.Equal("not ok", moved.Reason);
+        Assert.Equal("f.json: not ok", moved.Reason);
         Assert.Equal("garbage", File.ReadAllText(moved.NewPath));
         Assert.False(File.Exists(File1));
         Assert.Equal("ok:old", File.ReadAllText(Bak)); // the backup is read, not moved
@@ -91,7 +105,7 @@ public sealed class GuardedLoadTests : IDisposable
         File.WriteAllText(File1, "bad");
         File.WriteAllText(Bak, "ok:old");
         var r = GuardedLoad.Load(File1, Bak, Parse, When, (_, _) => throw new UnauthorizedAccessException("read-only folder"));
-        Assert.Equal((File1, "not ok"), Assert.Single(r.Stuck));
+        Assert.Equal((File1, "f.json: not ok"), Assert.Single(r.Stuck));
         Assert.Equal(("old", LoadSource.Backup), (r.Value, r.Source));
         Assert.Equal("bad", File.ReadAllText(File1));
     }

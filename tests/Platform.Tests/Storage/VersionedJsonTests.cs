@@ -63,11 +63,23 @@ public sealed class VersionedJsonTests
     [InlineData("""{ "version": 3, "count": 5, "owner": null }""", "owner")]
     [InlineData("""{ "version": 3, "owner": "x" }""", "count")]
     [InlineData("""{ "version": 1, "count": 5 }""", "cannot bring version 1 up to date")]
+    [InlineData("{ \"version\": 3,\n \"version\": 3, \"count\": 5, \"owner\": \"x\" }", "line 2: \"version\" is given twice")]
+    [InlineData("{ \"version\": 2,\n \"count\": 5,\n \"owner\": \"x\", \"count\": 6 }", "line 3: \"count\" is given twice")]
+    [InlineData("{ \"version\": 3, \"count\": 5,\n\n \"owner\": 7 }", "line 3: owner has the wrong type")]
     public void A_document_that_cannot_be_used_says_why_in_a_short_reason(string json, string reason)
     {
         var ex = Assert.Throws<DamagedDataException>(() => Read(json));
         Assert.Contains(reason, ex.Message, StringComparison.Ordinal);
         Assert.DoesNotContain("\n", ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_before_the_document_is_read_past()
+    {
+        var t = Read("\uFEFF{ \"version\": 3, \"count\": 5, \"owner\": \"bo\" }");
+        Assert.Equal(5, t.Count);
+        t = Read("\uFEFF{ \"version\": 1.0, \"n\": 2 }");
+        Assert.Equal(2, t.Count);
     }
 
     [Fact]

@@ -13,6 +13,7 @@ public sealed class DamagedSaveTests : IDisposable
     {
         "0 bytes", "all zeros", "cut mid-record", "invalid JSON", "a future version", "wrong types",
         "a directory in its place", "experience out of range", "a required field missing", "null for a list",
+        "the version given twice", "the generation given twice", "a level past the bounds", "negative coins",
     };
 
     private static void Damage(string kind, string path)
@@ -31,6 +32,10 @@ public sealed class DamagedSaveTests : IDisposable
             case "experience out of range": Put(ReplaceNumber(good, "experience", "9")); break;
             case "a required field missing": Put(good.Replace("\"level\":", "\"levle\":", StringComparison.Ordinal)); break;
             case "null for a list": Put(good.Replace("\"skins\": [", "\"skins\": null, \"x\": [", StringComparison.Ordinal)); break;
+            case "the version given twice": Put(good.Replace("\"version\": 1,", "\"version\": 1, \"version\": 1,", StringComparison.Ordinal)); break;
+            case "the generation given twice": Put(good.Replace("\"generation\":", "\"generation\": 99, \"generation\":", StringComparison.Ordinal)); break;
+            case "a level past the bounds": Put(ReplaceNumber(good, "level", "2147483647")); break;
+            case "negative coins": Put(ReplaceNumber(good, "coins", "-5")); break;
             default: throw new ArgumentException(kind);
         }
         Assert.NotEqual(good, File.Exists(path) ? File.ReadAllText(path) : "");
@@ -84,6 +89,33 @@ public sealed class DamagedSaveTests : IDisposable
         rig.Quit();
         Assert.Equal(1235, rig.ReadSave().Progress.Coins);
         if (!wasDir) Assert.Equal(damaged, File.ReadAllBytes(moved.NewPath));
+        // The backup is still the good copy the load fell back on, never the file that failed.
+        Assert.Equal(1234, ProgressCodec.Read(File.ReadAllBytes(rig.BackupPath)).Progress.Coins);
+    }
+
+    [Fact]
+    public void A_save_with_a_byte_order_mark_before_it_is_read_as_it_is()
+    {
+        TwoGoodSaves();
+        File.WriteAllBytes(rig.SavePath, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(rig.SavePath)]);
+        rig.Start();
+        Assert.Equal(4321, rig.Data.playerInfo.playerCoin);
+        Assert.Empty(rig.Store.LastLoad!.Moved);
+        Assert.Empty(rig.Notices.All);
+    }
+
+    [Fact]
+    public void Values_the_game_reached_past_the_bounds_are_saved_within_them_so_the_next_start_reads_the_save()
+    {
+        rig.Start();
+        rig.Data.playerInfo.playerCoin = int.MaxValue;
+        rig.Data.playerInfo.leve = int.MaxValue;
+        rig.Quit();
+        var saved = rig.ReadSave().Progress;
+        Assert.Equal((ProgressBounds.MaxCoins, ProgressBounds.MaxLevel), (saved.Coins, saved.Level));
+        rig.Start();
+        Assert.Empty(rig.Store.LastLoad!.Moved);
+        Assert.Equal(ProgressBounds.MaxCoins, rig.Data.playerInfo.playerCoin);
     }
 
     [Theory]

@@ -33,10 +33,13 @@ public sealed class SaveRoundTripTests : IDisposable
     }
 
     private static readonly Gen<Edit> Edits =
-        from coins in Gen.Int
-        from level in Gen.Int[0, 100_000]
+        from coins in Gen.Int[ProgressBounds.MinCoins, ProgressBounds.MaxCoins]
+        from level in Gen.Int[ProgressBounds.MinLevel, ProgressBounds.MaxLevel]
         from exp in Gen.Int[0, 5]
-        from stats in Gen.Int.Array[3]
+        from fit in Gen.Int[ProgressBounds.MinSkillLevel, ProgressBounds.MaxSkillLevel]
+        from pao in Gen.Int[ProgressBounds.MinSkillLevel, ProgressBounds.MaxSkillLevel]
+        from blood in Gen.Int[ProgressBounds.MinHealth, ProgressBounds.MaxHealth]
+        let stats = new[] { fit, pao, blood }
         from skillLv in Gen.Int[0, 1000].Array[4]
         from skillLock in Gen.Bool.Array[4]
         from ordinary in Gen.Int[0, 1000].Array[2]

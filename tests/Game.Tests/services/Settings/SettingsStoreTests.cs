@@ -83,6 +83,8 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("{ \"version\": 5 }")]
     [InlineData("{ \"version\": 1, \"frameRate\": \"Fps1000\" }")]
     [InlineData("{ \"version\": 1, \"mute\": \"yes\" }")]
+    [InlineData("{ \"version\": 1, \"version\": 1 }")]
+    [InlineData("{ \"version\": 1, \"mute\": true,\n \"mute\": false }")]
     public void A_damaged_settings_file_is_kept_aside_and_the_defaults_are_used_with_one_line(string content)
     {
         File.WriteAllText(rig.SettingsPath, content);
