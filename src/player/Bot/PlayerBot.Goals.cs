@@ -3,11 +3,12 @@ using Threadline.Platform;
 
 namespace Threadline;
 
-// What the bot sees round the hero and goes for. The thugs and cars it sees are those on the street near
-// him; the mission's own target (the nearest building, brawler or the tank) is the one the marker shows.
+// What the bot sees round the hero and goes for: the thugs, cars, brawlers, breakable buildings and the tank
+// within sight of him, and, wherever it is, the current mission's target that the marker shows
+// (MissionPointer: the nearest standing building, the nearest brawler on his feet, the tank).
 public sealed partial class PlayerBot
 {
-    /// <summary>How far the bot sees thugs, cars and brawlers that no marker points at, metres.</summary>
+    /// <summary>How far the bot sees what no marker points at, metres.</summary>
     public const float SightRange = 80f;
 
     /// <summary>Seconds a goal the bot could not reach is left alone.</summary>
@@ -24,7 +25,7 @@ public sealed partial class PlayerBot
         See(gm, hero);
         var info = gm.manager.playerInfo;
         if (startLevel == int.MinValue) startLevel = info.leve;
-        string mission = World.FindComponent<MainUI>()?.nowMess ?? "";
+        string mission = MissionPointer.CurrentMission;
         var progress = new BotProgress(mission, info.exp, thugBeaten, carBlownUp, info.leve > startLevel, World.TimeAsDouble);
         double now = World.TimeAsDouble;
         var next = BotPlan.Choose(progress, seen, s => s.Entity is { } e && givenUp.TryGetValue(e, out var until) && until > now);
@@ -45,11 +46,25 @@ public sealed partial class PlayerBot
             if (Live(e) && e.GetComponent<EnemyCtrl_One>() is { blood: > 0 }) Add(BotGoalKind.Thug, e, hero, SightRange);
         foreach (var e in gm.carSimpleEnemy)
             if (Live(e) && e.GetComponent<CarCtrl>() is { blood: > 0 }) Add(BotGoalKind.Car, e, hero, SightRange);
-        foreach (var b in World.FindComponents<EnemyCtrl>())
-            if (!b.IsLimp && b.e_Anim is { Enabled: true } && Live(b.Entity)) Add(BotGoalKind.Brawler, b.Entity, hero, float.MaxValue);
-        foreach (var e in World.FindAllWithTag(BuildingCtrl.BreakableTag))
-            if (Live(e) && e.GetComponent<BuildingCtrl>() is { Enabled: true } && SolidBox(e) is not null) Add(BotGoalKind.Building, e, hero, float.MaxValue);
-        if (World.FindComponent<TankVehicle>() is { IsWrecked: false } tank && Live(tank.Entity)) Add(BotGoalKind.Tank, tank.Entity, hero, float.MaxValue);
+        var roster = MissionRoster.Of(World);
+        foreach (var c in roster.Brawlers)
+            if (c is EnemyCtrl { IsDown: false, IsLimp: false } b && Live(b.Entity)) Add(BotGoalKind.Brawler, b.Entity, hero, SightRange);
+        foreach (var c in roster.Buildings)
+            if (c is BuildingCtrl { IsStanding: true, Enabled: true } b && Live(b.Entity) && SolidBox(b.Entity) is not null) Add(BotGoalKind.Building, b.Entity, hero, SightRange);
+        foreach (var c in roster.Tanks)
+            if (c is TankVehicle { IsWrecked: false } t && Live(t.Entity)) Add(BotGoalKind.Tank, t.Entity, hero, SightRange);
+        // The marker shows the mission's target however far it is.
+        if (MissionPointer.CurrentTarget is { } marked && Live(marked.Entity) && !seen.Exists(s => ReferenceEquals(s.Entity, marked.Entity)))
+        {
+            var kind = marked.Mission switch
+            {
+                BuildingCtrl.Mission => BotGoalKind.Building,
+                EnemyCtrl.Mission => BotGoalKind.Brawler,
+                TankVehicle.Mission => BotGoalKind.Tank,
+                _ => BotGoalKind.None,
+            };
+            if (kind != BotGoalKind.None) Add(kind, marked.Entity, hero, float.MaxValue);
+        }
     }
 
     private void Add(BotGoalKind kind, Entity e, Vector3 hero, float range)
@@ -96,9 +111,9 @@ public sealed partial class PlayerBot
                 carBlownUp = true;
                 return false;
             case BotGoalKind.Brawler:
-                return e.GetComponent<EnemyCtrl>() is { IsLimp: false, e_Anim.Enabled: true };
+                return e.GetComponent<EnemyCtrl>() is { IsDown: false, IsLimp: false };
             case BotGoalKind.Building:
-                return SolidBox(e) is not null && e.GetComponent<BuildingCtrl>() is { Enabled: true };
+                return SolidBox(e) is not null && e.GetComponent<BuildingCtrl>() is { IsStanding: true, Enabled: true };
             case BotGoalKind.Tank:
                 return e.GetComponent<TankVehicle>() is { IsWrecked: false };
             default:
