@@ -1,4 +1,3 @@
-using System.Collections;
 using AudioSpace;
 using Threadline.Platform;
 
@@ -6,7 +5,8 @@ namespace Threadline;
 
 /// <summary>
 /// Plays every sound of the game by kind: looping background music, button clicks, one-shot effects and
-/// footsteps that overlap. Persistent: created once and kept across scene loads (a second one removes
+/// footsteps that overlap, each on a voice of a small pool made up front (a steady run's footsteps make no
+/// garbage). Persistent: created once and kept across scene loads (a second one removes
 /// itself). The clips come from the sound table of the game data.
 /// </summary>
 public sealed class AudioManager : BaseMonoManger<AudioManager>
@@ -18,8 +18,15 @@ public sealed class AudioManager : BaseMonoManger<AudioManager>
     /// <summary>The volume the background music plays at.</summary>
     public const float BgVolume = 0.2f;
 
-    /// <summary>Seconds a footstep's own source lives.</summary>
+    /// <summary>Seconds a footstep sounds at most: its voice is cut and free again after that.</summary>
     public const float FootstepLife = 2f;
+
+    /// <summary>Footsteps that may sound at once; one more cuts the oldest short.</summary>
+    public const int FootstepVoices = 8;
+
+    // The footsteps' own sources, one footstep each at a time, and when each began (game time).
+    private readonly AudioSource[] footVoices = new AudioSource[FootstepVoices];
+    private readonly float[] footStarted = new float[FootstepVoices];
 
     protected override void Awake()
     {
@@ -32,6 +39,12 @@ public sealed class AudioManager : BaseMonoManger<AudioManager>
         btnAduio.PlayOnAwake = false;
         effectAduio = Source("EffectSouces");
         effectAduio.PlayOnAwake = false;
+        for (int i = 0; i < FootstepVoices; i++)
+        {
+            footVoices[i] = Source($"EquireMent_{i}");
+            footVoices[i].PlayOnAwake = false;
+            footStarted[i] = float.NegativeInfinity;
+        }
     }
 
     private AudioSource Source(string name)
@@ -55,8 +68,39 @@ public sealed class AudioManager : BaseMonoManger<AudioManager>
     /// <summary>Plays the kind's clip once on the effect source; one-shots overlap.</summary>
     public void PlayEffectAudio(SoundType audioType) => AudioPlay(effectAduio, audioType);
 
-    /// <summary>Plays the kind's clip on a short-lived source of its own, so rapid footsteps overlap.</summary>
-    public void AudioPlayerEffect(SoundType soundType) => StartCoroutine(AudioPlayerEffectA(soundType));
+    /// <summary>
+    /// Plays the kind's clip on a footstep voice of its own for at most <see cref="FootstepLife"/> seconds, so
+    /// rapid footsteps overlap: a free voice, else the one whose footstep began longest ago, cut short.
+    /// </summary>
+    public void AudioPlayerEffect(SoundType soundType)
+    {
+        Log.Info("DDSD           2");
+        if (footVoices[0] is null) return; // a duplicate on its way out has no voices
+        int pick = 0;
+        for (int i = 0; i < FootstepVoices; i++)
+        {
+            if (!footVoices[i].IsPlaying) { pick = i; break; }
+            if (footStarted[i] < footStarted[pick]) pick = i;
+        }
+        var voice = footVoices[pick];
+        voice.Stop();
+        voice.Loop = false;
+        voice.PlayOneShot(GetAudio(soundType));
+        footStarted[pick] = Time.Now;
+    }
+
+    // A footstep's voice falls silent once its footstep has sounded for FootstepLife seconds.
+    protected override void Update()
+    {
+        if (footVoices[0] is null) return;
+        float now = Time.Now;
+        for (int i = 0; i < FootstepVoices; i++)
+        {
+            if (float.IsNegativeInfinity(footStarted[i]) || now - footStarted[i] < FootstepLife) continue;
+            if (footVoices[i].IsPlaying) footVoices[i].Stop();
+            footStarted[i] = float.NegativeInfinity;
+        }
+    }
 
     /// <summary>Sets the volume of the three sources.</summary>
     public void AudioMute(float val)
@@ -79,17 +123,5 @@ public sealed class AudioManager : BaseMonoManger<AudioManager>
         foreach (var info in GameManager.Instance.manager.audioInfo)
             if (info.audioType == audioType) return info.audioClip;
         return null;
-    }
-
-    private IEnumerator AudioPlayerEffectA(SoundType soundType)
-    {
-        Log.Info("DDSD           2");
-        var e = new Entity("EquireMent_" + Transform.ChildCount);
-        var source = e.AddComponent<AudioSource>();
-        source.Loop = false;
-        source.PlayOneShot(GetAudio(soundType));
-        e.Transform.SetParent(Transform, false);
-        yield return new WaitForSeconds(FootstepLife);
-        e.Destroy();
     }
 }

@@ -12,14 +12,8 @@ internal static class HeadlessRun
         world.Screen.Height = o.Height;
         world.LoadSceneNow(o.Scene, new SceneOptions(o.Seed, o.Demo));
         var tools = RunTools.Attach(world, o, replay);
-        int frames = 0;
-        while (!DemoOutcome.ShouldStop(world, o, frames) && !QuitSignals.Requested)
-        {
-            double dt = 1.0 / Math.Max(1, world.TargetFrameRate);
-            if (tools is null) world.Step(dt);
-            else tools.Frame(() => world.Step(dt), DemoOutcome.ShouldStop(world, o, frames + 1));
-            frames++;
-        }
+        var loop = new HeadlessLoop(world, o, tools);
+        while (!loop.Done) loop.Step();
         int toolCode = tools?.Finish() ?? 0;
         int errors = world.Log.Entries.Count(e => e.Level == LogLevel.Error);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless: scene {world.ActiveScene.Name}, {world.FrameCount} frames, {world.TimeAsDouble:0.00} s of game time, {errors} error line(s)"));

@@ -17,6 +17,15 @@ internal sealed class RenderBench
     /// <summary>The benchmark's name after --bench.</summary>
     public const string Name = "render";
 
+    /// <summary>The played benchmark's name after --bench: the same figures with the bot playing the city.</summary>
+    public const string PlayName = "play";
+
+    /// <summary>True for the benchmarks that measure the window.</summary>
+    public static bool IsWindowBench(string? name) => name is Name or PlayName;
+
+    /// <summary>The scene the played benchmark plays unless --scene names another game scene.</summary>
+    public const string PlayScene = "MainScence";
+
     /// <summary>Frames measured unless --frames says otherwise.</summary>
     public const int DefaultFrames = 600;
 
@@ -54,8 +63,15 @@ internal sealed class RenderBench
     private long allocStart;
     private long allocated;
 
-    public RenderBench(int frames)
+    /// <summary>Whether the bot plays (--bench play) rather than the hero standing (--bench render).</summary>
+    public bool Played { get; }
+
+    /// <summary>How its lines begin.</summary>
+    public string Label => Played ? "play bench" : "render bench";
+
+    public RenderBench(int frames, bool played = false)
     {
+        Played = played;
         this.frames = Math.Max(10, frames);
         seconds = new double[this.frames];
         calls = new int[this.frames];
@@ -79,6 +95,14 @@ internal sealed class RenderBench
     }
 
     private readonly long[] bytes = new long[5];
+    private long gameFrames;
+
+    /// <summary>Adds how many game frames one drawn frame stepped.</summary>
+    public void GameFrames(int steps)
+    {
+        if (seen < WarmUp || count >= frames) return;
+        gameFrames += steps;
+    }
 
     /// <summary>
     /// Adds one drawn frame's bytes allocated in the same four parts as <see cref="Sections"/>, and how many of
@@ -127,7 +151,7 @@ internal sealed class RenderBench
     public void Report(string scene, int width, int height, string mode)
     {
         int n = count;
-        if (n == 0) { Console.WriteLine("render bench: no frames measured"); return; }
+        if (n == 0) { Console.WriteLine($"{Label}: no frames measured"); return; }
         var sorted = seconds.AsSpan(0, n).ToArray();
         Array.Sort(sorted);
         double p50 = sorted[n / 2], p99 = sorted[Math.Min(n - 1, (int)(n * 0.99))];
@@ -140,26 +164,29 @@ internal sealed class RenderBench
         var t = triangles.AsSpan(0, n).ToArray(); Array.Sort(t);
         long peak;
         using (var p = Process.GetCurrentProcess()) peak = p.PeakWorkingSet64;
-        Console.WriteLine($"render bench: {scene} at {width}x{height}, {mode}, {n} frames after {WarmUp} warm-up frames");
-        Console.WriteLine($"render bench: the game first played {settled} frames unseen ({settled / (double)settleRate:0} s of play, in {settleSeconds:0.0} s); nothing is parked or left out");
-        Console.WriteLine($"render bench: fps median {1 / p50:0.0}, 1 % low {1 / worstMean:0.0}");
-        Console.WriteLine($"render bench: frame time p50 {p50 * 1000:0.00} ms, p99 {p99 * 1000:0.00} ms");
+        Console.WriteLine($"{Label}: {scene} at {width}x{height}, {mode}, {n} frames after {WarmUp} warm-up frames");
+        if (Played) Console.WriteLine($"{Label}: the bot plays the city all through (it keeps to the city: no pause, restart or menu)");
+        Console.WriteLine($"{Label}: the game first played {settled} frames unseen ({settled / (double)settleRate:0} s of play, in {settleSeconds:0.0} s); nothing is parked or left out");
+        Console.WriteLine($"{Label}: fps median {1 / p50:0.0}, 1 % low {1 / worstMean:0.0}");
+        Console.WriteLine($"{Label}: frame time p50 {p50 * 1000:0.00} ms, p99 {p99 * 1000:0.00} ms");
         // The work a frame costs on all the process's threads (the software renderer's included): on a shared
         // machine it moves far less with the load than the frame rate does.
-        Console.WriteLine($"render bench: processor time per drawn frame {cpu.TotalMilliseconds / n:0.00} ms, all threads");
-        Console.WriteLine($"render bench: draw calls per frame median {c[n / 2]} (max {c[n - 1]}), triangles median {t[n / 2]} (max {t[n - 1]})");
+        Console.WriteLine($"{Label}: processor time per drawn frame {cpu.TotalMilliseconds / n:0.00} ms, all threads");
+        Console.WriteLine($"{Label}: draw calls per frame median {c[n / 2]} (max {c[n - 1]}), triangles median {t[n / 2]} (max {t[n - 1]})");
         double ms(int i) => sections[i] * 1000.0 / Stopwatch.Frequency / n;
-        Console.WriteLine($"render bench: mean per drawn frame: game steps {ms(0):0.00} ms, scene {ms(1):0.00} ms, screen-space passes {ms(2):0.00} ms, swap {ms(3):0.00} ms");
+        Console.WriteLine($"{Label}: mean per drawn frame: game steps {ms(0):0.00} ms, scene {ms(1):0.00} ms, screen-space passes {ms(2):0.00} ms, swap {ms(3):0.00} ms");
         {
             // The same split for the slowest hundredth of the frames (Sections runs just before Frame, so index i is frame i).
             var order = Enumerable.Range(0, n).OrderByDescending(i => seconds[i]).Take(worst).ToArray();
             double slow(int k) => order.Average(i => (double)perFrame[i, k]) * 1000.0 / Stopwatch.Frequency;
-            Console.WriteLine($"render bench: the slowest 1 %: game steps {slow(0):0.00} ms, scene {slow(1):0.00} ms, screen-space passes {slow(2):0.00} ms, swap {slow(3):0.00} ms");
+            Console.WriteLine($"{Label}: the slowest 1 %: game steps {slow(0):0.00} ms, scene {slow(1):0.00} ms, screen-space passes {slow(2):0.00} ms, swap {slow(3):0.00} ms");
         }
-        Console.WriteLine($"render bench: bytes per drawn frame: game steps {bytes[0] / n} (the physics library's own {bytes[4] / n}), scene {bytes[1] / n}, screen-space passes {bytes[2] / n}, swap {bytes[3] / n}");
+        Console.WriteLine($"{Label}: bytes per drawn frame: game steps {bytes[0] / n} (the physics library's own {bytes[4] / n}), scene {bytes[1] / n}, screen-space passes {bytes[2] / n}, swap {bytes[3] / n}");
         // The whole stretch's bytes too: a few hundred over it round to 0 a frame.
-        Console.WriteLine($"render bench: bytes over the {n} frames: game steps {bytes[0]} (the physics library's own {bytes[4]}), scene {bytes[1]}, screen-space passes {bytes[2]}, swap {bytes[3]}");
+        if (gameFrames > 0)
+            Console.WriteLine($"{Label}: bytes per game frame: {bytes[0] / gameFrames} (the physics library's own {bytes[4] / gameFrames}) over {gameFrames} game frames");
+        Console.WriteLine($"{Label}: bytes over the {n} frames: game steps {bytes[0]} (the physics library's own {bytes[4]}), scene {bytes[1]}, screen-space passes {bytes[2]}, swap {bytes[3]}");
         var gc = GC.GetGCMemoryInfo();
-        Console.WriteLine($"render bench: peak memory {peak / (1024.0 * 1024.0):0} MB (managed heap {gc.HeapSizeBytes / (1024.0 * 1024.0):0} MB, {gc.TotalCommittedBytes / (1024.0 * 1024.0):0} MB committed), {allocated / n} bytes allocated per steady frame on the main thread");
+        Console.WriteLine($"{Label}: peak memory {peak / (1024.0 * 1024.0):0} MB (managed heap {gc.HeapSizeBytes / (1024.0 * 1024.0):0} MB, {gc.TotalCommittedBytes / (1024.0 * 1024.0):0} MB committed), {allocated / n} bytes allocated per steady frame on the main thread");
     }
 }

@@ -32,6 +32,13 @@ internal sealed class RunTools
         if (o.Report is not null) meter = new SoakMeter(world, o.Frames ?? HostOptions.DefaultHeadlessFrames, o.Seed);
     }
 
+    /// <summary>
+    /// True when a tool needs the window to step once per drawn frame on the fixed clock: a recording or a
+    /// replay (frame for frame as headless), a report or fingerprints (of frames that match headless). The
+    /// bot alone plays the window's own loop, as a player would.
+    /// </summary>
+    public static bool NeedsFixedClock(HostOptions o) => o.Record is not null || o.Replay is not null || o.Report is not null || o.HashEvery is not null;
+
     /// <summary>True when the command line asked for any run tool.</summary>
     public static bool Wanted(HostOptions o) => o.Bot || o.Record is not null || o.Replay is not null || o.Report is not null || o.HashEvery is not null;
 
@@ -75,10 +82,10 @@ internal sealed class RunTools
     public static RunTools? Attach(World world, HostOptions o, InputRecording? replay) =>
         Wanted(o) ? new RunTools(world, o, replay) : null;
 
-    /// <summary>Runs one game frame through <paramref name="step"/>, then takes the fingerprints due after it.</summary>
-    public void Frame(Action step, bool last)
+    /// <summary>Steps the world one game frame of <paramref name="frameTime"/> seconds, then takes the fingerprints due after it.</summary>
+    public void Frame(double frameTime, bool last)
     {
-        if (meter is not null) meter.Frame(step); else step();
+        if (meter is not null) meter.Frame(frameTime); else world.Step(frameTime);
         int f = world.FrameCount - 1;
         recorder?.AfterFrame(last);
         replayer?.AfterFrame();

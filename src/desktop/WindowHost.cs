@@ -17,7 +17,9 @@ internal static class WindowHost
 
     public static int Run(World world, HostOptions o, InputRecording? replay = null)
     {
-        var bench = o.Bench == RenderBench.Name ? new RenderBench(o.Frames ?? RenderBench.DefaultFrames) : null;
+        var bench = RenderBench.IsWindowBench(o.Bench) ? new RenderBench(o.Frames ?? RenderBench.DefaultFrames, played: o.Bench == RenderBench.PlayName) : null;
+        // The played benchmark plays the city (the menu has nobody to play), with its own bot.
+        if (bench is { Played: true }) o = o with { Scene = o.Scene == GameBootstrap.StartScene ? RenderBench.PlayScene : o.Scene, Bot = false };
         var rate = bench is not null ? FrameRateChoice.Max : o.Fps;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -33,6 +35,7 @@ internal static class WindowHost
         }
         // Escape is the game's own key (it opens the pause panel); only closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
+        RaylibInput.LoadMappings(DataFiles.Directory);
         var input = world.AddSystem(new RaylibInput());
         world.AddSystem(new TransformSnapshot());
         QualityProbe? probe = null;
@@ -46,14 +49,17 @@ internal static class WindowHost
             UpdateScreen(world);
             world.LoadSceneNow(o.Scene, new SceneOptions(o.Seed, o.Demo));
             var tools = RunTools.Attach(world, o, replay);
-            // A frame budget, a demo or the run tools (a recording is replayed frame for frame) step the fixed
-            // clock, as headless, so the game sees the same frames in both; the benchmark never does.
-            bool lockstep = bench is null && (o.Frames.HasValue || world.Get<IDemoScript>() is not null || tools is not null);
+            // The played benchmark's bot keeps to the city: it never pauses, restarts or leaves for the menu.
+            if (bench is { Played: true }) world.AddSystem(new InputBot(o.Seed, staysInScene: true));
+            // A frame budget, a demo or the run tools that compare frames (a recording is replayed frame for
+            // frame) step the fixed clock, as headless, so the game sees the same frames in both; the bot
+            // alone plays on the window's own clock, and the benchmarks never step the fixed one.
+            bool lockstep = bench is null && (o.Frames.HasValue || world.Get<IDemoScript>() is not null || RunTools.NeedsFixedClock(o));
             drawSystem.Active = lockstep;
             if (!lockstep) Raylib.SetTargetFPS(rate.TargetFps);
             // The first start's measurement needs frames drawn as fast as the machine draws them, as a player's are.
             probe = new QualityProbe(!lockstep && QualityProbe.Wanted(o, SettingsStore.Of(world).Current));
-            bool shot = lockstep ? Lockstep(world, o, tools) : Free(world, o, input, renderer, passes, bench, probe);
+            bool shot = lockstep ? Lockstep(world, o, tools) : Free(world, o, input, renderer, passes, bench, probe, tools);
             int toolCode = tools?.Finish() ?? 0;
             int code = DemoOutcome.Report(world, o);
             return code != 0 ? code : !shot ? 5 : toolCode;
@@ -83,7 +89,7 @@ internal static class WindowHost
             double dt = 1.0 / Math.Max(1, fps);
             Raylib.BeginDrawing();
             if (tools is null) world.Step(dt);
-            else tools.Frame(() => world.Step(dt), DemoOutcome.ShouldStop(world, o, frame + 1));
+            else tools.Frame(dt, DemoOutcome.ShouldStop(world, o, frame + 1));
             frame++;
             bool last = DemoOutcome.ShouldStop(world, o, frame);
             // Read the frame back before the buffers swap, while it is still the one drawn.
@@ -95,7 +101,7 @@ internal static class WindowHost
     }
 
     // The game steps on its own clock; every drawn frame shows the moment between its last two frames.
-    private static bool Free(World world, HostOptions o, RaylibInput input, SceneRenderer renderer, List<IDrawPass> passes, RenderBench? bench, QualityProbe probe)
+    private static bool Free(World world, HostOptions o, RaylibInput input, SceneRenderer renderer, List<IDrawPass> passes, RenderBench? bench, QualityProbe probe, RunTools? tools)
     {
         long lastFrame = System.Diagnostics.Stopwatch.GetTimestamp();
         double lag = 0;
@@ -119,7 +125,8 @@ internal static class WindowHost
             long lib0 = physics?.LibraryAllocatedBytes ?? 0;
             while (lag >= step)
             {
-                world.Step(step);
+                if (tools is null) world.Step(step);
+                else tools.Frame(step, last: false);
                 lag -= step;
                 if (++steps == MaxCatchUp) { lag = Math.Min(lag, step * 0.999); break; }
                 if (DemoOutcome.ShouldStop(world, stop, world.FrameCount)) break;
@@ -143,13 +150,14 @@ internal static class WindowHost
             {
                 var line = $"graphics: first start, measured {chosen.Measured}: the {chosen.Chosen.ToString().ToLowerInvariant()} preset chosen";
                 world.Log.Info(line);
-                if (bench is not null) Console.WriteLine($"render bench: {line}");
+                if (bench is not null) Console.WriteLine($"{bench.Label}: {line}");
             }
             lastFrame = ended;
             // The benchmark measures the preset chosen, once the measurement is over.
             if (bench is not null && !probing)
             {
                 bench.Sections(t1 - t0, t2 - t1, t3 - t2, System.Diagnostics.Stopwatch.GetTimestamp() - t3);
+                bench.GameFrames(steps);
                 bench.Allocations(a1 - a0, a2 - a1, a3 - a2, GC.GetAllocatedBytesForCurrentThread() - a3, (physics?.LibraryAllocatedBytes ?? 0) - lib0);
                 bench.Frame(renderer.LastDrawCount, renderer.LastTriangleCount);
                 if (bench.Done)

@@ -46,8 +46,8 @@ public sealed partial class CameraFollow
     /// <summary>How far the camera has risen above that line to look over the hero.</summary>
     public float Lift { get; private set; }
 
-    /// <summary>The point the camera looks from the hero at and sweeps from: the target's position raised by <see cref="height"/>.</summary>
-    public Vector3 Pivot => fllowTarget is null ? Transform.Position : fllowTarget.Position + new Vector3(0, height, 0);
+    /// <summary>The point the camera looks from the hero at and sweeps from: the target's position raised by <see cref="LookHeight"/>.</summary>
+    public Vector3 Pivot => fllowTarget is null ? Transform.Position : fllowTarget.Position + new Vector3(0, LookHeight, 0);
 
     /// <summary>The radius of the ball that holds the near plane clear: the distance from the camera to the near plane's corners, plus the skin.</summary>
     public float ClearanceRadius
@@ -109,10 +109,10 @@ public sealed partial class CameraFollow
         {
             ClearDistance = length;
             Lift = 0;
-            return free;
+            return OutOfHero(free);
         }
         ClearDistance = MathF.Min(allowed, length);
-        return Rise(pivot + dir * ClearDistance);
+        return OutOfHero(Rise(pivot + dir * ClearDistance));
     }
 
     // Pulled in close, the camera would look at the back of the hero's head from inside it: it rises, as
@@ -125,13 +125,19 @@ public sealed partial class CameraFollow
         return at + Maths.Up * Lift;
     }
 
-    /// <summary>Where the sweep starts: the hero's head, or his chest when his head is inside a solid (a sweep does not see what it starts in).</summary>
+    /// <summary>
+    /// Where the sweep starts: the hero's head, or his chest when his head is inside a solid (a sweep does not
+    /// see what it starts in); in the shoulder style, that point moved out over his shoulder.
+    /// </summary>
     private Vector3 SweepOrigin()
     {
         var head = Pivot;
-        if (!InsideSolid(head)) return head;
-        var chest = fllowTarget!.Position + new Vector3(0, ChestHeight, 0);
-        return InsideSolid(chest) ? head : chest;
+        if (InsideSolid(head))
+        {
+            var chest = fllowTarget!.Position + new Vector3(0, ChestHeight, 0);
+            if (!InsideSolid(chest)) head = chest;
+        }
+        return style == CameraStyle.Shoulder ? ShoulderOrigin(head) : head;
     }
 
     /// <summary>Height above the target of the second place a sweep may start from, metres.</summary>
@@ -149,6 +155,7 @@ public sealed partial class CameraFollow
             reach = wide.Distance;
         if (Physics.SphereCast(pivot, ThinRadius, dir, out var thin, length, solidMask, QueryTriggerInteraction.Ignore, hero))
             reach = MathF.Min(reach, thin.Distance - (r - ThinRadius));
+        reach = MathF.Min(reach, MoverReach(pivot, dir, reach, r));
         return MathF.Max(reach, 0f);
     }
 }

@@ -9,6 +9,9 @@ namespace Threadline;
 /// centre points at a wall the web could reach. Runs after every per-frame update.
 /// </summary>
 /// <remarks>
+/// That is the <see cref="CameraStyle.Classic"/> style, the component's default. The
+/// <see cref="CameraStyle.Shoulder"/> style (CameraFollow.Shoulder.cs) frames him from over his shoulder
+/// instead, turned and tilted pixel for pixel and zoomed by the wheel.
 /// The camera never enters a solid: where something stands between the hero and the place the follow step
 /// chose, the camera is shown in front of it and eases back out once it is gone (CameraFollow.Clearance.cs);
 /// while the hero climbs, it turns to look at the wall he is on (CameraFollow.Climb.cs). With nothing in the
@@ -49,9 +52,13 @@ public sealed partial class CameraFollow : Component
     protected override void LateUpdate()
     {
         FrameClimb();
-        Transform.EulerAngles = new Vector3(slerpRotate.X + rotateX, slerpRotate.Y + rotateY, slerpRotate.Z);
+        bool shoulder = style == CameraStyle.Shoulder;
+        if (shoulder) FrameShoulder();
+        float pitch = shoulder ? rotateX + lookDown : rotateX;
+        Transform.EulerAngles = new Vector3(slerpRotate.X + pitch, slerpRotate.Y + rotateY, slerpRotate.Z);
         if (fllowTarget is null || fllowTarget == null) return;
-        var goal = Transform.Rotation.Rotate(new Vector3(0, 0, -distance)) + fllowTarget.Position + new Vector3(0, height, 0);
+        var back = shoulder ? new Vector3(ShoulderSide, 0, -ShoulderDistance) : new Vector3(0, 0, -distance);
+        var goal = Transform.Rotation.Rotate(back) + Pivot;
         // The follow step moves the unobstructed place; what is shown is that place cleared of solids.
         var pos = FreePosition();
         float d = Vector3.Distance(pos, goal);
@@ -97,16 +104,18 @@ public sealed partial class CameraFollow : Component
         if (dx != 0 || (dy != 0 && blockY != 0)) Dragged();
         cam ??= GetComponent<Camera>();
         if (cam is null) return;
+        // The player's field-of-view setting shifts every value of the zoom alike (0 by default).
         if (rotateX < -20)
         {
             rotateX = -20;
-            cam.FieldOfView = 20;
+            cam.FieldOfView = 20 + fieldOfViewOffset;
         }
         else if (rotateX >= 20)
         {
             rotateX = 20;
-            cam.FieldOfView += (60 - cam.FieldOfView) * 0.1f;
+            float part = cam.FieldOfView - fieldOfViewOffset;
+            cam.FieldOfView = part + (60 - part) * 0.1f + fieldOfViewOffset;
         }
-        else cam.FieldOfView = rotateX + 40;
+        else cam.FieldOfView = rotateX + 40 + fieldOfViewOffset;
     }
 }

@@ -5,7 +5,7 @@ namespace Threadline;
 /// <summary>
 /// The pause panel (<c>PAUSE</c>), opened over the display with game time frozen: resume, back to the menu,
 /// and the sound and vibration switches. The sound switch silences every voice in the mixer; the vibration
-/// switch turns camera shake and gamepad rumble on and off (<see cref="Vibration"/>).
+/// switch turns gamepad rumble on and off (<see cref="Vibration"/>; camera shake has its own setting).
 /// </summary>
 public sealed class PausePanel : BasePanel
 {

@@ -6,6 +6,22 @@ namespace Threadline;
 /// </summary>
 public sealed record SettingRow(string Name, string Label, Func<GameSettings, string> Show, Action<GameSettings, int> Step, bool IsSwitch = false)
 {
+    /// <summary>The panel's page the row is on: <see cref="SoundPage"/>, <see cref="ControlsPage"/>, <see cref="CameraPage"/> or <see cref="DisplayPage"/> (the default).</summary>
+    public string Page { get; init; } = DisplayPage;
+
+    public const string SoundPage = "Sound", ControlsPage = "Controls", CameraPage = "Camera", DisplayPage = "Display", GraphicsPage = "Graphics";
+
+    /// <summary>Every row of every page: <see cref="All"/>, then the <see cref="Graphics"/> rows on their page.</summary>
+    public static IReadOnlyList<SettingRow> Everything => everything ??= All.Concat(Graphics.Select(r => r with { Page = GraphicsPage })).ToList();
+
+    private static List<SettingRow>? everything;
+
+    /// <summary>The pages of rows, in the order their tabs show.</summary>
+    public static IReadOnlyList<string> Pages => Everything.Select(r => r.Page).Distinct().OrderBy(p => p switch { SoundPage => 0, ControlsPage => 1, CameraPage => 2, DisplayPage => 3, GraphicsPage => 4, _ => 5 }).ToList();
+
+    /// <summary>The stick dead zones the panel steps through.</summary>
+    public static readonly float[] DeadZones = [0.05f, 0.1f, 0.15f, 0.2f, 0.25f, 0.3f, 0.4f, 0.5f];
+
     /// <summary>The rows of the panel's first page, left column then right column.</summary>
     public static IReadOnlyList<SettingRow> All { get; } = Build();
 
@@ -15,19 +31,29 @@ public sealed record SettingRow(string Name, string Label, Func<GameSettings, st
     /// <summary>The mouse sensitivities the panel steps through.</summary>
     public static readonly float[] Sensitivities = [0.25f, 0.5f, 0.75f, 1f, 1.25f, 1.5f, 2f, 2.5f, 3f, 4f];
 
-    /// <summary>The rows in the left column (sound and controls); the rest go right (display).</summary>
-    public const int LeftColumn = 8;
+    /// <summary>The fields of view the panel steps through, degrees across a 16:9 screen.</summary>
+    public static readonly float[] FieldsOfView = [60f, 65f, 70f, 75f, 80f, 85f, 90f, 95f, 100f];
+
+    /// <summary>How many rows a page's column holds; a page with more rows goes on over more pages.</summary>
+    public const int RowsPerColumn = 7;
 
     private static List<SettingRow> Build() =>
     [
-        Volume("MasterVolume", "Master volume", s => s.MasterVolume, (s, v) => s.MasterVolume = v),
-        Volume("MusicVolume", "Music volume", s => s.MusicVolume, (s, v) => s.MusicVolume = v),
-        Volume("EffectsVolume", "Effects volume", s => s.EffectsVolume, (s, v) => s.EffectsVolume = v),
-        Switch("Mute", "Mute", s => s.Mute, (s, v) => s.Mute = v),
-        Switch("Vibration", "Vibration", s => s.Vibration, (s, v) => s.Vibration = v),
-        new("Sensitivity", "Mouse sensitivity", s => $"{s.MouseSensitivity:0.##}×", (s, d) => s.MouseSensitivity = StepIn(Sensitivities, s.MouseSensitivity, d)),
-        Switch("InvertY", "Invert Y", s => s.InvertY, (s, v) => s.InvertY = v),
-        Switch("AimAssist", "Aim assist", s => s.AimAssist, (s, v) => s.AimAssist = v),
+        Volume("MasterVolume", "Master volume", s => s.MasterVolume, (s, v) => s.MasterVolume = v) with { Page = SoundPage },
+        Volume("MusicVolume", "Music volume", s => s.MusicVolume, (s, v) => s.MusicVolume = v) with { Page = SoundPage },
+        Volume("EffectsVolume", "Effects volume", s => s.EffectsVolume, (s, v) => s.EffectsVolume = v) with { Page = SoundPage },
+        Switch("Mute", "Mute", s => s.Mute, (s, v) => s.Mute = v) with { Page = SoundPage },
+        Switch("Vibration", "Pad rumble", s => s.Vibration, (s, v) => s.Vibration = v) with { Page = ControlsPage },
+        new SettingRow("Sensitivity", "Mouse sensitivity", s => $"{s.MouseSensitivity:0.##}×", (s, d) => s.MouseSensitivity = StepIn(Sensitivities, s.MouseSensitivity, d)) { Page = ControlsPage },
+        Switch("InvertY", "Invert Y", s => s.InvertY, (s, v) => s.InvertY = v) with { Page = ControlsPage },
+        new SettingRow("StickSensitivity", "Stick sensitivity", s => $"{s.StickSensitivity:0.##}×", (s, d) => s.StickSensitivity = StepIn(Sensitivities, s.StickSensitivity, d)) { Page = ControlsPage },
+        new SettingRow("DeadZone", "Stick dead zone", s => $"{s.StickDeadZone * 100:0}%", (s, d) => s.StickDeadZone = StepIn(DeadZones, s.StickDeadZone, d)) { Page = ControlsPage },
+        new SettingRow("PadLabels", "Pad buttons", s => PadLabelText(s.PadLabels), (s, d) => s.PadLabels = Cycle(s.PadLabels, d)) { Page = ControlsPage },
+        new SettingRow("TouchControls", "Touch controls", s => s.TouchControls.ToString(), (s, d) => s.TouchControls = Cycle(s.TouchControls, d)) { Page = ControlsPage },
+        Switch("AimAssist", "Aim assist", s => s.AimAssist, (s, v) => s.AimAssist = v) with { Page = ControlsPage },
+        new SettingRow("CameraStyle", "Camera style", s => s.CameraStyle.ToString(), (s, d) => s.CameraStyle = Cycle(s.CameraStyle, d)) { Page = CameraPage },
+        new SettingRow("FieldOfView", "Field of view", s => $"{s.FieldOfView:0}°", (s, d) => s.FieldOfView = StepIn(FieldsOfView, s.FieldOfView, d)) { Page = CameraPage },
+        Switch("CameraShake", "Camera shake", s => s.CameraShake, (s, v) => s.CameraShake = v) with { Page = CameraPage },
 
         Switch("Fullscreen", "Fullscreen", s => s.Fullscreen, (s, v) => s.Fullscreen = v),
         new("WindowSize", "Window size", s => $"{s.WindowWidth}×{s.WindowHeight}", StepWindow),
@@ -36,9 +62,16 @@ public sealed record SettingRow(string Name, string Label, Func<GameSettings, st
         Switch("ShowFps", "FPS counter", s => s.ShowFps, (s, v) => s.ShowFps = v),
         Switch("PauseOnFocusLoss", "Pause when unfocused", s => s.PauseOnFocusLoss, (s, v) => s.PauseOnFocusLoss = v),
         new("TextSize", "Text size", s => $"{s.TextScale * 100:0}%", (s, d) => s.TextScale = StepIn(GameSettings.TextScales, s.TextScale, d)),
-        Switch("HitPause", "Hit pause", s => s.HitPause, (s, v) => s.HitPause = v),
-        Switch("HealthBars", "Health bars", s => s.HealthBars, (s, v) => s.HealthBars = v),
+        Switch("HitPause", "Hit pause", s => s.HitPause, (s, v) => s.HitPause = v) with { Page = ControlsPage },
+        Switch("HealthBars", "Health bars", s => s.HealthBars, (s, v) => s.HealthBars = v) with { Page = ControlsPage },
     ];
+
+    public static string PadLabelText(PadLabelSetting p) => p switch
+    {
+        PadLabelSetting.Auto => "By the pad",
+        PadLabelSetting.PlayStation => "PlayStation",
+        _ => p.ToString(),
+    };
 
     /// <summary>The rows of the graphics page, left column (<see cref="GraphicsLeftColumn"/> rows) then right.</summary>
     public static IReadOnlyList<SettingRow> Graphics { get; } =

@@ -3,43 +3,52 @@ using Threadline.Platform;
 namespace Threadline;
 
 /// <summary>
-/// The settings panel (<c>SETTINGS</c>), in the menu scene and in the game scene: sound, vibration, mouse,
-/// window, frame rate, the graphics preset, the FPS counter, pausing on focus loss and text size on its first
-/// page, the key and pad bindings on its second, the graphics preset and its parts on its third (every
-/// graphics change shows at once). Every change is made through the world's
+/// The settings panel (<c>SETTINGS</c>), in the menu scene and in the game scene: a page per tab, with the
+/// sound, the controls (mouse, sticks, pad labels, touch controls) and the display, then the bindings of
+/// the actions, of moving and the camera, and of the menus. Every change is made through the world's
 /// <see cref="SettingsStore"/> at once (and so saved); a binding is changed by pressing its button and
-/// then the new key or pad button, and a clash or a reserved key is refused with a line saying why.
+/// then the new key, mouse button or pad button. A key another action uses is offered as a swap (Swap
+/// them, Enter or A; Escape keeps both as they were); Escape and Start stay with pausing.
 /// It opens over the panel that asked for it and brings that panel back when it closes.
 /// </summary>
 public sealed partial class SettingsPanel : BasePanel
 {
     public Button? closeBtn;
     public Button? defaultsBtn;
-    public Button? keysBtn;
-    public Button? keysBackBtn;
-    public Button? keysResetBtn;
-    public Entity? generalPage;
-    public Entity? keysPage;
-    public Entity? graphicsPage;
-    public Button? graphicsBtn;
-    public Button? graphicsBackBtn;
+    public Button? swapBtn;
     public Text? message;
 
-    /// <summary>The value label and buttons of each row of <see cref="SettingRow.All"/>.</summary>
+    /// <summary>The tab buttons, one per page, in the order of <see cref="pages"/>.</summary>
+    public readonly List<Button> tabs = new();
+
+    /// <summary>The pages, settings pages first.</summary>
+    public readonly List<PageView> pages = new();
+
+    /// <summary>The value label and buttons of each row of <see cref="SettingRow.Everything"/>.</summary>
     public readonly List<RowView> rows = new();
 
     /// <summary>The key and pad buttons of each action.</summary>
     public readonly List<BindingView> bindings = new();
 
     private Entity? returnTo;
-    private (InputAction Action, bool Pad)? waiting;
+    private (InputAction Action, BindingSlot Slot)? waiting;
     private int waitFrom;
+    private int page;
 
     /// <summary>A row's widgets: <see cref="Minus"/> is null for a switch.</summary>
     public sealed record RowView(SettingRow Row, Text Value, Button? Minus, Button Plus);
 
-    /// <summary>An action's widgets on the bindings page.</summary>
-    public sealed record BindingView(InputAction Action, Button Key, Text KeyText, Button Pad, Text PadText);
+    /// <summary>An action's widgets on a bindings page: its key, second key and pad button.</summary>
+    public sealed record BindingView(InputAction Action, Button Key, Text KeyText, Button Pad, Text PadText, Button Second, Text SecondText);
+
+    /// <summary>A page: its tab's name, its root, and for a bindings page the first action it lists.</summary>
+    public sealed record PageView(string Tab, Entity Root, InputAction? FirstAction)
+    {
+        public bool IsBindings => FirstAction is not null;
+    }
+
+    /// <summary>The page shown.</summary>
+    public int CurrentPage => page;
 
     private SettingsStore Store => SettingsStore.Of(World!);
 
@@ -51,11 +60,12 @@ public sealed partial class SettingsPanel : BasePanel
         InitPanelType();
         closeBtn?.OnClick.AddListener(Close);
         defaultsBtn?.OnClick.AddListener(Defaults);
-        keysBtn?.OnClick.AddListener(() => ShowPage(keys: true));
-        keysBackBtn?.OnClick.AddListener(() => ShowPage(keys: false));
-        graphicsBtn?.OnClick.AddListener(ShowGraphics);
-        graphicsBackBtn?.OnClick.AddListener(() => ShowPage(keys: false));
-        keysResetBtn?.OnClick.AddListener(ResetBindings);
+        swapBtn?.OnClick.AddListener(ConfirmSwap);
+        for (int i = 0; i < tabs.Count; i++)
+        {
+            int index = i;
+            tabs[i].OnClick.AddListener(() => ShowPage(index));
+        }
         foreach (var r in rows)
         {
             var row = r.Row;
@@ -65,8 +75,9 @@ public sealed partial class SettingsPanel : BasePanel
         foreach (var b in bindings)
         {
             var action = b.Action;
-            b.Key.OnClick.AddListener(() => BeginRebind(action, pad: false));
-            b.Pad.OnClick.AddListener(() => BeginRebind(action, pad: true));
+            b.Key.OnClick.AddListener(() => BeginRebind(action, BindingSlot.Primary));
+            b.Second.OnClick.AddListener(() => BeginRebind(action, BindingSlot.Secondary));
+            b.Pad.OnClick.AddListener(() => BeginRebind(action, BindingSlot.Pad));
         }
     }
 
@@ -74,6 +85,7 @@ public sealed partial class SettingsPanel : BasePanel
     {
         Store.Changed += OnSettingsChanged;
         InputBindings.Of(World!).Changed += OnBindingChanged;
+        SetButtonsInteractable(waiting is null && offer is null);
         Refresh();
     }
 
@@ -90,7 +102,7 @@ public sealed partial class SettingsPanel : BasePanel
         returnTo = from is not null && !ReferenceEquals(from, Entity) ? from : null;
         returnTo?.SetActive(false);
         Entity.SetActive(true);
-        ShowPage(keys: false);
+        ShowPage(0);
         Say("");
     }
 
@@ -112,9 +124,14 @@ public sealed partial class SettingsPanel : BasePanel
         Say("");
     }
 
-    /// <summary>Puts every setting of the first page back to its default (the bindings stay).</summary>
+    /// <summary>Puts the settings back to their defaults (the bindings stay); on a bindings page, the bindings instead.</summary>
     public void Defaults()
     {
+        if (page < pages.Count && pages[page].IsBindings)
+        {
+            ResetBindings();
+            return;
+        }
         Store.Change(s =>
         {
             var keep = s.Bindings;
@@ -124,22 +141,30 @@ public sealed partial class SettingsPanel : BasePanel
         Say("Settings back to their defaults.");
     }
 
-    /// <summary>Shows the bindings page (<paramref name="keys"/> true) or the first page.</summary>
-    public void ShowPage(bool keys) => Show(keys ? keysPage : generalPage);
+    /// <summary>Shows the first bindings page (<paramref name="keys"/> true) or the first page.</summary>
+    public void ShowPage(bool keys) => ShowPage(keys ? Math.Max(0, pages.FindIndex(p => p.IsBindings)) : 0);
 
     /// <summary>Shows the graphics page (the preset and its parts).</summary>
-    public void ShowGraphics() => Show(graphicsPage);
+    public void ShowGraphics() => ShowPage(Math.Max(0, pages.FindIndex(p => p.Tab == SettingRow.GraphicsPage)));
 
-    private void Show(Entity? page)
+    /// <summary>Shows the page of the tab <paramref name="index"/> (kept in range).</summary>
+    public void ShowPage(int index)
     {
         EndWait();
-        generalPage?.SetActive(ReferenceEquals(page, generalPage));
-        keysPage?.SetActive(ReferenceEquals(page, keysPage));
-        graphicsPage?.SetActive(ReferenceEquals(page, graphicsPage));
+        if (pages.Count == 0) return;
+        page = Math.Clamp(index, 0, pages.Count - 1);
+        for (int i = 0; i < pages.Count; i++) pages[i].Root.SetActive(i == page);
+        for (int i = 0; i < tabs.Count; i++)
+        {
+            var img = tabs[i].Entity.GetComponent<Image>();
+            if (img is not null) img.Color = i == page ? PanelStyle.Jump : PanelStyle.Face;
+        }
         Refresh();
-        // The button that turned the page is hidden now: the focus goes to the first control of the new page.
-        var firstRow = rows.FirstOrDefault(r => page is not null && r.Value.Transform.IsChildOf(page.Transform));
-        var first = ReferenceEquals(page, keysPage) ? bindings.FirstOrDefault()?.Key : firstRow is { } r ? r.Minus ?? r.Plus : null;
+        // The focus goes to the first control of the new page.
+        var pg = pages[page];
+        Button? first = pg.IsBindings
+            ? bindings.FirstOrDefault(b => b.Action == pg.FirstAction)?.Key
+            : rows.FirstOrDefault(r => IsOn(r.Plus, pg.Root)) is { } r ? r.Minus ?? r.Plus : null;
         var scope = GetComponent<FocusScope>();
         if (first is not null && scope is not null)
         {
@@ -148,6 +173,12 @@ public sealed partial class SettingsPanel : BasePanel
             focusSoon = first.Entity;
             focusTries = 3;
         }
+    }
+
+    private static bool IsOn(Button b, Entity root)
+    {
+        for (var t = b.Transform; t is not null; t = t.Parent) if (ReferenceEquals(t.Entity, root)) return true;
+        return false;
     }
 
     private Entity? focusSoon;
@@ -178,9 +209,9 @@ public sealed partial class SettingsPanel : BasePanel
         foreach (var b in bindings)
         {
             var bound = table[b.Action];
-            bool waitKey = waiting == (b.Action, false), waitPad = waiting == (b.Action, true);
-            b.KeyText.Value = waitKey ? "press a key…" : bound.KeyHint.Length == 0 ? "—" : bound.KeyHint;
-            b.PadText.Value = waitPad ? "press a button…" : bound.PadHint.Length == 0 ? "—" : bound.PadHint;
+            b.KeyText.Value = Shown(b.Action, BindingSlot.Primary, InputHints.Of(bound.Key));
+            b.SecondText.Value = Shown(b.Action, BindingSlot.Secondary, InputHints.Of(bound.Secondary));
+            b.PadText.Value = Shown(b.Action, BindingSlot.Pad, table.PadHint(b.Action));
         }
     }
 }

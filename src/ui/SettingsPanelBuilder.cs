@@ -4,15 +4,25 @@ using Threadline.Platform;
 namespace Threadline;
 
 /// <summary>
-/// Lays out the settings panel for the 1280 × 720 reference: a card with two columns of rows (sound and
-/// controls on the left, display on the right), a line for messages, and the buttons to the key bindings,
-/// back to the defaults and to close; the bindings page lists every action with its key and pad button.
+/// Lays out the settings panel for the 1280 × 720 reference: a card with a row of tabs, one page per tab
+/// (sound, controls, display, graphics, then the bindings of the hero's actions, of moving and the camera, and of
+/// the menus), a line for messages, and the buttons back to the defaults and to close. A page of settings
+/// holds two columns of rows; one with more rows than that goes on over further pages, each with its tab.
+/// A bindings page lists its actions with their two keys and their pad button.
 /// </summary>
 public static class SettingsPanelBuilder
 {
     public const int Order = 60;
-    private const float RowHeight = 48, RowGap = 4, ColumnWidth = 540;
+    private const float RowHeight = 48, RowGap = 4, ColumnWidth = 540, BindingStep = 50, PageTop = -150;
     private static readonly Vector2 Top = new(0.5f, 1f), BottomEdge = new(0.5f, 0f);
+
+    /// <summary>The bindings pages: their tab and the actions they list.</summary>
+    public static readonly (string Tab, InputAction First, InputAction Last)[] BindingPages =
+    [
+        ("Actions", InputAction.Fight, InputAction.Overlay),
+        ("Moving", InputAction.MoveForward, InputAction.CameraDown),
+        ("Menus", InputAction.MenuUp, InputAction.MenuNext),
+    ];
 
     /// <summary>Builds the panel for a scene; it hides itself when it registers.</summary>
     public static SettingsPanel Build(ScenceType scene)
@@ -22,53 +32,58 @@ public static class SettingsPanelBuilder
         var card = Widgets.RoundedBox(root.Transform, "Card", UiKit.Centre, Vector2.Zero, new Vector2(1200, 680), PanelStyle.Card).Transform;
         var p = root.Entity.AddComponent<SettingsPanel>();
         p.panelInfo = new BasePanel.PanelInfo { name = "SettingsPanel", scenceType = scene, panelType = PanelType.SETTINGS };
-        UiKit.Caption(card, "Title", Top, new Vector2(0, -16), new Vector2(1100, 56), "SETTINGS", PanelStyle.Title, Color.White);
+        UiKit.Caption(card, "Title", Top, new Vector2(0, -12), new Vector2(1100, 50), "SETTINGS", PanelStyle.Title, Color.White);
 
-        var general = Widgets.Rect(card, "General", UiKit.Centre, Vector2.Zero, new Vector2(1200, 680));
-        p.generalPage = general.Entity;
-        Heading(general.Transform, "SoundHeading", -300, "Sound and controls");
-        Heading(general.Transform, "DisplayHeading", 300, "Display");
-        float step = RowStep(Math.Max(SettingRow.LeftColumn, SettingRow.All.Count - SettingRow.LeftColumn));
-        for (int i = 0; i < SettingRow.All.Count; i++)
+        var tabs = new List<(string Name, bool Keys)>();
+        foreach (var pageName in SettingRow.Pages)
         {
-            bool left = i < SettingRow.LeftColumn;
-            int line = left ? i : i - SettingRow.LeftColumn;
-            p.rows.Add(Row(general.Transform, SettingRow.All[i], left ? -300 : 300, -122 - line * step));
+            var rows = SettingRow.Everything.Where(r => r.Page == pageName).ToList();
+            int perPage = 2 * SettingRow.RowsPerColumn;
+            for (int part = 0; part * perPage < rows.Count; part++)
+            {
+                string tab = part == 0 ? pageName : $"{pageName} {part + 1}";
+                var page = Widgets.Rect(card, "Page" + tab.Replace(" ", "", StringComparison.Ordinal), UiKit.Centre, Vector2.Zero, new Vector2(1200, 680));
+                var chunk = rows.Skip(part * perPage).Take(perPage).ToList();
+                for (int i = 0; i < chunk.Count; i++)
+                {
+                    bool left = i < SettingRow.RowsPerColumn;
+                    int line = left ? i : i - SettingRow.RowsPerColumn;
+                    p.rows.Add(Row(page.Transform, chunk[i], left ? -300 : 300, PageTop - line * (RowHeight + RowGap)));
+                }
+                p.pages.Add(new SettingsPanel.PageView(tab, page.Entity, null));
+                tabs.Add((tab, false));
+            }
         }
-        p.keysBtn = UiKit.PanelButton(general.Transform, "KeysBtn", BottomEdge, new Vector2(-450, 96), new Vector2(220, 64), "Keys and pad", PanelStyle.Face, "");
-        p.graphicsBtn = UiKit.PanelButton(general.Transform, "GraphicsBtn", BottomEdge, new Vector2(-215, 96), new Vector2(220, 64), "Graphics", PanelStyle.Face, "");
-        p.defaultsBtn = UiKit.PanelButton(general.Transform, "DefaultsBtn", BottomEdge, new Vector2(20, 96), new Vector2(220, 64), "Defaults", PanelStyle.Face, "");
-
-        var graphics = Widgets.Rect(card, "GraphicsPage", UiKit.Centre, Vector2.Zero, new Vector2(1200, 680));
-        p.graphicsPage = graphics.Entity;
-        Heading(graphics.Transform, "QualityHeading", -300, "Quality");
-        Heading(graphics.Transform, "ImageHeading", 300, "Image");
-        for (int i = 0; i < SettingRow.Graphics.Count; i++)
+        foreach (var (tab, first, last) in BindingPages)
         {
-            bool left = i < SettingRow.GraphicsLeftColumn;
-            int line = left ? i : i - SettingRow.GraphicsLeftColumn;
-            p.rows.Add(Row(graphics.Transform, SettingRow.Graphics[i], left ? -300 : 300, -122 - line * (RowHeight + RowGap)));
+            var page = Widgets.Rect(card, "Keys" + tab, UiKit.Centre, Vector2.Zero, new Vector2(1200, 680));
+            var actions = Enumerable.Range((int)first, last - first + 1).Select(i => (InputAction)i).ToList();
+            int half = (actions.Count + 1) / 2;
+            for (int c = 0; c < 2; c++) ColumnHeads(page.Transform, c == 0 ? -300 : 300);
+            for (int i = 0; i < actions.Count; i++)
+            {
+                bool left = i < half;
+                int line = left ? i : i - half;
+                p.bindings.Add(Binding(page.Transform, actions[i], left ? -300 : 300, PageTop - 18 - line * BindingStep));
+            }
+            p.pages.Add(new SettingsPanel.PageView(tab, page.Entity, first));
+            tabs.Add((tab, true));
         }
-        p.graphicsBackBtn = UiKit.PanelButton(graphics.Transform, "GraphicsBackBtn", BottomEdge, new Vector2(0, 96), new Vector2(280, 64), "Back", PanelStyle.Face, "");
-        graphics.Entity.SetActive(false);
-
-        var keys = Widgets.Rect(card, "Keys", UiKit.Centre, Vector2.Zero, new Vector2(1200, 680));
-        p.keysPage = keys.Entity;
-        var actions = InputBindings.Defaults.Select(b => b.Action).ToList();
-        int half = (actions.Count + 1) / 2;
-        for (int i = 0; i < actions.Count; i++)
+        float tabWidth = Math.Min(180, 1140f / tabs.Count - 8);
+        for (int i = 0; i < tabs.Count; i++)
         {
-            bool left = i < half;
-            int line = left ? i : i - half;
-            p.bindings.Add(Binding(keys.Transform, actions[i], left ? -300 : 300, -88 - line * 52));
+            float x = (i - (tabs.Count - 1) / 2f) * (tabWidth + 8);
+            var b = Widgets.Button(card, "Tab" + tabs[i].Name.Replace(" ", "", StringComparison.Ordinal), Top, new Vector2(x, -70), new Vector2(tabWidth, 46), tabs[i].Name, PanelStyle.Face, null, PanelStyle.ButtonText - 4);
+            p.tabs.Add(b);
         }
-        p.keysResetBtn = UiKit.PanelButton(keys.Transform, "KeysResetBtn", BottomEdge, new Vector2(-330, 96), new Vector2(280, 64), "Default keys", PanelStyle.Face, "");
-        p.keysBackBtn = UiKit.PanelButton(keys.Transform, "KeysBackBtn", BottomEdge, new Vector2(0, 96), new Vector2(280, 64), "Back", PanelStyle.Face, "");
-        keys.Entity.SetActive(false);
+        foreach (var pg in p.pages.Skip(1)) pg.Root.SetActive(false);
 
-        p.closeBtn = UiKit.PanelButton(card, "CloseBtn", BottomEdge, new Vector2(330, 96), new Vector2(280, 64), "Close", PanelStyle.Good, "Esc / B");
-        p.message = UiKit.Caption(card, "Message", BottomEdge, new Vector2(0, 44), new Vector2(1140, 34), "", PanelStyle.HintText + 2, PanelStyle.Hint);
-        UiKit.Caption(card, "KeysLine", BottomEdge, new Vector2(0, 12), new Vector2(1140, 28), GamePanelsBuilder.KeysLine, PanelStyle.HintText, PanelStyle.Hint);
+        p.defaultsBtn = UiKit.PanelButton(card, "DefaultsBtn", BottomEdge, new Vector2(-330, 100), new Vector2(280, 60), "Defaults", PanelStyle.Face, "");
+        p.swapBtn = UiKit.PanelButton(card, "SwapBtn", BottomEdge, new Vector2(0, 100), new Vector2(280, 60), "Swap them", PanelStyle.Advert, "Enter / A");
+        p.swapBtn.Entity.SetActive(false);
+        p.closeBtn = UiKit.PanelButton(card, "CloseBtn", BottomEdge, new Vector2(330, 100), new Vector2(280, 60), "Close", PanelStyle.Good, "Esc / B");
+        p.message = UiKit.Caption(card, "Message", BottomEdge, new Vector2(0, 48), new Vector2(1140, 34), "", PanelStyle.HintText + 2, PanelStyle.Hint);
+        UiKit.Caption(card, "KeysLine", BottomEdge, new Vector2(0, 14), new Vector2(1140, 28), GamePanelsBuilder.KeysLine, PanelStyle.HintText, PanelStyle.Hint);
 
         var scope = root.Entity.AddComponent<FocusScope>();
         scope.DefaultButton = p.rows[0].Minus?.Entity ?? p.rows[0].Plus.Entity;
@@ -77,16 +92,14 @@ public static class SettingsPanelBuilder
         return p;
     }
 
-    // The rows of the longer column fit between the headings and the buttons at the bottom: the full row
-    // pitch while they fit, closer together once there are more of them.
-    private static float RowStep(int rows)
+    private static void ColumnHeads(Transform page, float x)
     {
-        const float room = 680 - 122 - 140;
-        return rows <= 1 ? RowHeight + RowGap : MathF.Min(RowHeight + RowGap, (room - RowHeight) / (rows - 1));
+        var box = Widgets.Rect(page, "Heads" + (x < 0 ? "L" : "R"), Top, new Vector2(x, PageTop + 22), new Vector2(ColumnWidth, 26));
+        var right = new Vector2(1f, 0.5f);
+        UiKit.Caption(box.Transform, "Key", right, new Vector2(-232, 0), new Vector2(110, 26), "Key", PanelStyle.HintText, PanelStyle.Hint);
+        UiKit.Caption(box.Transform, "Second", right, new Vector2(-116, 0), new Vector2(110, 26), "Second", PanelStyle.HintText, PanelStyle.Hint);
+        UiKit.Caption(box.Transform, "Pad", right, Vector2.Zero, new Vector2(110, 26), "Pad", PanelStyle.HintText, PanelStyle.Hint);
     }
-
-    private static void Heading(Transform page, string name, float x, string text) =>
-        UiKit.Caption(page, name, Top, new Vector2(x, -76), new Vector2(ColumnWidth, 40), text, PanelStyle.Body, PanelStyle.Gold);
 
     // Label on the left; a switch is one button on the right, other rows are - value +. The controls'
     // pivots sit on the row's right edge, so their positions count from there.
@@ -101,17 +114,20 @@ public static class SettingsPanelBuilder
             return new SettingsPanel.RowView(row, b.Transform.Find("Text")!.Entity.GetComponent<Text>()!, null, b);
         }
         var minus = Widgets.Button(box.Transform, row.Name + "Minus", right, new Vector2(-194, 0), new Vector2(48, RowHeight - 4), "-", PanelStyle.Face, null, PanelStyle.ButtonText);
-        var value = UiKit.Caption(box.Transform, "Value", right, new Vector2(-56, 0), new Vector2(130, RowHeight), "", PanelStyle.ButtonText - 4, Color.White);
+        var value = UiKit.Caption(box.Transform, "Value", right, new Vector2(-56, 0), new Vector2(130, RowHeight), "", PanelStyle.ButtonText - 6, Color.White);
         var plus = Widgets.Button(box.Transform, row.Name + "Plus", right, Vector2.Zero, new Vector2(48, RowHeight - 4), "+", PanelStyle.Face, null, PanelStyle.ButtonText);
         return new SettingsPanel.RowView(row, value, minus, plus);
     }
 
     private static SettingsPanel.BindingView Binding(Transform page, InputAction action, float x, float y)
     {
-        var box = Widgets.Rect(page, action.ToString(), Top, new Vector2(x, y), new Vector2(ColumnWidth, 50));
-        UiKit.Caption(box.Transform, "Label", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(220, 50), SettingsPanel.Describe(action), PanelStyle.ButtonText - 4, Color.White, TextAnchor.MiddleLeft);
-        var key = Widgets.Button(box.Transform, action + "Key", new Vector2(1f, 0.5f), new Vector2(-166, 0), new Vector2(150, 46), "", PanelStyle.Face, null, PanelStyle.ButtonText - 6);
-        var pad = Widgets.Button(box.Transform, action + "Pad", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(150, 46), "", PanelStyle.Face, null, PanelStyle.ButtonText - 6);
-        return new SettingsPanel.BindingView(action, key, key.Transform.Find("Text")!.Entity.GetComponent<Text>()!, pad, pad.Transform.Find("Text")!.Entity.GetComponent<Text>()!);
+        var box = Widgets.Rect(page, action.ToString(), Top, new Vector2(x, y), new Vector2(ColumnWidth, 46));
+        UiKit.Caption(box.Transform, "Label", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(190, 46), SettingsPanel.Describe(action), PanelStyle.ButtonText - 6, Color.White, TextAnchor.MiddleLeft);
+        var right = new Vector2(1f, 0.5f);
+        var key = Widgets.Button(box.Transform, action + "Key", right, new Vector2(-232, 0), new Vector2(110, 42), "", PanelStyle.Face, null, PanelStyle.ButtonText - 8);
+        var second = Widgets.Button(box.Transform, action + "Second", right, new Vector2(-116, 0), new Vector2(110, 42), "", PanelStyle.Face, null, PanelStyle.ButtonText - 8);
+        var pad = Widgets.Button(box.Transform, action + "Pad", right, Vector2.Zero, new Vector2(110, 42), "", PanelStyle.Face, null, PanelStyle.ButtonText - 8);
+        Text T(Button b) => b.Transform.Find("Text")!.Entity.GetComponent<Text>()!;
+        return new SettingsPanel.BindingView(action, key, T(key), pad, T(pad), second, T(second));
     }
 }

@@ -68,6 +68,14 @@ public sealed class AudioMixer : FrameSystem
     private readonly Stack<AudioVoice> spent = new();
     private const int MaxSpent = 32;
 
+    // Whether any voice of the source sounds (looked up without an enumerator: asked every frame).
+    internal bool Sounds(AudioSource source)
+    {
+        for (int i = 0; i < voices.Count; i++)
+            if (ReferenceEquals(voices[i].Source, source)) return true;
+        return false;
+    }
+
     internal AudioVoice Start(AudioSource source, AudioClip clip, float volumeScale, bool oneShot)
     {
         AudioVoice v;

@@ -39,10 +39,7 @@ public sealed class AudioSource : Component
         get
         {
             if (main is { IsPlaying: true }) return true;
-            var m = Mixer;
-            if (m is null) return false;
-            foreach (var v in m.Voices) if (ReferenceEquals(v.Source, this)) return true;
-            return false;
+            return Mixer?.Sounds(this) ?? false;
         }
     }
 

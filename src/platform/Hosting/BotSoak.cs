@@ -9,7 +9,7 @@ public static class BotSoak
         ArgumentNullException.ThrowIfNull(world);
         var bot = world.AddSystem(new InputBot(seed));
         using var meter = new SoakMeter(world, frames, seed);
-        for (int f = 0; f < frames && !world.QuitRequested; f++) meter.Frame(() => world.Step(frameTime));
+        for (int f = 0; f < frames && !world.QuitRequested; f++) meter.Frame(frameTime);
         return meter.Finish(bot);
     }
 }

@@ -138,8 +138,8 @@ public sealed class InputBot : FrameSystem, ISoakBot
 
     private void TapAction(InputState input)
     {
-        var all = InputBindings.Of(World).All;
-        var b = all[rng.Next(all.Count)];
+        var all = InputBindings.Of(World).ButtonActions;
+        var b = all[rng.Next(all.Length)];
         // Pausing and restarting end play for a while: the bot asks for them less often.
         if (b.Action is InputAction.Pause or InputAction.Restart && (staysInScene || rng.Next(8) != 0)) b = all[0];
         Taps++;

@@ -4,7 +4,7 @@ namespace Threadline.Platform;
 
 /// <summary>
 /// Watches a long run frame by frame and fills a <see cref="SoakReport"/>: sim time per frame, entities,
-/// memory, and every error and warning line by text. The host calls <see cref="Frame"/> around each
+/// memory, and every error and warning line by text. The host calls <see cref="Frame(double)"/> around each
 /// frame and <see cref="Finish"/> at the end. While it watches, errors thrown by components are logged,
 /// not rethrown, so one fault does not end the run.
 /// </summary>
@@ -44,11 +44,25 @@ public sealed class SoakMeter : IDisposable
         int f = Report.Frames;
         clock.Restart();
         try { step(); }
-        catch (Exception ex)
-        {
-            // A fault outside any component's callback (a scene load, the frame loop itself).
-            world.Log.Error($"frame {f}: {ex.GetType().Name}: {ex.Message}");
-        }
+        catch (Exception ex) { Fault(f, ex); }
+        After(f);
+    }
+
+    /// <summary>Steps the world one frame of <paramref name="frameTime"/> seconds, timing it and looking at the world after it (no delegate made per frame).</summary>
+    public void Frame(double frameTime)
+    {
+        int f = Report.Frames;
+        clock.Restart();
+        try { world.Step(frameTime); }
+        catch (Exception ex) { Fault(f, ex); }
+        After(f);
+    }
+
+    // A fault outside any component's callback (a scene load, the frame loop itself).
+    private void Fault(int f, Exception ex) => world.Log.Error($"frame {f}: {ex.GetType().Name}: {ex.Message}");
+
+    private void After(int f)
+    {
         times.Add((float)clock.Elapsed.TotalMilliseconds);
         stats?.Sample(world);
         if (f % 30 == 0) Measure();

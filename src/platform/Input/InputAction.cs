@@ -1,6 +1,9 @@
 namespace Threadline.Platform;
 
-/// <summary>The game's bindable actions; <see cref="InputBindings"/> maps each to a key and a pad button.</summary>
+/// <summary>
+/// The game's bindable actions; <see cref="InputBindings"/> maps each to two keys (or mouse buttons) and a
+/// pad button. New actions go at the end: saved settings and the goal bot go by name and by order.
+/// </summary>
 public enum InputAction
 {
     Fight,
@@ -19,4 +22,20 @@ public enum InputAction
     Pick,
     PutDown,
     Overlay,
+    MoveForward,
+    MoveBack,
+    MoveLeft,
+    MoveRight,
+    CameraLeft,
+    CameraRight,
+    CameraUp,
+    CameraDown,
+    MenuUp,
+    MenuDown,
+    MenuLeft,
+    MenuRight,
+    MenuConfirm,
+    MenuBack,
+    /// <summary>The next button of a panel (with Shift held, the previous one).</summary>
+    MenuNext,
 }

@@ -39,6 +39,15 @@ public sealed partial class InputState
     /// <summary>Mouse wheel movement this frame.</summary>
     public float Wheel { get; set; }
 
+    /// <summary>
+    /// Set by the game each frame while it is in play and wants mouse look: the host then captures and hides
+    /// the pointer (while its window has the focus) and reports the mouse's relative motion.
+    /// </summary>
+    public bool PointerLockWanted { get; set; }
+
+    /// <summary>True while the host holds the pointer captured for mouse look (<see cref="PointerDelta"/> is then the mouse's own motion).</summary>
+    public bool PointerLocked { get; set; }
+
     public void Press(Key key)
     {
         if (held.Add(key)) down.Add(key);

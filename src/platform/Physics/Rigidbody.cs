@@ -236,10 +236,13 @@ public sealed class Rigidbody : Component
         var w = World;
         if (w is null) return;
         PhysicsWorld.Of(w).Attach(this);
+        // Listed for the look-ups that need the bodies that move (the follow camera keeps out of them).
+        EnabledSet<Rigidbody>.Of(w).Add(this);
     }
 
     protected override void OnDisable()
     {
         link?.World.Detach(this);
+        if (World is { } w) EnabledSet<Rigidbody>.Of(w).Remove(this);
     }
 }

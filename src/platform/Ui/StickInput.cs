@@ -7,7 +7,7 @@ namespace Threadline.Platform;
 /// a desktop player drives the hero through the very event a thumb on the touch stick raises.
 /// </summary>
 /// <remarks>
-/// W / up arrow, S / down arrow, A / left arrow and D / right arrow push the stick to its rim (diagonals
+/// The movement bindings (by default W / up arrow, S / down arrow, A / left arrow and D / right arrow) push the stick to its rim (diagonals
 /// at the rim too); with no key held the named axes "Horizontal" and "Vertical" (the gamepad's left stick,
 /// as the host reports it) are used, cut at length 1.
 ///
@@ -26,11 +26,16 @@ public static class StickInput
     public static Vector2 Read(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        var keys = FromKeys(
-            input.GetKey(Key.W) || input.GetKey(Key.UpArrow),
-            input.GetKey(Key.S) || input.GetKey(Key.DownArrow),
-            input.GetKey(Key.A) || input.GetKey(Key.LeftArrow),
-            input.GetKey(Key.D) || input.GetKey(Key.RightArrow));
+        return Read(input, new InputBindings());
+    }
+
+    /// <summary>The stick value the movement keys of <paramref name="bindings"/> and the axes of <paramref name="input"/> give this frame.</summary>
+    public static Vector2 Read(InputState input, InputBindings bindings)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        ArgumentNullException.ThrowIfNull(bindings);
+        var m = bindings.Move(input);
+        var keys = FromKeys(m.Y > 0, m.Y < 0, m.X < 0, m.X > 0);
         if (keys != Vector2.Zero) return keys;
         return FromAxes(input.GetAxis("Horizontal"), input.GetAxis("Vertical"));
     }

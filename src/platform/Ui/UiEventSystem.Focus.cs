@@ -83,19 +83,21 @@ public sealed partial class UiEventSystem
         if (focused is not null) focusedAt = focusCentres[focusables.IndexOf(focused)];
 
         var stick = StickDirection(input);
-        if (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.East))
+        // Escape always goes back; the rest are the player's menu bindings.
+        var keys = InputBindings.Of(World);
+        if (input.GetKeyDown(Key.Escape) || keys.WasPressed(input, InputAction.MenuBack))
         {
             scope?.OnBack.Invoke();
             return;
         }
         if (focusables.Count == 0) return;
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetPadButtonDown(PadButton.South))
+        if (keys.WasPressed(input, InputAction.MenuConfirm))
         {
             focused?.GetComponent<Button>()?.Click();
             return;
         }
         int current = focused is null ? -1 : focusables.IndexOf(focused);
-        if (input.GetKeyDown(Key.Tab))
+        if (keys.WasPressed(input, InputAction.MenuNext))
         {
             bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
             int n = focusables.Count;
@@ -103,10 +105,10 @@ public sealed partial class UiEventSystem
             return;
         }
         var dir = stick;
-        if (input.GetKeyDown(Key.UpArrow) || input.GetPadButtonDown(PadButton.DPadUp)) dir = new Vector2(0, -1);
-        else if (input.GetKeyDown(Key.DownArrow) || input.GetPadButtonDown(PadButton.DPadDown)) dir = new Vector2(0, 1);
-        else if (input.GetKeyDown(Key.LeftArrow) || input.GetPadButtonDown(PadButton.DPadLeft)) dir = new Vector2(-1, 0);
-        else if (input.GetKeyDown(Key.RightArrow) || input.GetPadButtonDown(PadButton.DPadRight)) dir = new Vector2(1, 0);
+        if (keys.WasPressed(input, InputAction.MenuUp)) dir = new Vector2(0, -1);
+        else if (keys.WasPressed(input, InputAction.MenuDown)) dir = new Vector2(0, 1);
+        else if (keys.WasPressed(input, InputAction.MenuLeft)) dir = new Vector2(-1, 0);
+        else if (keys.WasPressed(input, InputAction.MenuRight)) dir = new Vector2(1, 0);
         if (dir == Vector2.Zero) return;
         if (current < 0) { Focus(0); return; }
         int next = FocusOrder.Nearest(focusCentres, focusCentres[current], dir);

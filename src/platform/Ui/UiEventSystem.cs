@@ -71,6 +71,36 @@ public sealed partial class UiEventSystem : FrameSystem
     /// <summary>True when the pointer is over a widget that catches it (hosts use this to keep clicks from reaching the world).</summary>
     public bool IsPointerOverWidget { get; private set; }
 
+    /// <summary>
+    /// True when the pointer is over a control it can press (a button, the stick) or holds one down: the
+    /// actions bound to the mouse's buttons stay quiet then, so a click on a button is only that.
+    /// </summary>
+    public bool IsPointerOverControl { get; private set; }
+
+    /// <summary>
+    /// True when a control the pointer can press (a button, the stick) lies at <paramref name="point"/> in the
+    /// layout of the last input phase, or one is held down. Game code runs before the input phase in a
+    /// frame, so this asks with the pointer where it is now rather than where it was then.
+    /// </summary>
+    public bool IsControlAt(Vector2 point)
+    {
+        if (primary.Active && primary.Down is not null) return true;
+        return IsControl(UiLayout.HitTest(nodes, point, null, floor));
+    }
+
+    // A pressable control from the entity up to its canvas (walked by index: this runs every frame).
+    private static bool IsControl(Entity? from)
+    {
+        for (var t = from?.Transform; t is not null; t = t.Parent)
+        {
+            var cs = t.Entity.Components;
+            for (int i = 0; i < cs.Count; i++)
+                if (cs[i] is IPointerDownHandler or IPointerClickHandler && !cs[i].IsDestroyed && cs[i].IsActiveAndEnabled) return true;
+            if (t.Entity.GetComponent<Canvas>() is not null) break;
+        }
+        return false;
+    }
+
     /// <summary>The layout of this frame's input phase, topmost last.</summary>
     public IReadOnlyList<UiNode> Nodes => nodes;
 
@@ -111,7 +141,9 @@ public sealed partial class UiEventSystem : FrameSystem
         var delta = new Vector2(input.PointerDelta.X, -input.PointerDelta.Y);
         UiLayout.Collect(World, nodes);
         FindModalFloor();
-        IsPointerOverWidget = UiLayout.HitTest(nodes, PointerPosition, null, floor) is not null;
+        var over = UiLayout.HitTest(nodes, PointerPosition, null, floor);
+        IsPointerOverWidget = over is not null;
+        IsPointerOverControl = IsControl(over) || (primary.Active && primary.Down is not null);
 
         RunPrimary(input, delta);
         RunSecondary(input, delta);
@@ -125,7 +157,7 @@ public sealed partial class UiEventSystem : FrameSystem
         }
         RunFocus(input);
 
-        var device = StickInput.Read(input);
+        var device = StickInput.Read(input, InputBindings.Of(World));
         // A listener may show or hide sticks: walk a copy.
         tickBuffer.Clear();
         tickBuffer.AddRange(joysticks);

@@ -22,6 +22,12 @@ public abstract class DemoSteps : Component
     /// <summary>What the run did and whether it succeeded; the world's demo script.</summary>
     public DemoReport Outcome { get; }
 
+    /// <summary>
+    /// Bytes the script itself allocated on the game's thread (its notes, its look-ups round the city): a
+    /// count of the game's garbage over a demo leaves them apart, as it leaves the physics library's.
+    /// </summary>
+    public long ScriptBytes { get; private set; }
+
     /// <summary>Seconds since the current step began.</summary>
     protected float InStep => clock - stepStart;
 
@@ -48,7 +54,9 @@ public abstract class DemoSteps : Component
             return;
         }
         clock += Time.DeltaTime;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         Step(input);
+        ScriptBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     /// <summary>One frame of the script.</summary>
@@ -121,8 +129,16 @@ public abstract class DemoSteps : Component
         float current = follow.slerpRotate.Y + follow.rotateY;
         float diff = Maths.DeltaAngle(current, yaw);
         if (MathF.Abs(diff) < 1f) return true;
-        // 1 pixel turns the camera 0.1 × 4.5 degrees.
-        float px = Math.Clamp(diff / 0.45f, -pixelsPerFrame, pixelsPerFrame);
+        float sensitivity = World?.Get<SettingsStore>()?.Current.MouseSensitivity ?? 1f;
+        if (follow.style == CameraStyle.Shoulder)
+        {
+            // Every pixel turns it by the same amount; a frame's turn is capped as in the classic style.
+            float perPixel = follow.degreesPerPixel * sensitivity, cap = pixelsPerFrame * 0.45f * sensitivity / perPixel;
+            rotate.OnDrag(new Vector2(Math.Clamp(diff / perPixel, -cap, cap), 0));
+            return false;
+        }
+        // 1 pixel turns the classic camera 0.1 × 4.5 degrees.
+        float px = Math.Clamp(diff / (0.45f * sensitivity), -pixelsPerFrame, pixelsPerFrame);
         if (MathF.Abs(px) < 3f) px = MathF.Sign(px) * 3f; // a drag below 2 pixels does not turn it
         rotate.OnDrag(new Vector2(px, 0));
         return false;

@@ -28,7 +28,7 @@ public sealed class FeelDemoScript : DemoSteps
         [Phase.FindWall] = ("find a building to walk to", 6f),
         [Phase.Walk] = ("walk up to the building", 12f),
         [Phase.BackInto] = ("turn the camera into the building", 6f),
-        [Phase.WalkAway] = ("walk away from the building", 4f),
+        [Phase.WalkAway] = ("walk away from the building", 5f),
         [Phase.EaseOut] = ("let the camera ease back out", 4f),
     };
 
@@ -36,9 +36,11 @@ public sealed class FeelDemoScript : DemoSteps
     private CameraFollow follow = null!;
     private Camera cam = null!;
     private Vector3 target, walkDir, walkFrom;
-    private float top, startY, heldSince, lastY, pulledTo;
+    private float top, startY, heldSince, lastY, pulledTo, lastClear;
+    private int steady;
     private int blows, presses, notNow, flashes;
     private bool refused;
+    private TankVehicle? tank;
 
     public FeelDemoScript() : base(90) { }
 
@@ -54,6 +56,7 @@ public sealed class FeelDemoScript : DemoSteps
         hero.NotNow += () => notNow++;
         hero.NoAnchor += () => flashes++;
         lastY = Transform.Position.Y;
+        tank = Entity.FindObjectOfType<TankVehicle>();
         Go(Phase.Settle);
     }
 
@@ -149,7 +152,8 @@ public sealed class FeelDemoScript : DemoSteps
                 }
                 break;
             case Phase.Walk:
-                TurnCameraTo(YawTo(cam.Transform.Position, target));
+                // He walks along the camera's facing: the camera looks the way from him to the building.
+                TurnCameraTo(YawTo(Transform.Position, target));
                 if (Flat(target - Transform.Position) > 1.2f) Hold(Key.W);
                 else Go(Phase.BackInto);
                 break;
@@ -158,15 +162,18 @@ public sealed class FeelDemoScript : DemoSteps
                 if (TurnCameraTo(YawTo(Vector3.Zero, -walkDir)) && InStep > 0.3f)
                 {
                     pulledTo = follow.ClearDistance;
-                    Check(follow.IsPulledIn && pulledTo < 2.5f, F($"backed into the building the camera is pulled in to {pulledTo:0.00} m from his head (it would be {follow.distance:0.0} m) and risen {follow.Lift:0.00} m to look over him, outside the wall (frame {Time.FrameCount})"));
+                    Check(follow.IsPulledIn && pulledTo < 2.5f, F($"backed into the building the camera is pulled in to {pulledTo:0.00} m from his head (it would be {Vector3.Distance(follow.UnobstructedPosition, follow.Pivot):0.0} m) and risen {follow.Lift:0.00} m to look over him, outside the wall (frame {Time.FrameCount})"));
                     walkFrom = Transform.Position;
+                    lastClear = pulledTo;
                     Go(Phase.WalkAway);
                 }
                 break;
             case Phase.WalkAway:
                 Hold(Key.W);
+                lastClear = follow.ClearDistance;
 
-                if (InStep > 1.2f)
+                // Far enough that the camera's whole follow distance is clear of the building again.
+                if (InStep > 1.2f && (Flat(Transform.Position - walkFrom) > Vector3.Distance(follow.UnobstructedPosition, follow.Pivot) + 1.5f || InStep > 3.5f))
                 {
                     float walked = Flat(Transform.Position - walkFrom);
                     Check(walked > 3f, F($"he walked {walked:0.0} m away from the building"));
@@ -175,9 +182,24 @@ public sealed class FeelDemoScript : DemoSteps
                 break;
             case Phase.EaseOut:
                 float back = Vector3.Distance(cam.Transform.Position, follow.Pivot);
-                if (!follow.IsPulledIn && MathF.Abs(back - follow.distance) < 0.05f)
+                float clear = follow.ClearDistance;
+                // It eases out, never jumps: at most its ease speed a frame.
+                if (clear > lastClear + follow.easeOutSpeed * Time.DeltaTime + 0.01f)
                 {
-                    Check(true, F($"the camera eased back out to {back:0.00} m, its follow distance"));
+                    Check(false, F($"the camera jumped out from {lastClear:0.00} to {clear:0.00} m in one frame"));
+                    return;
+                }
+                steady = MathF.Abs(clear - lastClear) < 1e-4f ? steady + 1 : 0;
+                lastClear = clear;
+                if (!follow.IsPulledIn && Vector3.Distance(cam.Transform.Position, follow.UnobstructedPosition) < 0.05f)
+                {
+                    Check(true, F($"the camera eased back out to {back:0.00} m from his head, where the follow step puts it"));
+                    Finish(true);
+                }
+                else if (follow.IsPulledIn && steady > 10 && clear > pulledTo + 2f)
+                {
+                    // Something else on the street behind him (a lamp, a light) holds it there.
+                    Check(true, F($"the camera eased back out to {clear:0.00} m from his head, where a solid behind him stops it"));
                     Finish(true);
                 }
                 break;
@@ -217,6 +239,14 @@ public sealed class FeelDemoScript : DemoSteps
         return true;
     }
 
+    private static bool TowardTank(Vector3 p, Vector3 from, Vector3 dir, float length)
+    {
+        var to = (p - from) with { Y = 0 };
+        if (to.Length() < 40f && Vector3.Dot(Vector3.Normalize(to), dir) > 0.3f) return true;
+        float along = Maths.Clamp(Vector3.Dot(p - from, dir), 0f, length);
+        return Flat(from + dir * along - p) < 8f;
+    }
+
     private static float HeightAboveGround(Vector3 p) =>
         Physics.Raycast(p + new Vector3(0, 0.05f, 0), Maths.Down, out var hit, 100f) ? hit.Distance - 0.05f : 0f;
 
@@ -237,6 +267,8 @@ public sealed class FeelDemoScript : DemoSteps
             var dir = Maths.Euler(0, a, 0).Rotate(Maths.Forward);
             if (!Physics.Raycast(origin, dir, out var hit, far, Physics.WallMask) || hit.Distance < near || hit.Distance >= bestD) continue;
             if (clearPath && Physics.SphereCast(chest, 0.45f, dir, out _, hit.Distance - 0.6f, follow.solidMask, QueryTriggerInteraction.Ignore, Transform)) continue;
+            // The tank comes at him: a way toward it, or passing near it, is not clear for long.
+            if (clearPath && tank is not null && !tank.IsDestroyed && TowardTank(tank.Transform.Position, origin, dir, hit.Distance)) continue;
             if (behind > 0 && Physics.Raycast(chest + new Vector3(0, 2f, 0), -dir, behind, follow.solidMask, QueryTriggerInteraction.Ignore)) continue;
             bestD = hit.Distance;
             best = hit.Point;

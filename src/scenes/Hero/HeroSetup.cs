@@ -15,6 +15,8 @@ public static class HeroSetup
         var hero = HeroBuilder.Build(spawn.Position, spawn.Yaw, display);
         MainUIBuilder.Bind(display, hero);
         var follow = HeroBuilder.FollowCamera(cam, hero, display);
+        // The camera takes the style the player chose (the component's own default is the classic one).
+        cam.Entity.AddComponent<CameraSettingsLink>();
         HeroFeedback.Attach(display.Transform, display.aimMark!, hero, follow);
         return hero;
     }

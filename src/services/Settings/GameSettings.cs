@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 namespace Threadline;
 
 /// <summary>
-/// The player's settings, kept in settings.json beside the save: sound, vibration, mouse, key and pad
+/// The player's settings, kept in settings.json beside the save: sound, pad rumble, camera, mouse, key and pad
 /// bindings, window, frame rate, graphics (a preset or its parts: shadows, effects, draw distance,
 /// anti-aliasing, render scale and upscale filter), the FPS counter, pausing on focus loss, text size, and
 /// the fight aids (aim assist, the hit pause, opponents' health bars).
@@ -12,7 +12,7 @@ namespace Threadline;
 public sealed class GameSettings
 {
     /// <summary>The format version this build writes.</summary>
-    public const int CurrentVersion = 1;
+    public const int CurrentVersion = 2;
 
     public const float MinSensitivity = 0.25f, MaxSensitivity = 4f;
     public const float MinTextScale = 0.75f, MaxTextScale = 1.5f;
@@ -26,8 +26,14 @@ public sealed class GameSettings
     public float MusicVolume { get; set; } = 0.8f;
     public float EffectsVolume { get; set; } = 1f;
     public bool Mute { get; set; }
-    /// <summary>Gamepad rumble and camera shake.</summary>
+    /// <summary>Gamepad rumble (the pause panel's vibration button).</summary>
     public bool Vibration { get; set; } = true;
+    /// <summary>The camera's jolt when the hero is hit (and the small kick of a landed blow).</summary>
+    public bool CameraShake { get; set; } = true;
+    /// <summary>How the follow camera frames the hero and answers the mouse.</summary>
+    public CameraStyle CameraStyle { get; set; } = CameraStyle.Shoulder;
+    /// <summary>The field of view, degrees across a 16:9 screen (in the classic style, its difference from the default shifts that style's own zoom).</summary>
+    public float FieldOfView { get; set; } = CameraFollow.DefaultFieldOfView;
     public float MouseSensitivity { get; set; } = 1f;
     public bool InvertY { get; set; }
     /// <summary>Bindings the player changed, by action name; actions not listed keep their defaults.</summary>
@@ -49,6 +55,12 @@ public sealed class GameSettings
     public bool ShowFps { get; set; }
     public bool PauseOnFocusLoss { get; set; } = true;
     public float TextScale { get; set; } = 1f;
+    /// <summary>How far a stick moves before it counts (0.05..0.5 of its throw).</summary>
+    public float StickDeadZone { get; set; } = 0.15f;
+    /// <summary>How fast the right stick turns the camera (its own, apart from the mouse's).</summary>
+    public float StickSensitivity { get; set; } = 1f;
+    public PadLabelSetting PadLabels { get; set; } = PadLabelSetting.Auto;
+    public TouchControlsSetting TouchControls { get; set; } = TouchControlsSetting.Auto;
     /// <summary>A blow, a swung prop or a skill turns the hero toward the nearest opponent in reach in front of him.</summary>
     public bool AimAssist { get; set; } = true;
     /// <summary>A landed hit holds the game still for a few frames (the flash, the camera kick and the sound stay either way).</summary>
@@ -99,12 +111,18 @@ public sealed class GameSettings
         EffectsVolume = Clamp(EffectsVolume, 0, 1, d.EffectsVolume);
         MouseSensitivity = Clamp(MouseSensitivity, MinSensitivity, MaxSensitivity, d.MouseSensitivity);
         TextScale = Clamp(TextScale, MinTextScale, MaxTextScale, d.TextScale);
+        FieldOfView = Clamp(FieldOfView, CameraFollow.MinFieldOfView, CameraFollow.MaxFieldOfView, d.FieldOfView);
+        if (!Enum.IsDefined(CameraStyle)) CameraStyle = d.CameraStyle;
         WindowWidth = Math.Clamp(WindowWidth, MinWindowWidth, MaxWindowSide);
         WindowHeight = Math.Clamp(WindowHeight, MinWindowHeight, MaxWindowSide);
         if (!Enum.IsDefined(FrameRate)) FrameRate = d.FrameRate;
+        StickDeadZone = Clamp(StickDeadZone, Threadline.Platform.PadOptions.MinDeadZone, Threadline.Platform.PadOptions.MaxDeadZone, d.StickDeadZone);
+        StickSensitivity = Clamp(StickSensitivity, Threadline.Platform.PadOptions.MinStickSensitivity, Threadline.Platform.PadOptions.MaxStickSensitivity, d.StickSensitivity);
+        if (!Enum.IsDefined(PadLabels)) PadLabels = d.PadLabels;
+        if (!Enum.IsDefined(TouchControls)) TouchControls = d.TouchControls;
         Graphics = Graphics.Normalised();
         Bindings ??= new();
-        foreach (var k in Bindings.Where(kv => kv.Value is null || (kv.Value.Key is null && kv.Value.Pad is null)).Select(kv => kv.Key).ToList())
+        foreach (var k in Bindings.Where(kv => kv.Value is null || (kv.Value.Key is null && kv.Value.Secondary is null && kv.Value.Pad is null)).Select(kv => kv.Key).ToList())
             Bindings.Remove(k);
         Version = CurrentVersion;
         return this;
@@ -114,7 +132,7 @@ public sealed class GameSettings
     public GameSettings Clone()
     {
         var c = (GameSettings)MemberwiseClone();
-        c.Bindings = Bindings.ToDictionary(kv => kv.Key, kv => new BindingRecord { Key = kv.Value.Key, Pad = kv.Value.Pad });
+        c.Bindings = Bindings.ToDictionary(kv => kv.Key, kv => new BindingRecord { Key = kv.Value.Key, Secondary = kv.Value.Secondary, Pad = kv.Value.Pad });
         return c;
     }
 

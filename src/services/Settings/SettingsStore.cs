@@ -77,7 +77,7 @@ public sealed class SettingsStore
     /// <summary>Reads a settings file's bytes (values out of range are brought into range).</summary>
     /// <exception cref="DamagedDataException">The content cannot be used.</exception>
     public static GameSettings Read(byte[] bytes) =>
-        VersionedJson.Read(bytes, GameSettings.CurrentVersion, [], SaveJsonContext.Default.GameSettings).Normalise();
+        VersionedJson.Read(bytes, GameSettings.CurrentVersion, [SettingsUpgrade.FromVersion1], SaveJsonContext.Default.GameSettings).Normalise();
 
     /// <summary>Serialises settings.</summary>
     public static byte[] Write(GameSettings settings) => VersionedJson.Write(settings, SaveJsonContext.Default.GameSettings);

@@ -27,8 +27,7 @@ public sealed class ControlsOverlay : Component
     /// <summary>The rows that are not in the binding table: what they do, the keys and mouse, the pad.</summary>
     public static readonly IReadOnlyList<(string What, string Keys, string Pad)> FixedRows =
     [
-        ("Run", "W A S D / arrows", "left stick"),
-        ("Turn the camera", "right mouse drag", "right stick"),
+        ("Turn the camera", "mouse (right drag)", "right stick"),
         ("On-screen stick and buttons", "left mouse", ""),
     ];
 
@@ -59,10 +58,15 @@ public sealed class ControlsOverlay : Component
     public IReadOnlyList<(string What, string Keys, string Pad)> Rows =>
         rowTexts.Select(r => (r.What.Value, r.Keys.Value, r.Pad.Value)).ToList();
 
-    /// <summary>What an action does, as the overlay names it.</summary>
+    /// <summary>The rows built from the movement and camera bindings, after the fixed ones.</summary>
+    public const int MovementRows = 2;
+
+    /// <summary>What an action does, as the overlay names it; a skill goes by its name on the display ("Skill 3: Laser").</summary>
     public static string NameOf(InputAction action)
     {
         if (names.TryGetValue(action, out var n)) return n;
+        if (action is >= InputAction.Skill1 and <= InputAction.Skill5)
+            return $"Skill {action - InputAction.Skill1 + 1}: {MainUIBuilder.Skills[action - InputAction.Skill1].Label}";
         // Actions without a name of their own: "Skill1" reads "Skill 1", "PutDown" reads "Put down".
         var s = action.ToString();
         var b = new StringBuilder();
@@ -81,7 +85,7 @@ public sealed class ControlsOverlay : Component
         canvas.Transform.SetParent(Transform, false);
         bindings = InputBindings.Of(World!);
         bindings.Changed += OnChanged;
-        int count = FixedRows.Count + bindings.All.Count;
+        int count = FixedRows.Count + MovementRows + InputBindings.ButtonActionCount;
         float height = 76 + count * RowHeight;
         var bg = Widgets.RoundedBox(canvas.Transform, "ControlsPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PanelWidth, height), new Color(0.05f, 0.06f, 0.09f, 0.94f));
         bg.RaycastTarget = false;
@@ -114,7 +118,20 @@ public sealed class ControlsOverlay : Component
         if (bindings is null) return;
         int i = 0;
         foreach (var (what, keys, pad) in FixedRows) Write(i++, what, keys, pad, dim: true);
-        foreach (var b in bindings.All) Write(i++, NameOf(b.Action), b.KeyHint.Length == 0 ? "-" : b.KeyHint, b.PadHint.Length == 0 ? "-" : b.PadHint, dim: false);
+        Write(i++, "Run", Keys(InputAction.MoveForward, InputAction.MoveLeft, InputAction.MoveBack, InputAction.MoveRight), "left stick", dim: false);
+        Write(i++, "Turn and tilt the camera", Keys(InputAction.CameraLeft, InputAction.CameraRight, InputAction.CameraUp, InputAction.CameraDown), "right stick", dim: false);
+        foreach (var b in bindings.ButtonActions)
+        {
+            string keys = bindings.KeysHint(b.Action), pad = bindings.PadHint(b.Action);
+            Write(i++, NameOf(b.Action), keys.Length == 0 ? "-" : keys, pad.Length == 0 ? "-" : pad, dim: false);
+        }
+    }
+
+    // The primary keys of four directions, "W A S D" ("-" for one unbound).
+    private string Keys(InputAction a, InputAction b, InputAction c, InputAction d)
+    {
+        string K(InputAction x) => bindings![x].KeyHint is { Length: > 0 } h ? h : "-";
+        return $"{K(a)} {K(b)} {K(c)} {K(d)}";
     }
 
     private void Write(int i, string what, string keys, string pad, bool dim)

@@ -23,12 +23,13 @@ public sealed class AudioManagerTests : IDisposable
     private AudioMixer Mixer => host.World.Get<AudioMixer>()!;
 
     [Fact]
-    public void The_manager_keeps_three_sources_and_survives_scene_loads()
+    public void The_manager_keeps_three_sources_and_the_footsteps_voices_and_survives_scene_loads()
     {
         var am = AudioManager.Instance;
         Assert.Equal("AudioManager", am.Entity.Name);
         Assert.True(am.Entity.IsPersistent);
-        Assert.Equal(["BgSource", "BtnSouces", "EffectSouces"], am.Transform.Children.Select(c => c.Entity.Name));
+        Assert.Equal(["BgSource", "BtnSouces", "EffectSouces", .. Enumerable.Range(0, AudioManager.FootstepVoices).Select(i => $"EquireMent_{i}")],
+            am.Transform.Children.Select(c => c.Entity.Name));
         Assert.True(am.bgAduio.Loop);
         Assert.False(am.btnAduio.PlayOnAwake);
         Assert.False(am.effectAduio.PlayOnAwake);
@@ -52,35 +53,57 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Equal(["click"], Mixer.VoicesOf(am.btnAduio).Select(v => v.Clip.Name));
     }
 
+    private IEnumerable<AudioVoice> FootstepVoices(AudioManager am) =>
+        Mixer.Voices.Where(v => v.Source.Entity.Name.StartsWith("EquireMent_", StringComparison.Ordinal) && ReferenceEquals(v.Source.Transform.Parent, am.Transform));
+
     [Fact]
-    public void Ten_footsteps_in_a_second_each_get_a_source_that_goes_two_seconds_later()
+    public void Ten_footsteps_in_a_second_all_sound_at_once_on_the_pools_voices_and_make_no_entity()
     {
         var am = AudioManager.Instance;
         host.FrameTime = 0.05f;
-        var born = new Dictionary<string, float>();
+        int children = am.Transform.ChildCount;
         for (int i = 0; i < 10; i++)
         {
             am.AudioPlayerEffect(SoundType.FOOT);
-            var newest = am.Transform.GetChild(am.Transform.ChildCount - 1).Entity;
-            born[newest.Name] = host.World.Time;
             host.Step(2);
         }
-        Assert.Equal(Enumerable.Range(3, 10).Select(n => $"EquireMent_{n}"), born.Keys);
+        Assert.Equal(children, am.Transform.ChildCount);
         Assert.Equal(10, host.World.Log.Count("DDSD           2"));
         Assert.All(host.World.Log.Entries.Where(e => e.Message.StartsWith("DDSD", StringComparison.Ordinal)), e => Assert.Equal(LogLevel.Info, e.Level));
         Assert.Equal(10, Mixer.Events.Count(e => e.Kind == AudioEventKind.OneShot && e.Clip == "footstep"));
+        // Two footsteps at once, once the others have faded: each on a voice of its own.
+        host.Step(10);
+        Assert.Empty(FootstepVoices(am));
+        am.AudioPlayerEffect(SoundType.FOOT);
+        am.AudioPlayerEffect(SoundType.FOOT);
+        var sounding = FootstepVoices(am).ToList();
+        Assert.Equal(2, sounding.Count);
+        Assert.NotSame(sounding[0].Source, sounding[1].Source);
+    }
 
-        var gone = new Dictionary<string, float>();
-        for (int i = 0; i < 80 && gone.Count < 10; i++)
+    [Fact]
+    public void A_long_footstep_is_cut_after_two_seconds_and_more_at_once_than_the_pool_holds_cut_the_oldest()
+    {
+        var am = AudioManager.Instance;
+        var foot = GameManager.Instance.manager.audioInfo.First(i => i.audioType == SoundType.FOOT);
+        foot.audioClip = new AudioClip("long step", new float[22050 * 5]);
+        host.FrameTime = 0.05f;
+        am.AudioPlayerEffect(SoundType.FOOT);
+        float start = host.World.Time;
+        Assert.True(host.StepUntil(() => !FootstepVoices(am).Any(), 200));
+        Assert.InRange(host.World.Time - start, AudioManager.FootstepLife - 1e-3f, AudioManager.FootstepLife + 0.1f);
+
+        // One more than the pool: the first is cut for the last, the rest sound on.
+        for (int i = 0; i <= AudioManager.FootstepVoices; i++)
         {
+            am.AudioPlayerEffect(SoundType.FOOT);
             host.Step();
-            foreach (var name in born.Keys)
-                if (!gone.ContainsKey(name) && am.Transform.Find(name) is null) gone[name] = host.World.Time;
         }
-        foreach (var (name, t) in born)
-            Assert.InRange(gone[name] - t, 2f - 1e-3f, 2f + 0.1f);
-        host.Step(); // the last one is torn down at the next frame's start
-        Assert.Equal(3, am.Transform.ChildCount);
+        var voices = FootstepVoices(am).OrderBy(v => v.Id).ToList();
+        Assert.Equal(AudioManager.FootstepVoices, voices.Count);
+        var started = Mixer.Events.Where(e => e.Kind == AudioEventKind.OneShot && e.Clip == "long step").Select(e => e.VoiceId).ToList();
+        Assert.DoesNotContain(voices, v => v.Id == started[1]);
+        Assert.Equal(started.Skip(2), voices.Select(v => v.Id));
     }
 
     [Fact]
@@ -113,7 +136,7 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Null(am.GetAudio(SoundType.None));
         Assert.True(host.World.Get<AudioMixer>() is null || host.World.Get<AudioMixer>()!.Events.Count == 0);
         Assert.Contains(host.World.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("null AudioClip", StringComparison.Ordinal));
-        Assert.Equal(3, am.Transform.ChildCount);
+        Assert.Equal(3 + AudioManager.FootstepVoices, am.Transform.ChildCount);
     }
 
     [Fact]

@@ -36,4 +36,47 @@ public sealed class CameraSettingsTests : IDisposable
         Assert.Equal(yaw, follow.rotateY, 1e-4f);
         Assert.Equal(pitch, follow.rotateX, 1e-4f);
     }
+
+    [Theory]
+    [InlineData(CameraStyle.Shoulder, 80f)]
+    [InlineData(CameraStyle.Shoulder, 100f)]
+    [InlineData(CameraStyle.Classic, 80f)]
+    [InlineData(CameraStyle.Classic, 60f)]
+    public void The_game_camera_takes_the_style_and_field_of_view_of_the_settings_and_follows_a_change(CameraStyle style, float fieldOfView)
+    {
+        var store = new SettingsStore(null, ArchiveMode.Off);
+        host.World.SetService(store);
+        var cam = HeroScenes.MainCamera(new Vector3(0, 2, -5));
+        cam.Entity.SetActive(false);
+        var follow = cam.Entity.AddComponent<CameraFollow>();
+        follow.fllowTarget = new Entity("Target").Transform;
+        follow.blockY = 1;
+        cam.Entity.AddComponent<CameraSettingsLink>();
+        cam.Entity.SetActive(true);
+        host.Step();
+        Assert.Equal(CameraStyle.Shoulder, follow.style);   // the desktop default
+
+        store.Change(s => { s.CameraStyle = style; s.FieldOfView = fieldOfView; });
+        host.Step();
+
+        Assert.Equal(style, follow.style);
+        if (style == CameraStyle.Shoulder) Assert.Equal(CameraFollow.VerticalFieldOfView(fieldOfView), cam.FieldOfView, 1e-3f);
+        else
+        {
+            // The classic zoom, shifted by what the setting changes: its own 40° at pitch 0 by default.
+            follow.CameraRotate(new Vector2(0, 0.5f));
+            float offset = CameraFollow.VerticalFieldOfView(fieldOfView) - CameraFollow.VerticalFieldOfView(80f);
+            Assert.Equal(40.5f + offset, cam.FieldOfView, 1e-3f);
+        }
+    }
+
+    [Fact]
+    public void A_field_of_view_of_80_across_is_about_50_up_and_a_saved_value_out_of_range_is_brought_in()
+    {
+        Assert.Equal(50.6f, CameraFollow.VerticalFieldOfView(80f), 0.1f);
+        var s = new GameSettings { FieldOfView = 300f, CameraStyle = (CameraStyle)42 }.Normalise();
+        Assert.Equal(CameraFollow.MaxFieldOfView, s.FieldOfView);
+        Assert.Equal(CameraStyle.Shoulder, s.CameraStyle);
+        Assert.Equal(CameraFollow.DefaultFieldOfView, new GameSettings { FieldOfView = float.NaN }.Normalise().FieldOfView);
+    }
 }

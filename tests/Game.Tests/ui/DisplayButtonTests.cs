@@ -62,11 +62,11 @@ public sealed class DisplayButtonTests : IDisposable
     {
         int clicks = 0;
         Ui.wuDiBtn!.OnClick.AddListener(() => clicks++);
-        Assert.Equal(RebindResult.Done, InputBindings.Of(kit.World).RebindKey(InputAction.Skill1, Key.Z));
-        Assert.Equal("Z / Y", Ui.wuDiBtn.Transform.Find("Key")!.Entity.GetComponent<Text>()!.Value);
+        Assert.Equal(RebindResult.Done, InputBindings.Of(kit.World).RebindKey(InputAction.Skill1, Key.V));
+        Assert.Equal("V / Y", Ui.wuDiBtn.Transform.Find("Key")!.Entity.GetComponent<Text>()!.Value);
         kit.Tap(Key.Alpha1);
         Assert.Equal(0, clicks);
-        kit.Tap(Key.Z);
+        kit.Tap(Key.V);
         Assert.Equal(1, clicks);
     }
 

@@ -147,23 +147,27 @@ public sealed class HeroFeedbackTests : IDisposable
         var bindings = InputBindings.Of(host.World);
 
         var rows = r.Overlay.Rows;
-        Assert.Equal(ControlsOverlay.FixedRows.Count + bindings.All.Count, rows.Count);
+        Assert.Equal(ControlsOverlay.FixedRows.Count + ControlsOverlay.MovementRows + InputBindings.ButtonActionCount, rows.Count);
         Assert.Equal(ControlsOverlay.FixedRows, rows.Take(ControlsOverlay.FixedRows.Count));
-        foreach (var b in bindings.All)
-            Assert.Contains((ControlsOverlay.NameOf(b.Action), b.KeyHint, b.PadHint), rows);
+        foreach (var b in bindings.ButtonActions)
+            Assert.Contains((ControlsOverlay.NameOf(b.Action), bindings.KeysHint(b.Action), bindings.PadHint(b.Action)), rows);
         Assert.Contains(("Web swing (aim: the screen centre)", "K", "RT"), rows);
-        Assert.Contains(("Skill 3", "3", "LB"), rows);
+        Assert.Contains(("Skill 3: Laser", "3", "LB"), rows);
+        Assert.Contains(("Run", "W A S D", "left stick"), rows);
 
         Assert.Equal(RebindResult.Done, bindings.RebindKey(InputAction.Web, Key.L));
         Assert.Equal(RebindResult.Done, bindings.RebindPad(InputAction.Heal, PadButton.None));
+        Assert.Equal(RebindResult.Done, bindings.RebindKey(InputAction.MoveForward, Key.I));
+        bindings.Family = PadFamily.PlayStation;
 
         rows = r.Overlay.Rows;
-        Assert.Contains(("Web swing (aim: the screen centre)", "L", "RT"), rows);
+        Assert.Contains(("Web swing (aim: the screen centre)", "L", "R2"), rows);
         Assert.Contains(("Heal", "H", "-"), rows);
+        Assert.Contains(("Run", "I A S D", "left stick"), rows);
     }
 
     [Theory]
-    [InlineData(InputAction.Skill1, "Skill 1")]
+    [InlineData(InputAction.Skill1, "Skill 1: Dash")]
     [InlineData(InputAction.PutDown, "Put down")]
     [InlineData(InputAction.ClearCrime, "Clear crime")]
     public void Every_action_has_a_readable_name(InputAction action, string name) => Assert.Equal(name, ControlsOverlay.NameOf(action));

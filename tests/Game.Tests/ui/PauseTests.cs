@@ -148,6 +148,20 @@ public sealed class PauseTests : IDisposable
         Assert.Equal((0.45f, 0.25f), kit.Input.PendingRumble);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Camera_shake_and_pad_rumble_each_have_their_own_switch(bool rumble, bool shake)
+    {
+        SettingsStore.Of(kit.World).Change(s => s.CameraShake = shake);
+        kit.Gm.isShake = rumble; // as the pause panel's vibration button sets it
+        if (Camera.Main is null) Threadline.Tests.Player.HeroScenes.MainCamera(Vector3.Zero);
+        kit.Input.TakeRumble();
+        Vibration.Pulse(0.5f, 0.2f);
+        Assert.Equal(rumble, kit.Input.PendingRumble is not null);
+        Assert.Equal(shake, Camera.Main?.GetComponent<CameraShake>() is { IsShaking: true });
+    }
+
     [Fact]
     public void Leaving_for_the_menu_from_the_pause_leaves_time_running()
     {

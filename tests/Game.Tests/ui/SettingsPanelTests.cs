@@ -20,7 +20,13 @@ public sealed class SettingsPanelTests : IDisposable
 
     private World W => rig.Host!.World;
     private GameSettings Current => SettingsStore.Of(W).Current;
-    private SettingsPanel.RowView Row(string name) => panel.rows.Single(r => r.Row.Name == name);
+    // The row, with its page shown (a button on a hidden page takes no click).
+    private SettingsPanel.RowView Row(string name)
+    {
+        var row = panel.rows.Single(r => r.Row.Name == name);
+        panel.ShowPage(panel.pages.FindIndex(p => p.Tab == row.Row.Page));
+        return row;
+    }
     private SettingsPanel.BindingView Binding(InputAction a) => panel.bindings.Single(b => b.Action == a);
     private GameSettings Saved => SettingsStore.Read(File.ReadAllBytes(rig.SettingsPath));
 
@@ -32,6 +38,10 @@ public sealed class SettingsPanelTests : IDisposable
     [InlineData("Vibration", -1, "Off")]
     [InlineData("Sensitivity", +1, "1.25×")]
     [InlineData("InvertY", +1, "On")]
+    [InlineData("CameraStyle", +1, "Classic")]
+    [InlineData("FieldOfView", +1, "85°")]
+    [InlineData("FieldOfView", -1, "75°")]
+    [InlineData("CameraShake", +1, "Off")]
     [InlineData("Fullscreen", +1, "On")]
     [InlineData("WindowSize", +1, "1600×900")]
     [InlineData("WindowSize", -1, "960×540")]
@@ -49,6 +59,11 @@ public sealed class SettingsPanelTests : IDisposable
     [InlineData("ShowFps", +1, "On")]
     [InlineData("PauseOnFocusLoss", +1, "Off")]
     [InlineData("TextSize", -1, "85%")]
+    [InlineData("DeadZone", +1, "20%")]
+    [InlineData("StickSensitivity", -1, "0.75×")]
+    [InlineData("PadLabels", +1, "Xbox")]
+    [InlineData("PadLabels", -1, "Generic")]
+    [InlineData("TouchControls", +1, "Always")]
     public void Each_row_changes_its_setting_shows_it_and_saves_it(string name, int step, string shown)
     {
         if (SettingRow.Graphics.Any(r => r.Name == name)) panel.ShowGraphics();
@@ -140,27 +155,31 @@ public sealed class SettingsPanelTests : IDisposable
         panel.ShowPage(keys: true);
         Binding(InputAction.Fight).Key.Click();
         Assert.True(panel.IsWaitingForInput);
-        W.Input.Press(Key.F);
+        W.Input.Press(Key.G);
         rig.Host.Step();
         Assert.False(panel.IsWaitingForInput);
+        Binding(InputAction.Fight).Second.Click();
+        rig.Host.Step();
+        W.Input.SetPointerButton(2, true);            // the middle mouse button
+        rig.Host.Step();
 
         var table = InputBindings.Of(W);
-        Assert.Equal(Key.F, table[InputAction.Fight].Key);
-        Assert.Equal("F / X", hint.Value);
-        Assert.Equal("F", Binding(InputAction.Fight).KeyText.Value);
-        Assert.Equal("F", Saved.Bindings["Fight"].Key);
+        Assert.Equal((Key.G, Key.MouseMiddle), (table[InputAction.Fight].Key, table[InputAction.Fight].Secondary));
+        Assert.Equal("G / X", hint.Value);
+        Assert.Equal(("G", "MMB"), (Binding(InputAction.Fight).KeyText.Value, Binding(InputAction.Fight).SecondText.Value));
+        Assert.Equal(("G", "MouseMiddle"), (Saved.Bindings["Fight"].Key, Saved.Bindings["Fight"].Secondary));
         Assert.Null(Saved.Bindings["Fight"].Pad);
 
         // The next run starts with it.
         rig.Start();
-        Assert.Equal(Key.F, InputBindings.Of(rig.Host!.World)[InputAction.Fight].Key);
+        Assert.Equal(Key.G, InputBindings.Of(rig.Host!.World)[InputAction.Fight].Key);
     }
 
     [Theory]
-    [InlineData(InputAction.Jump, Key.K, "K already does Web; nothing changed.")]
-    [InlineData(InputAction.Jump, Key.W, "W is kept for moving and the menus; choose another.")]
+    [InlineData(InputAction.Jump, Key.K, "K already does Web: swap them? (Enter swaps, Esc keeps both)")]
+    [InlineData(InputAction.Jump, Key.W, "W already does Forward: swap them? (Enter swaps, Esc keeps both)")]
     [InlineData(InputAction.Jump, Key.Escape, "Nothing changed.")]
-    public void A_clash_a_reserved_key_or_escape_changes_nothing_and_says_why(InputAction action, Key key, string said)
+    public void A_clash_is_offered_as_a_swap_and_escape_keeps_everything_as_it_was(InputAction action, Key key, string said)
     {
         panel.ShowPage(keys: true);
         var before = InputBindings.Of(W).All.ToList();
@@ -169,6 +188,17 @@ public sealed class SettingsPanelTests : IDisposable
         W.Input.Press(key);
         rig.Host.Step();
         Assert.False(panel.IsWaitingForInput);
+        Assert.Equal(said, panel.message!.Value);
+        if (panel.IsOfferingSwap)
+        {
+            Assert.True(panel.swapBtn!.Entity.ActiveSelf);
+            W.Input.Release(key);
+            rig.Host.Step();
+            W.Input.Press(Key.Escape);
+            rig.Host.Step();
+            Assert.False(panel.IsOfferingSwap);
+            said = "Nothing changed.";
+        }
         Assert.Equal(said, panel.message!.Value);
         Assert.Equal(before, InputBindings.Of(W).All);
         Assert.True(panel.Entity.ActiveSelf);       // Escape cancelled the wait, not the panel
@@ -183,8 +213,12 @@ public sealed class SettingsPanelTests : IDisposable
         rig.Host!.Step();
         W.Input.SetPadButton(PadButton.LeftShoulder, true);   // Skill3's
         rig.Host.Step();
-        Assert.Contains("LB already does Skill 3", panel.message!.Value, StringComparison.Ordinal);
+        Assert.Contains("LB already does Skill 3: swap them?", panel.message!.Value, StringComparison.Ordinal);
         W.Input.SetPadButton(PadButton.LeftShoulder, false);
+        W.Input.SetPadButton(PadButton.East, true);            // declines the swap
+        rig.Host.Step();
+        Assert.False(panel.IsOfferingSwap);
+        W.Input.SetPadButton(PadButton.East, false);
         rig.Host.Step();
         Binding(InputAction.Web).Pad.Click();
         rig.Host.Step();
@@ -234,5 +268,60 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal(1f, Current.MasterVolume);
         Assert.Equal("G", Current.Bindings["Fight"].Key);
         Assert.Equal(Key.G, InputBindings.Of(W)[InputAction.Fight].Key);
+    }
+
+    [Fact]
+    public void A_swap_on_offer_is_made_with_enter_or_the_button_and_both_actions_follow()
+    {
+        panel.ShowPage(keys: true);
+        Binding(InputAction.Jump).Key.Click();
+        rig.Host!.Step();
+        W.Input.Press(Key.K);
+        rig.Host.Step();
+        Assert.True(panel.IsOfferingSwap);
+        Assert.Equal("swap?", Binding(InputAction.Jump).KeyText.Value);
+        W.Input.Release(Key.K);
+        rig.Host.Step();
+        W.Input.Press(Key.Enter);
+        rig.Host.Step();
+        var table = InputBindings.Of(W);
+        Assert.Equal((Key.K, Key.Space), (table[InputAction.Jump].Key, table[InputAction.Web].Key));
+        Assert.Equal(("K", "Space"), (Binding(InputAction.Jump).KeyText.Value, Binding(InputAction.Web).KeyText.Value));
+        Assert.Equal("Swapped: Jump K / A, Web Space / RT.", panel.message!.Value);
+        Assert.Equal(("K", "Space"), (Saved.Bindings["Jump"].Key, Saved.Bindings["Web"].Key));
+
+        // The pad's: the swap button makes it.
+        W.Input.Release(Key.Enter);
+        rig.Host.Step();
+        Binding(InputAction.Heal).Pad.Click();
+        rig.Host.Step();
+        W.Input.SetPadButton(PadButton.North, true);   // Skill 1's
+        rig.Host.Step();
+        panel.swapBtn!.Click();
+        Assert.Equal((PadButton.North, PadButton.DPadUp), (table[InputAction.Heal].Pad, table[InputAction.Skill1].Pad));
+    }
+
+    [Fact]
+    public void Escape_and_start_stay_with_pausing_and_their_buttons_take_no_press()
+    {
+        panel.ShowPage(keys: true);
+        Assert.False(Binding(InputAction.Pause).Key.Interactable);
+        Assert.False(Binding(InputAction.Pause).Pad.Interactable);
+        Assert.True(Binding(InputAction.Pause).Second.Interactable);
+        Assert.Equal(("Esc", "P", "Start"), (Binding(InputAction.Pause).KeyText.Value, Binding(InputAction.Pause).SecondText.Value, Binding(InputAction.Pause).PadText.Value));
+    }
+
+    [Fact]
+    public void The_pages_cover_every_row_and_every_action_once()
+    {
+        Assert.Equal(SettingRow.Everything.Select(r => r.Name).Order(), panel.rows.Select(r => r.Row.Name).Order());
+        Assert.Equal(Enum.GetValues<InputAction>(), panel.bindings.Select(b => b.Action).Order());
+        Assert.Equal(panel.pages.Count, panel.tabs.Count);
+        for (int i = 0; i < panel.pages.Count; i++)
+        {
+            panel.tabs[i].Click();
+            Assert.Equal(i, panel.CurrentPage);
+            Assert.Single(panel.pages, p => p.Root.ActiveSelf);
+        }
     }
 }

@@ -69,6 +69,21 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_first_format_file_keeps_its_bindings_and_a_pause_key_becomes_pause_s_second_key()
+    {
+        var s = SettingsStore.Read("""{ "version": 1, "bindings": { "Pause": { "key": "B", "pad": "Select" }, "Fight": { "key": "F" } } }"""u8.ToArray());
+        Assert.Equal(GameSettings.CurrentVersion, s.Version);
+        var table = new InputBindings();
+        Assert.Equal(RebindResult.Done, table.TryApply(SettingsLink.BindingsOf(s)));
+        Assert.Equal((Key.Escape, Key.B, PadButton.Start), (table[InputAction.Pause].Key, table[InputAction.Pause].Secondary, table[InputAction.Pause].Pad));
+        // F was free then; now it tilts the camera down by default, which gives way to the player's choice.
+        Assert.Equal(Key.F, table[InputAction.Fight].Key);
+        Assert.Equal(Key.None, table[InputAction.CameraDown].Key);
+        // An old default the file's choice clashes with is not given up: Skill 5 keeps LT, and the file is refused.
+        Assert.Equal(RebindResult.Conflict, new InputBindings().TryApply(SettingsLink.BindingsOf(SettingsStore.Read("""{ "version": 1, "bindings": { "Heal": { "pad": "LeftTrigger" } } }"""u8.ToArray()))));
+    }
+
+    [Fact]
     public void A_settings_file_from_an_older_build_keeps_the_defaults_for_what_it_lacks()
     {
         var s = SettingsStore.Read("""{ "version": 1, "invertY": true }"""u8.ToArray());
