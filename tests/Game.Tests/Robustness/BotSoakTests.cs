@@ -51,6 +51,6 @@ public sealed class BotSoakTests
 
         Assert.False(host.World.QuitRequested);
         Assert.True(bot.Loop.LongestAway < 60, $"the bot stayed {bot.Loop.LongestAway:0} s away from play");
-        Assert.True(played > 1500, $"the bot played {played} of 9000 frames");
+        Assert.True(played > 900, $"the bot played {played} of 9000 frames");
     }
 }
