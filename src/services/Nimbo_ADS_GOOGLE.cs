@@ -42,6 +42,9 @@ public sealed class Nimbo_ADS_GOOGLE : BaseMonoManger<Nimbo_ADS_GOOGLE>
 
     private AdNetwork Ads => AdNetwork.Of(World!);
 
+    // The player's "Show stand-in adverts" setting (on when no settings are kept).
+    private bool ShowStandIns => World?.Get<SettingsStore>() is not { Current.ShowStandInAdverts: false };
+
     private AnalyticsClient Analytics => AnalyticsClient.Of(World!);
 
     protected override void Awake()
@@ -127,6 +130,14 @@ public sealed class Nimbo_ADS_GOOGLE : BaseMonoManger<Nimbo_ADS_GOOGLE>
     /// <summary>Shows a rewarded advert; <paramref name="videoCallBack"/> runs only if the player earns the reward.</summary>
     public void InitRewardVideoAds(int videoIndex, CallBack videoCallBack)
     {
+        if (!ShowStandIns)
+        {
+            // Stand-in adverts off: the reward as if the advert had been watched, on the next frame (as an
+            // advert's reward arrives), so a caller that loads a scene first pays it in the new scene.
+            Log.Info("Stand-in adverts are off: the reward is given at once");
+            Ads.Post(() => videoCallBack());
+            return;
+        }
         this.videoCallBack = videoCallBack;
         // Before start-up ran there is no advert yet: the same as one not loaded.
         if (rewardedAd is null || !rewardedAd.IsLoaded())
@@ -142,17 +153,28 @@ public sealed class Nimbo_ADS_GOOGLE : BaseMonoManger<Nimbo_ADS_GOOGLE>
     public void InterstitialAds(string msg)
     {
         SendEvent("广告", "插屏", "摘要：" + msg);
+        if (!ShowStandIns) return;
         if (interstitial is not null && interstitial.IsLoaded()) interstitial.Show();
     }
 
+    // The reward earned while its advert is still on screen, paid when the advert closes.
+    private bool rewardOnClose;
+
     private void HandleUserEarnedReward(object? sender, Reward args)
     {
-        videoCallBack?.Invoke();
+        // The game stands still under the advert; the reward is paid as the player comes back to it.
+        if (Ads.Showing is { } p && ReferenceEquals(p.Ad, sender)) rewardOnClose = true;
+        else videoCallBack?.Invoke();
         SendEvent("视频回调", "观看完毕激励视频", "1");
     }
 
     private void HandleRewardedAdClosed(object? sender, EventArgs args)
     {
+        if (rewardOnClose)
+        {
+            rewardOnClose = false;
+            videoCallBack?.Invoke();
+        }
         if (videoIndex == 5) videoIndex = -1;
         CreateAndLoadRewardedAd();
         StartCoroutine(OnVidoCallBack());

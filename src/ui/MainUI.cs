@@ -127,6 +127,13 @@ public sealed partial class MainUI : BasePanel, IGameDisplay, IMissionDisplay
     private void FullHeal()
     {
         var gm = GameManager.Instance;
+        // A defeated hero is not raised by a heal paid late: the defeat panel keeps its empty health bar,
+        // and its restart is the way back into the game.
+        if (gm.blood <= 0)
+        {
+            Log.Info("The heal came after the defeat; the hero stays down");
+            return;
+        }
         var template = gm.InsEffect(JinnegEffectType.恢复效果);
         if (template is not null && gm.player is not null && gm.player != null)
             Entity.Destroy(Entity.Instantiate(template, gm.player.Transform), 10f);

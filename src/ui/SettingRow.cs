@@ -61,6 +61,8 @@ public sealed record SettingRow(string Name, string Label, Func<GameSettings, st
         new("Graphics", "Graphics", s => QualityText(s.Quality), StepQuality),
         Switch("ShowFps", "FPS counter", s => s.ShowFps, (s, v) => s.ShowFps = v),
         Switch("PauseOnFocusLoss", "Pause when unfocused", s => s.PauseOnFocusLoss, (s, v) => s.PauseOnFocusLoss = v),
+        Switch("MissionMarker", "Mission marker", s => s.MissionMarker, (s, v) => s.MissionMarker = v),
+        Switch("StandInAdverts", "Show stand-in adverts", s => s.ShowStandInAdverts, (s, v) => s.ShowStandInAdverts = v),
         new("TextSize", "Text size", s => $"{s.TextScale * 100:0}%", (s, d) => s.TextScale = StepIn(GameSettings.TextScales, s.TextScale, d)),
         Switch("HitPause", "Hit pause", s => s.HitPause, (s, v) => s.HitPause = v) with { Page = ControlsPage },
         Switch("HealthBars", "Health bars", s => s.HealthBars, (s, v) => s.HealthBars = v) with { Page = ControlsPage },

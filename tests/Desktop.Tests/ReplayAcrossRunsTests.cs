@@ -1,5 +1,3 @@
-using System.Text.Json.Nodes;
-
 namespace Threadline.Desktop.Tests;
 
 /// <summary>
@@ -36,20 +34,11 @@ public sealed class ReplayAcrossRunsTests : IDisposable
         Assert.True(replay.Exit == 0, replay.ToString());
         Assert.Contains("all 10 fingerprints match", replay.Out, StringComparison.Ordinal);
 
-        // Hold the stick hard left from frame 150 on: the world must part from the recording. Every later input
-        // change carries the stick too (a panel or an advert may hold the hero for a while after frame 150).
+        // Hold the stick hard left at frame 40: the world must part from the recording. (Early: later on
+        // this seed's bot brings up adverts, and the world stands still under them.)
         var lines = File.ReadAllLines(file).ToList();
-        for (int i = 0; i < lines.Count; i++)
-        {
-            if (JsonNode.Parse(lines[i]) is not JsonObject o || o["f"] is not { } f || (int)f < 150) continue;
-            var axes = o["axes"] as JsonObject ?? new JsonObject();
-            axes["Horizontal"] = -1;
-            axes["Vertical"] = 0.02;
-            o["axes"] = axes;
-            lines[i] = o.ToJsonString();
-        }
         lines.Insert(lines.FindIndex(l => l.StartsWith("{\"h\"", StringComparison.Ordinal)),
-            "{\"f\":150,\"axes\":{\"Horizontal\":-1,\"Vertical\":0.02},\"ptr\":[0,0,0,0,0,0]}");
+            "{\"f\":40,\"axes\":{\"Horizontal\":-1,\"Vertical\":0.02},\"ptr\":[0,0,0,0,0,0]}");
         File.WriteAllLines(file, lines);
         var changed = host.Run(["--headless", "--replay", file]);
         Assert.Equal(1, changed.Exit);

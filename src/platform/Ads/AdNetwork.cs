@@ -155,6 +155,8 @@ public sealed class AdNetwork : FrameSystem
         }
         ad.State = AdState.Showing;
         Showing = new AdPresentation(this, ad, rewardedSeconds);
+        // A full-screen advert stands the game still under it, as a phone's does.
+        World?.HoldTime(this);
         screen.Open(Showing);
         Post(ad.RaiseOpening);
     }
@@ -170,6 +172,7 @@ public sealed class AdNetwork : FrameSystem
         {
             Showing = null;
             screen.Close();
+            World?.ReleaseTime(this);
         }
         if (p.Ad.State != AdState.Showing) return; // destroyed while on screen: no events
         p.Ad.State = AdState.Closed;

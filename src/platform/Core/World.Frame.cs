@@ -23,6 +23,32 @@ public sealed partial class World
         set => timeScale = float.IsFinite(value) && value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be finite and not negative.");
     }
 
+    // Whoever holds game time still (a full-screen advert): while any holds it, frames take no game time,
+    // whatever the time scale says; the scale itself is left as the game set it.
+    private readonly HashSet<object> timeHolds = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>True while something holds game time still (see <see cref="HoldTime"/>).</summary>
+    public bool TimeHeld => timeHolds.Count > 0;
+
+    /// <summary>
+    /// Stands game time still for <paramref name="holder"/> until <see cref="ReleaseTime"/>: from this moment
+    /// the frame's remaining steps and every later frame take no game time (timed calls, waits, tweens in
+    /// game time and physics stand still), while real time and the unscaled clocks run on.
+    /// </summary>
+    public void HoldTime(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        timeHolds.Add(holder);
+        ScaledFrameDelta = 0f;
+    }
+
+    /// <summary>Lets game time run again for <paramref name="holder"/>; it runs once no one holds it.</summary>
+    public void ReleaseTime(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        timeHolds.Remove(holder);
+    }
+
     /// <summary>Game seconds of the current frame; inside FixedUpdate, the fixed step (steps are already taken in game time).</summary>
     public float DeltaTime => inFixedStep ? FixedDeltaTime : ScaledFrameDelta;
 
@@ -65,8 +91,9 @@ public sealed partial class World
         Engine.SetCurrent(this);
         FrameCount++;
         UnscaledDeltaTime = (float)unscaledDelta;
-        ScaledFrameDelta = (float)(unscaledDelta * timeScale);
-        TimeAsDouble += unscaledDelta * timeScale;
+        double scale = timeHolds.Count > 0 ? 0 : timeScale;
+        ScaledFrameDelta = (float)(unscaledDelta * scale);
+        TimeAsDouble += unscaledDelta * scale;
         UnscaledTimeAsDouble += unscaledDelta;
 
         ApplyPendingChanges();

@@ -48,8 +48,9 @@ public sealed class AdvertDemo : Component
                 else Done();
                 break;
             case Step.Watch:
-                if (ads.Showing is not { RewardEarned: true } || rewards == 0) return;
-                Outcome.Check(rewards == 1, "the reward arrived once, at the end of the countdown");
+                if (ads.Showing is not { RewardEarned: true, Elapsed: var watched } || watched < ads.RewardedSeconds + 0.2f) return;
+                Outcome.Check(rewards == 0, "the reward waits, earned, for the advert to close");
+                Outcome.Check(w.TimeHeld, "the game stands still under the advert");
                 var close = ads.ScreenCanvas?.Transform.Find("Card/" + AdScreen.CloseButtonName);
                 if (close is null || !UiLayout.TryGet(close.Entity, out var node)) { Finish(false, "the close button is laid out"); return; }
                 Pointer(node.ScreenPointAt(0.5f, 0.5f), true);
@@ -62,7 +63,8 @@ public sealed class AdvertDemo : Component
             case Step.WaitForClose:
                 if (ads.Showing is not null || !w.Log.Contains("广告回调码1")) return;
                 Outcome.Check(ads.ScreenCanvas is null, "the close button took the advert off the screen");
-                Outcome.Check(rewards == 1, "closing ran no second reward");
+                Outcome.Check(rewards == 1, "the reward was paid once, as the advert closed");
+                Outcome.Check(!w.TimeHeld, "the game runs again");
                 Finish(true, "the gateway logged its callback code and cleared the callback");
                 break;
         }

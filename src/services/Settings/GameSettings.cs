@@ -54,6 +54,10 @@ public sealed class GameSettings
     public bool GraphicsMeasured { get; set; }
     public bool ShowFps { get; set; }
     public bool PauseOnFocusLoss { get; set; } = true;
+    /// <summary>The stand-in ad network's adverts show (the designed flow); off, a rewarded advert pays at once as if watched and interstitials are skipped.</summary>
+    public bool ShowStandInAdverts { get; set; } = true;
+    /// <summary>The marker on the current mission's target and its arrow at the screen's edge.</summary>
+    public bool MissionMarker { get; set; } = true;
     public float TextScale { get; set; } = 1f;
     /// <summary>How far a stick moves before it counts (0.05..0.5 of its throw).</summary>
     public float StickDeadZone { get; set; } = 0.15f;

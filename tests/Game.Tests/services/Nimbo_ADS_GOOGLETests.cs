@@ -40,7 +40,7 @@ public class Nimbo_ADS_GOOGLETests
     }
 
     [Fact]
-    public void The_reward_callback_runs_once_per_showing_and_is_cleared_a_tenth_of_a_second_after_the_close()
+    public void The_reward_is_paid_when_its_advert_closes_once_per_showing_and_is_cleared_a_tenth_of_a_second_after_the_close()
     {
         using var kit = new ServicesKit();
         kit.StartAndLoad();
@@ -48,8 +48,9 @@ public class Nimbo_ADS_GOOGLETests
         kit.Gateway.InitRewardVideoAds(1, () => ran++);
         var ad = (RewardedAd)kit.Ads.Showing!.Ad;
         kit.WatchToTheEnd();
-        Assert.Equal(1, ran);
+        Assert.Equal(0, ran);                            // earned, still on screen: paid as it closes
         kit.CloseAdvert();
+        Assert.Equal(1, ran);
         kit.Host.Step(2);                                // 0.067 s after the close: still stored
         Assert.False(kit.Log.Contains("广告回调码1"));
         ad.RaiseEarned(new Reward("coins", 1));          // a late reward from the same showing
@@ -154,6 +155,7 @@ public class Nimbo_ADS_GOOGLETests
         int ran = 0;
         kit.Gateway.InitRewardVideoAds(1, () => ran++);
         kit.WatchToTheEnd();
+        kit.CloseAdvert();
         Assert.Equal(1, ran);
     }
 
@@ -239,5 +241,38 @@ public class Nimbo_ADS_GOOGLETests
         Assert.False(first == null);
         Assert.Single(kit.Host.World.PersistentScene.RootEntities, r => r.Name == "Nimbo_ADS_GOOGLE");
         Assert.DoesNotContain(kit.Log.Entries, e => e.Level != LogLevel.Info);   // the copy started nothing
+    }
+}
+
+public class StandInAdvertSettingTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Off_a_rewarded_advert_pays_at_once_without_showing_and_interstitials_are_skipped_on_the_designed_flow_shows_both(bool show)
+    {
+        using var kit = new ServicesKit();
+        var store = new SettingsStore(null, ArchiveMode.Off);
+        store.Change(s => s.ShowStandInAdverts = show);
+        kit.Host.World.SetService(store);
+        kit.StartAndLoad();
+        int ran = 0;
+        kit.Gateway.InitRewardVideoAds(1, () => ran++);
+        Assert.Equal(show, kit.Ads.Showing is not null);
+        Assert.Equal(0, ran);                      // never within the caller's own step
+        kit.Host.Step(1);
+        Assert.Equal(show ? 0 : 1, ran);
+        if (show)
+        {
+            kit.WatchToTheEnd();
+            kit.CloseAdvert();
+            Assert.Equal(1, ran);
+        }
+        kit.Host.Step(5);
+        kit.Gateway.InterstitialAds("无");
+        Assert.Equal(show, kit.Ads.Showing is { IsRewarded: false });
+        kit.Host.Step(1);
+        // Every request is reported, shown or not.
+        Assert.Contains(("广告", "插屏", "摘要：无"), kit.Events());
     }
 }

@@ -12,6 +12,8 @@ public sealed class AchievenmentPanelTests
         m.Click(m.Main.achievementBtn);
         m.Host.RunFor(0.55f);
         m.CloseAdverts();
+        // The interstitial on the way stood the menu's time still: the panel opens once it is closed.
+        m.Host.RunFor(0.55f);
         Assert.True(m.Achievements.Entity.ActiveSelf);
     }
 

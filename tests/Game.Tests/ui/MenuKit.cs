@@ -70,6 +70,9 @@ internal sealed class MenuKit : IDisposable
         var shown = AdNetwork.Of(World).Showing;
         Assert.True(shown is { IsRewarded: true }, "the rewarded advert is on screen");
         Assert.True(Host.StepUntil(() => shown!.RewardEarned, 600));
+        // The reward is collected as the player closes the advert.
+        Host.Step();
+        shown!.Close();
         Host.Step(2);
     }
 

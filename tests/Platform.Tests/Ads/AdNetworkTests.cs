@@ -265,3 +265,56 @@ public class AdNetworkTests
         Assert.Equal(0, net.PendingLoads);
     }
 }
+
+public class AdvertTimeHoldTests
+{
+    private const string Unit = "ca-app-pub-1234567890123456/1234567890";
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Game_time_stands_still_while_any_full_screen_advert_shows_and_runs_on_once_it_closes(bool rewarded)
+    {
+        using var host = new HeadlessHost();
+        var net = AdNetwork.Of(host.World);
+        net.RewardedSeconds = 2f;
+        net.Initialize(null);
+        FullScreenAd ad = rewarded ? new RewardedAd(Unit, net) : new InterstitialAd(Unit, net);
+        ad.LoadAd(AdRequest.CreateDefault());
+        Assert.True(host.StepUntil(ad.IsLoaded, 60));
+        host.World.TimeScale = 1f;
+        ad.Show();
+        Assert.True(host.World.TimeHeld);
+        double game = host.World.TimeAsDouble, real = host.World.UnscaledTimeAsDouble;
+        host.Step(90);
+        Assert.Equal(game, host.World.TimeAsDouble);
+        Assert.Equal(0f, host.World.DeltaTime);
+        Assert.True(host.World.UnscaledTimeAsDouble > real + 2.9);
+        // The game's own time scale is left as the game set it; the countdown ran on real time.
+        Assert.Equal(1f, host.World.TimeScale);
+        if (rewarded) Assert.True(net.Showing!.RewardEarned);
+        net.Showing!.Close();
+        Assert.False(host.World.TimeHeld);
+        host.Step(30);
+        Assert.True(host.World.TimeAsDouble > game + 0.9);
+    }
+
+    [Fact]
+    public void A_hold_stops_the_rest_of_the_frame_at_once_and_a_game_pause_under_it_is_kept()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var holder = new object();
+        host.Step(1);
+        w.HoldTime(holder);
+        Assert.Equal(0f, w.DeltaTime);
+        w.TimeScale = 0f;        // the game pauses under the advert
+        w.ReleaseTime(holder);
+        double t = w.TimeAsDouble;
+        host.Step(10);
+        Assert.Equal(t, w.TimeAsDouble);
+        w.TimeScale = 1f;
+        host.Step(10);
+        Assert.True(w.TimeAsDouble > t);
+    }
+}
