@@ -8,4 +8,7 @@ public interface ISoakBot
 
     /// <summary>Pointer clicks on buttons so far, by button name.</summary>
     IReadOnlyDictionary<string, int> Clicks { get; }
+
+    /// <summary>Its longest stay away from play (panels, adverts, the menu), real seconds.</summary>
+    double LongestAway { get; }
 }

@@ -57,7 +57,7 @@ public sealed class InputBot : FrameSystem, ISoakBot
     public static IReadOnlyList<string> ClosingButtons { get; } = ["Close", "Back"];
 
     /// <summary>How long the bot stays away from play (adverts, panels, the menu) before it finds its way back.</summary>
-    public LoopGuard Loop { get; } = new(30);
+    public LoopGuard Loop { get; } = new(20);
 
     /// <summary>Buttons a bot that stays in its scene never clicks either: pausing, restarting, leaving.</summary>
     public static IReadOnlyList<string> LeavingButtons { get; } = ["Set", "Pause", "Reload", "Restart", "Menu", "Home", "Back"];
@@ -69,6 +69,8 @@ public sealed class InputBot : FrameSystem, ISoakBot
     public Dictionary<string, int> Clicks { get; } = new(StringComparer.Ordinal);
 
     IReadOnlyDictionary<string, int> ISoakBot.Clicks => Clicks;
+
+    double ISoakBot.LongestAway => Loop.LongestAway;
 
     /// <summary>Actions tapped so far.</summary>
     public int Taps { get; private set; }
@@ -83,7 +85,13 @@ public sealed class InputBot : FrameSystem, ISoakBot
         padTapped.Clear();
 
         // Away from play too long: nothing random until the way back is found, one step every half second.
-        if (Loop.Note(Place(), World.UnscaledTimeAsDouble))
+        var place = Place();
+        if (place is null && visits.Count > 0)
+        {
+            visits.Clear();
+            wayBackPlace = null;
+        }
+        if (Loop.Note(place, World.UnscaledTimeAsDouble))
         {
             input.SetAxis("Horizontal", 0);
             input.SetAxis("Vertical", 0);
@@ -226,12 +234,25 @@ public sealed class InputBot : FrameSystem, ISoakBot
 
     private double nextWayBack;
 
-    // Back toward play: the advert's close button, else the panel's first button that leads on; where none
-    // does, every other second one of its other buttons (a choice may bring the way on: a role owned shows the
-    // fight button), and between them its close button or Escape.
+    // Back toward play: the advert's close button, else the panel's first button that leads on, else its
+    // close button or Escape. A panel met again in the same stay (closing it led back to it: the role panel
+    // without an owned role shows no fight button) gets its other buttons tried first, as a choice may bring
+    // the way on, and its close button only every few steps.
     private void WayBack(InputState input)
     {
-        wayBackSteps++;
+        var place = Loop.Place!;
+        bool advert = place is AdPresentation;
+        // A panel's press is given three quarters of a second to act (panels turn after a short wait in game time).
+        if (!advert && World.UnscaledTimeAsDouble < nextPanelStep) return;
+        if (!advert) nextPanelStep = World.UnscaledTimeAsDouble + 0.75;
+        if (!ReferenceEquals(place, wayBackPlace))
+        {
+            wayBackPlace = place;
+            wayBackSteps = 0;
+            visits[place] = visits.TryGetValue(place, out int v) ? v + 1 : 1;
+        }
+        else wayBackSteps++;
+
         if (World.Get<AdNetwork>() is { Showing.IsOpen: true } ads
             && ads.ScreenCanvas?.Transform.Find("Card/" + AdScreen.CloseButtonName)?.Entity.GetComponent<Button>() is { } close
             && Press(input, close))
@@ -240,7 +261,7 @@ public sealed class InputBot : FrameSystem, ISoakBot
         {
             foreach (var name in WayBackButtons)
                 if (Named(ui, name) is { } b && Press(input, b)) return;
-            if (wayBackSteps % 2 == 1)
+            if (visits[place] > 1 && wayBackSteps % ChoicesBeforeClosing != ChoicesBeforeClosing - 1)
             {
                 candidates.Clear();
                 foreach (var e in ui.Focusables)
@@ -253,7 +274,13 @@ public sealed class InputBot : FrameSystem, ISoakBot
         TapKey(input, Key.Escape);
     }
 
+    private readonly Dictionary<object, int> visits = new(ReferenceEqualityComparer.Instance);
+    private object? wayBackPlace;
     private int wayBackSteps;
+    private double nextPanelStep;
+
+    // Steps in a panel met again: its other buttons tried before its close button is.
+    private const int ChoicesBeforeClosing = 6;
 
     private Button? Named(UiEventSystem ui, string name)
     {

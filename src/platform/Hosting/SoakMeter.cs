@@ -88,6 +88,7 @@ public sealed class SoakMeter : IDisposable
         if (bot is not null)
         {
             Report.ActionTaps = bot.Taps;
+            Report.BotLongestAwaySeconds = Math.Round(bot.LongestAway, 1);
             foreach (var (name, n) in bot.Clicks) Report.ButtonClicks[name] = n;
         }
         stats?.Fill(world, Report.Game);

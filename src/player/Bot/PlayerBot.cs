@@ -36,7 +36,10 @@ public sealed partial class PlayerBot : FrameSystem, ISoakBot
     /// <inheritdoc/>
     public IReadOnlyDictionary<string, int> Clicks => clicks;
 
-    /// <summary>What the bot went for last (for the tests and the overlay).</summary>
+    /// <inheritdoc/>
+    public double LongestAway => Loop.LongestAway;
+
+    /// <summary>What the bot went for last (for the tests).</summary>
     public BotSight Goal => goal;
 
     /// <summary>Watches for panels and adverts the bot stays in too long.</summary>
