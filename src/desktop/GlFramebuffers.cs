@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Threadline.Desktop;
 
 /// <summary>
-/// The few OpenGL calls for a multisampled drawing target that the window library does not offer: a
-/// framebuffer with four-sample colour and depth, and the blit that resolves it into a plain texture.
+/// The few OpenGL calls the window library does not offer: a framebuffer with four-sample colour and
+/// depth and the blit that resolves it into a plain texture, and a depth-only framebuffer read as a shadow map.
 /// Found through the GL loader at first use; <see cref="Available"/> is false where they cannot be found.
 /// </summary>
 internal static unsafe class GlFramebuffers
@@ -80,6 +80,57 @@ internal static unsafe class GlFramebuffers
         if (ok) return made;
         Delete(made);
         return default;
+    }
+
+    private static delegate* unmanaged<int, int, int, void> texParameteri;
+    private static delegate* unmanaged<int, int, float*, void> texParameterfv;
+    private static delegate* unmanaged<int, void> drawBuffer, readBuffer;
+
+    /// <summary>
+    /// A framebuffer with only a depth texture of <paramref name="size"/> squared, read through a shadow
+    /// sampler (each read compares, and blends the four nearest comparisons); outside it every point is
+    /// lit. Zeros when it cannot be made.
+    /// </summary>
+    public static (uint Fbo, uint Depth) CreateShadowMap(int size)
+    {
+        if (!Available || !ResolveTextureCalls()) return default;
+        uint depth = Raylib_cs.Rlgl.LoadTextureDepth(size, size, false);
+        if (depth == 0) return default;
+        Raylib_cs.Rlgl.EnableTexture(depth);
+        const int Tex2D = 0x0DE1;
+        texParameteri(Tex2D, 0x884C, 0x884E); // compare mode: reference to texture
+        texParameteri(Tex2D, 0x884D, 0x0203); // compare: less or equal
+        texParameteri(Tex2D, 0x2801, 0x2601); // min filter linear
+        texParameteri(Tex2D, 0x2800, 0x2601); // mag filter linear
+        texParameteri(Tex2D, 0x2802, 0x812D); // wrap s: clamp to border
+        texParameteri(Tex2D, 0x2803, 0x812D); // wrap t: clamp to border
+        float* border = stackalloc float[4] { 1f, 1f, 1f, 1f };
+        texParameterfv(Tex2D, 0x1004, border);
+        Raylib_cs.Rlgl.DisableTexture();
+        uint fbo = Raylib_cs.Rlgl.LoadFramebuffer();
+        Raylib_cs.Rlgl.EnableFramebuffer(fbo);
+        drawBuffer(0);
+        readBuffer(0);
+        Raylib_cs.Rlgl.FramebufferAttach(fbo, depth, Raylib_cs.FramebufferAttachType.Depth, Raylib_cs.FramebufferAttachTextureType.Texture2D, 0);
+        bool ok = Raylib_cs.Rlgl.FramebufferComplete(fbo);
+        Raylib_cs.Rlgl.DisableFramebuffer();
+        if (ok) return (fbo, depth);
+        Raylib_cs.Rlgl.UnloadFramebuffer(fbo);
+        Raylib_cs.Rlgl.UnloadTexture(depth);
+        return default;
+    }
+
+    private static bool ResolveTextureCalls()
+    {
+        if (texParameteri != null) return true;
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl)) return false;
+        if (!NativeLibrary.TryGetExport(gl, "glTexParameteri", out var a) || !NativeLibrary.TryGetExport(gl, "glTexParameterfv", out var b)
+            || !NativeLibrary.TryGetExport(gl, "glDrawBuffer", out var c) || !NativeLibrary.TryGetExport(gl, "glReadBuffer", out var d)) return false;
+        texParameterfv = (delegate* unmanaged<int, int, float*, void>)b;
+        drawBuffer = (delegate* unmanaged<int, void>)c;
+        readBuffer = (delegate* unmanaged<int, void>)d;
+        texParameteri = (delegate* unmanaged<int, int, int, void>)a;
+        return true;
     }
 
     /// <summary>Resolves the multisampled framebuffer's colour into <paramref name="to"/> (same size).</summary>

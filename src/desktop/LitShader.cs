@@ -10,7 +10,7 @@ namespace Threadline.Desktop;
 internal sealed unsafe class LitShader : IDisposable
 {
     private readonly Shader shader;
-    private readonly int lightDir, lightColor, ambient, emission, viewPos, fogColor, fog, facade, facadeWall, facadeGlass, facadeLit;
+    private readonly int lightDir, lightColor, ambient, emission, viewPos, fogColor, fog, facade, facadeWall, facadeGlass, facadeLit, shadowMatrix, shadowParams;
     private Raylib_cs.Material material;
 
     public LitShader(string vertex, string fragment, bool instancedAttribute)
@@ -27,6 +27,8 @@ internal sealed unsafe class LitShader : IDisposable
         facadeWall = Loc("facadeWall");
         facadeGlass = Loc("facadeGlass");
         facadeLit = Loc("facadeLit");
+        shadowMatrix = Loc("shadowMatrix");
+        shadowParams = Loc("shadowParams");
         if (instancedAttribute)
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         material = Raylib.LoadMaterialDefault();
@@ -47,6 +49,19 @@ internal sealed unsafe class LitShader : IDisposable
         Set(viewPos, rayEye);
         Set(fogColor, new Vector3(sky.R, sky.G, sky.B));
         Raylib.SetShaderValue(shader, fog, fogRange, ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>
+    /// The frame's shadow map: <paramref name="rayMatrix"/> takes a point of the world (in Raylib's frame, as
+    /// the window library takes matrices) into the sun's view; <paramref name="parameters"/> holds the reads'
+    /// spread, the push along the normal, the depth bias and where the shadows have faded out.
+    /// </summary>
+    public void SetShadow(Matrix4x4 rayMatrix, Vector4 parameters, Texture2D map)
+    {
+        if (shadowMatrix < 0) return;
+        Raylib.SetShaderValueMatrix(shader, shadowMatrix, rayMatrix);
+        Raylib.SetShaderValue(shader, shadowParams, parameters, ShaderUniformDataType.Vec4);
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = map;
     }
 
     /// <summary>

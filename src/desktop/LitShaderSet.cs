@@ -6,16 +6,25 @@ using Material = Threadline.Platform.Material;
 
 namespace Threadline.Desktop;
 
-/// <summary>The lit shader for each kind of surface (plain, textured, facade), drawing one mesh at a time or many copies at once.</summary>
+/// <summary>The lit shader for each kind of surface (plain, textured, facade), drawing one mesh at a time or many copies at once, with the sun's shadows read one way.</summary>
 internal sealed class LitShaderSet : IDisposable
 {
     private readonly LitShader plain, textured, facade;
 
-    public LitShaderSet(string vertex, bool instancedAttribute)
+    public LitShaderSet(string vertex, bool instancedAttribute, Shaders.ShadowReads shadows = Shaders.ShadowReads.None)
     {
-        plain = new LitShader(vertex, Shaders.LitFragment(Shaders.Surface.Plain), instancedAttribute);
-        textured = new LitShader(vertex, Shaders.LitFragment(Shaders.Surface.Textured), instancedAttribute);
-        facade = new LitShader(vertex, Shaders.LitFragment(Shaders.Surface.Facade), instancedAttribute);
+        var v = Shaders.Vertex(vertex, shadows != Shaders.ShadowReads.None);
+        plain = new LitShader(v, Shaders.LitFragment(Shaders.Surface.Plain, shadows), instancedAttribute);
+        textured = new LitShader(v, Shaders.LitFragment(Shaders.Surface.Textured, shadows), instancedAttribute);
+        facade = new LitShader(v, Shaders.LitFragment(Shaders.Surface.Facade, shadows), instancedAttribute);
+    }
+
+    /// <summary>The frame's shadow map, for every shader of the set.</summary>
+    public void SetShadow(Matrix4x4 rayMatrix, Vector4 parameters, Texture2D map)
+    {
+        plain.SetShadow(rayMatrix, parameters, map);
+        textured.SetShadow(rayMatrix, parameters, map);
+        facade.SetShadow(rayMatrix, parameters, map);
     }
 
     /// <summary>The shader for a surface of look <paramref name="m"/> drawn with <paramref name="texture"/> (<paramref name="white"/>: none).</summary>

@@ -7,8 +7,8 @@ namespace Threadline.Desktop;
 /// <summary>Entry point: parses the command line and runs the game in a window or headless.</summary>
 /// <remarks>
 /// Exit codes: 0 done; 1 a demo failed or did not finish; 2 a bad command line; 3 a broken data file;
-/// 4 no window could be opened; 5 the screenshot could not be written; 10 an unexpected error (one line on
-/// the console, the details in the log file).
+/// 4 no window could be opened; 5 the screenshot could not be written; 6 no display to open a window on;
+/// 10 an unexpected error (one line on the console, the details in the log file).
 /// </remarks>
 internal static class Program
 {
@@ -201,6 +201,9 @@ internal static class Program
                 Console.Error.WriteLine($"threadline: {refusal}");
                 return 2;
             }
+            // The game data is read before any scene is built, so a file that cannot be used stops the start
+            // with its one line, not first as an error inside whichever component asked for it.
+            _ = ManagerVars.GetManagerVars();
             using var held = Persistence.Install(world, UserFolders.Data(), o.Fresh, o.Demo is not null || RunTools.Wanted(o));
             QuitSignals.Listen();
             o = SettingsHost.Merge(o, SettingsStore.Of(world).Current);

@@ -32,7 +32,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Fog thins out from this height to <see cref="FogTop"/>, so the clouds stay clear.</summary>
     public const float FogHeight = 70f, FogTop = 105f;
 
-    private readonly LitShaderSet single, instanced;
+    // The lit shaders by how they read the sun's shadows (made on first use), and the frame's pair.
+    private readonly LitShaderSet?[] singles = new LitShaderSet?[3], instanceds = new LitShaderSet?[3];
+    private LitShaderSet single, instanced;
     private readonly Texture2D white;
     private DrawItem[] items = new DrawItem[1024];
     private Matrix4x4[] instances = new Matrix4x4[256];
@@ -45,8 +47,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public SceneRenderer(Func<GraphicsParts, GraphicsParts>? graphicsOf = null)
     {
         this.graphicsOf = graphicsOf ?? (g => g);
-        single = new LitShaderSet(Shaders.LitVertex, instancedAttribute: false);
-        instanced = new LitShaderSet(Shaders.InstancedVertex, instancedAttribute: true);
+        single = singles[0] = new LitShaderSet(Shaders.LitVertex, instancedAttribute: false);
+        instanced = instanceds[0] = new LitShaderSet(Shaders.InstancedVertex, instancedAttribute: true);
         var img = Raylib.GenImageColor(2, 2, Raylib_cs.Color.White);
         white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -100,28 +102,41 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Graphics = g;
         FogEnd = g.DistanceMetres;
         FogStart = FogEnd * FogStartShare;
-        var (_, viewHeight) = frame.Begin(g, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        try { DrawView(world, passes, alpha, viewHeight); }
-        finally { frame.End(); }
-    }
-
-    private void DrawView(World world, IReadOnlyList<IDrawPass> passes, float alpha, int viewHeight)
-    {
-        var cam = Camera.Main;
-        var bg = cam?.Background ?? new Color(0.1f, 0.1f, 0.12f);
-        Raylib.ClearBackground(ToRay(bg));
         LastDrawCount = 0;
         LastTriangleCount = 0;
-        if (cam is null) return;
+        var cam = Camera.Main;
         var snapshot = world.Get<TransformSnapshot>();
-        var (eye, rot) = snapshot?.CameraPose(cam, alpha) ?? (cam.Transform.Position, cam.Transform.Rotation);
+        var (eye, rot) = cam is null ? default : snapshot?.CameraPose(cam, alpha) ?? (cam.Transform.Position, cam.Transform.Rotation);
         if (snapshot is null) alpha = 1f;
         Alpha = alpha;
         Snapshot = snapshot;
-
-        PrepareBatches(world);
         var light = Light.Sun;
         var lightDir = light is null ? Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f)) : light.Transform.Forward;
+        var reads = g.Shadows switch { ShadowQuality.Soft => Shaders.ShadowReads.Soft, ShadowQuality.Fine => Shaders.ShadowReads.Fine, _ => Shaders.ShadowReads.None };
+        if (cam is not null)
+        {
+            PrepareBatches(world);
+            if (!DrawShadowMap(world, snapshot, alpha, eye, rot, lightDir, reads)) reads = Shaders.ShadowReads.None;
+        }
+        else reads = Shaders.ShadowReads.None;
+        SunShadows = reads != Shaders.ShadowReads.None;
+        int r = (int)reads;
+        single = singles[r] ??= new LitShaderSet(Shaders.LitVertex, instancedAttribute: false, reads);
+        instanced = instanceds[r] ??= new LitShaderSet(Shaders.InstancedVertex, instancedAttribute: true, reads);
+
+        var (_, viewHeight) = frame.Begin(g, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        try { DrawView(world, passes, cam, snapshot, alpha, eye, rot, light, lightDir, viewHeight); }
+        finally { frame.End(); }
+    }
+
+    /// <summary>True when the last frame was drawn with the sun's shadow map (else with blob shadows).</summary>
+    public bool SunShadows { get; private set; }
+
+    private void DrawView(World world, IReadOnlyList<IDrawPass> passes, Camera? cam, TransformSnapshot? snapshot, float alpha, Vector3 eye, Quaternion rot, Light? light, Vector3 lightDir, int viewHeight)
+    {
+        var bg = cam?.Background ?? new Color(0.1f, 0.1f, 0.12f);
+        Raylib.ClearBackground(ToRay(bg));
+        if (cam is null) return;
         var lightColor = light is null ? new Color(0.9f, 0.9f, 0.85f) : light.Color * light.Intensity;
         var ambient = light?.Ambient ?? new Color(0.35f, 0.37f, 0.42f);
 
@@ -135,6 +150,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var fog = new Vector4(FogStart, FogEnd, FogHeight, FogTop);
         single.SetFrame(ToRay(lightDir), lightColor, ambient, rc.Position, bg, fog);
         instanced.SetFrame(ToRay(lightDir), lightColor, ambient, rc.Position, bg, fog);
+        if (SunShadows)
+        {
+            single.SetShadow(shadowRayMatrix, shadowParams, ShadowTexture);
+            instanced.SetShadow(shadowRayMatrix, shadowParams, ShadowTexture);
+        }
 
         DrawBatches(view, flat: false);
         // The standing batches are most of what covers the screen: the renderer shades them while the rest is sent.
@@ -143,7 +163,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawItems();
         GpuQueue.Submit();
         DrawBatches(view, flat: true);
-        DrawShadows(world, snapshot, alpha, view);
+        if (cam.Background.A > 0.5f) DrawSky(rc, cam.Aspect, cam.NearClip, far, bg, ToRay(lightDir), lightColor);
+        if (!SunShadows) DrawShadows(world, snapshot, alpha, view);
         for (int i = 0; i < passes.Count; i++) passes[i].Draw3D(world, rc, this);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
@@ -172,7 +193,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         frame.Dispose();
         Raylib.UnloadTexture(white);
         Raylib.UnloadTexture(shadowDot);
-        single.Dispose();
-        instanced.Dispose();
+        ReleaseShadowShaders();
+        ReleaseSky();
+        foreach (var set in singles) set?.Dispose();
+        foreach (var set in instanceds) set?.Dispose();
     }
 }

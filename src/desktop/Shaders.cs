@@ -1,6 +1,9 @@
 namespace Threadline.Desktop;
 
-/// <summary>The lit shaders the scene's meshes are drawn with: one mesh at a time, or many copies of one mesh at once.</summary>
+/// <summary>
+/// The lit shaders the scene's meshes are drawn with (one mesh at a time, or many copies of one mesh at
+/// once, with or without the sun's shadows), and the depth-only shaders that draw the shadow map.
+/// </summary>
 internal static class Shaders
 {
     // The light is worked out at the vertices (a directional sun, the ambient and a little rim light from
@@ -23,17 +26,26 @@ internal static class Shaders
         out vec3 fragLight;
         out vec3 fragPos;
         out vec4 fragColor;
+        #ifdef SHADOWS
+        uniform mat4 shadowMatrix;
+        uniform vec4 shadowParams;
+        out vec3 fragSun;
+        out vec3 fragShadow;
+        #endif
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor * colDiffuse;
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragLight = ambient + lightColor * max(dot(n, -lightDir), 0.0) + 0.15 * max(n.y, 0.0);
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            LIGHT
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    // The copies' matrices sit at the same attribute places (6 to 9, past the window library's own) in every
+    // instanced shader: the places a draw enables stay with the mesh, so a shader that put them elsewhere
+    // would leave another's normals or colours read once per copy.
     // Raylib hands the copies' model matrices in as an attribute and the view-projection as mvp. A model
     // matrix's last row is always (0, 0, 0, 1), so it carries the copy's colour instead (see
     // SceneRenderer.Items): copies of one mesh in different colours still go out as one call. Normals go
@@ -44,7 +56,7 @@ internal static class Shaders
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        layout(location = 6) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
@@ -54,6 +66,12 @@ internal static class Shaders
         out vec3 fragLight;
         out vec3 fragPos;
         out vec4 fragColor;
+        #ifdef SHADOWS
+        uniform mat4 shadowMatrix;
+        uniform vec4 shadowParams;
+        out vec3 fragSun;
+        out vec3 fragShadow;
+        #endif
         void main()
         {
             mat4 model = instanceTransform;
@@ -63,23 +81,50 @@ internal static class Shaders
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor * tint * colDiffuse;
             vec3 n = normalize(mat3(model) * vertexNormal);
-            fragLight = ambient + lightColor * max(dot(n, -lightDir), 0.0) + 0.15 * max(n.y, 0.0);
             fragPos = world.xyz;
+            LIGHT
             gl_Position = mvp * world;
         }
         """;
+
+    // The light at a vertex. With the sun's shadows the sun's share is kept apart, for the fragment to
+    // scale by how much of the sun it sees, and the point's place in the shadow map is worked out here
+    // (pushed out along the normal by shadowParams.y metres, so a face does not shadow itself); its
+    // depth is compared shadowParams.z short of the surface.
+    private const string Light = """
+        #ifdef SHADOWS
+            fragLight = ambient + 0.15 * max(n.y, 0.0);
+            fragSun = lightColor * max(dot(n, -lightDir), 0.0);
+            fragShadow = (shadowMatrix * vec4(fragPos + n * shadowParams.y, 1.0)).xyz * 0.5 + 0.5;
+            fragShadow.z -= shadowParams.z;
+        #else
+            fragLight = ambient + lightColor * max(dot(n, -lightDir), 0.0) + 0.15 * max(n.y, 0.0);
+        #endif
+        """;
+
+    /// <summary>A vertex shader (<see cref="LitVertex"/> or <see cref="InstancedVertex"/>) with or without the sun's shadows.</summary>
+    public static string Vertex(string source, bool shadows) =>
+        Defines(source.Replace("LIGHT", Light.Trim(), StringComparison.Ordinal), shadows ? "SHADOWS" : null);
+
+    private static string Defines(string source, params string?[] names)
+    {
+        var head = "#version 330";
+        foreach (var n in names) if (n is not null) head += "\n#define " + n;
+        return source.Replace("#version 330", head, StringComparison.Ordinal);
+    }
+
+    /// <summary>How finely the sun's shadows are read: none, one filtered read, or four spread over a wider edge.</summary>
+    public enum ShadowReads { None, Soft, Fine }
 
     /// <summary>What a lit fragment's base colour comes from; each is its own shader, so none pays for the others.</summary>
     public enum Surface { Plain, Textured, Facade }
 
     /// <summary>The lit fragment shader for one kind of surface.</summary>
-    public static string LitFragment(Surface surface) =>
-        LitFragmentSource.Replace("#version 330", surface switch
-        {
-            Surface.Textured => "#version 330\n#define TEXTURED",
-            Surface.Facade => "#version 330\n#define FACADE",
-            _ => "#version 330",
-        }, StringComparison.Ordinal);
+    public static string LitFragment(Surface surface, ShadowReads shadows = ShadowReads.None) =>
+        Defines(LitFragmentSource,
+            surface switch { Surface.Textured => "TEXTURED", Surface.Facade => "FACADE", _ => null },
+            shadows == ShadowReads.None ? null : "SHADOWS",
+            shadows == ShadowReads.Fine ? "FINE" : null);
 
     // A software renderer runs both sides of a branch on every pixel, so the three kinds of surface are three
     // shaders: plain (the vertex and material colours alone: most of the city), textured, and facade.
@@ -100,6 +145,27 @@ internal static class Shaders
         uniform vec3 fogColor;
         uniform vec4 fog;
         out vec4 finalColor;
+
+        #ifdef SHADOWS
+        in vec3 fragSun;
+        in vec3 fragShadow;
+        uniform sampler2DShadow texture1;
+        uniform vec4 shadowParams;
+
+        // How much of the sun the point sees: each read compares the four nearest depths and blends them.
+        // Past shadowParams.w metres the shadows fade out before the map's edge.
+        float sunSeen(float d)
+        {
+        #ifdef FINE
+            float t = shadowParams.x;
+            float s = 0.25 * (texture(texture1, fragShadow + vec3(-t, -t, 0.0)) + texture(texture1, fragShadow + vec3(t, -t, 0.0))
+                            + texture(texture1, fragShadow + vec3(-t, t, 0.0)) + texture(texture1, fragShadow + vec3(t, t, 0.0)));
+        #else
+            float s = texture(texture1, fragShadow);
+        #endif
+            return mix(s, 1.0, smoothstep(shadowParams.w * 0.8, shadowParams.w, d));
+        }
+        #endif
 
         #ifdef FACADE
         uniform vec4 facade;
@@ -131,10 +197,40 @@ internal static class Shaders
             vec4 base = vec4(1.0);
         #endif
             base *= fragColor;
-            vec3 lit = base.rgb * fragLight + emission;
             float d = length(viewPos - fragPos);
+        #ifdef SHADOWS
+            vec3 lit = base.rgb * (fragLight + fragSun * sunSeen(d)) + emission;
+        #else
+            vec3 lit = base.rgb * fragLight + emission;
+        #endif
             float f = smoothstep(fog.x, fog.y, d) * (1.0 - smoothstep(fog.z, fog.w, fragPos.y));
             finalColor = vec4(mix(lit, fogColor, f), base.a);
         }
+        """;
+
+    // The shadow map's casters: only their depth is drawn (the framebuffer has no colour).
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 6) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
+            gl_Position = mvp * (model * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        void main() { }
         """;
 }

@@ -60,7 +60,7 @@ public readonly record struct GraphicsParts(ShadowQuality Shadows, EffectsQualit
     public static GraphicsParts Of(GraphicsQuality q) => q switch
     {
         GraphicsQuality.Low => new(ShadowQuality.Blobs, EffectsQuality.Low, DrawDistance.Near, AntiAliasingSetting.Off, 75, UpscaleFilter.Sharp),
-        GraphicsQuality.Medium => new(ShadowQuality.Soft, EffectsQuality.High, DrawDistance.Middle, AntiAliasingSetting.Fxaa, 85, UpscaleFilter.Smooth),
+        GraphicsQuality.Medium => new(ShadowQuality.Blobs, EffectsQuality.High, DrawDistance.Middle, AntiAliasingSetting.Fxaa, 85, UpscaleFilter.Smooth),
         GraphicsQuality.Ultra => new(ShadowQuality.Fine, EffectsQuality.High, DrawDistance.VeryFar, AntiAliasingSetting.Msaa4x, 100, UpscaleFilter.Smooth),
         _ => new(ShadowQuality.Soft, EffectsQuality.High, DrawDistance.Far, AntiAliasingSetting.Fxaa, 100, UpscaleFilter.Smooth),
     };
