@@ -7,7 +7,7 @@ namespace Threadline.Desktop;
 /// The window side of the player's settings: at start-up they choose the drawing rate and the window size
 /// wherever the command line did not; while the game runs, a change of full screen (borderless, at the
 /// desktop's resolution), window size or frame rate takes effect at once. The graphics settings are read
-/// by the renderer every frame, so they too show at once.
+/// by the renderer every frame, so they too show at once. Alt+Enter and F11 switch full screen.
 /// </summary>
 internal sealed class SettingsHost : IHostService
 {
@@ -39,6 +39,7 @@ internal sealed class SettingsHost : IHostService
         this.world = world;
         store = SettingsStore.Of(world);
         store.Changed += OnChanged;
+        world.AddSystem(new ShortcutKeys());
         if (store.Current.Fullscreen) SetFullscreen(true);
         openedAt = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // Later changes are compared with the settings as they stood at start, not with the window: a size
@@ -75,6 +76,15 @@ internal sealed class SettingsHost : IHostService
         if (on == IsFullscreen()) return;
         if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
         else Raylib.ToggleBorderlessWindowed();
+    }
+
+    // After the devices are read, before the game's updates: the full-screen keys.
+    private sealed class ShortcutKeys : FrameSystem
+    {
+        public override FramePhase Phase => FramePhase.BeginFrame;
+        public override int Order => -50;
+
+        public override void Run() => FullscreenShortcut.Apply(World);
     }
 
     public void Dispose()

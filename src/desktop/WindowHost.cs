@@ -22,7 +22,8 @@ internal static class WindowHost
         if (bench is { Played: true }) o = o with { Scene = o.Scene == GameBootstrap.StartScene ? RenderBench.PlayScene : o.Scene, Bot = false };
         var rate = bench is not null ? FrameRateChoice.Max : o.Fps;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+        // A high-DPI surface where the desktop offers one (the drawing then uses the display's own pixels).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (o.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         // (A fixed-clock run found after the load only sets its own rate; the hint then does no harm.)
         if (rate.Vsync && !o.Frames.HasValue) flags |= ConfigFlags.VSyncHint;
@@ -33,6 +34,7 @@ internal static class WindowHost
             Console.Error.WriteLine("threadline: no window could be opened (is there a display?). Try --headless.");
             return 4;
         }
+        WindowIcon.Set();
         // Escape is the game's own key (it opens the pause panel); only closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         RaylibInput.LoadMappings(DataFiles.Directory);

@@ -26,7 +26,7 @@ public sealed partial class CameraFollow
     public float degreesPerPixel = DefaultDegreesPerPixel;
 
     /// <summary>Shoulder style: the most the view tilts up (negative) and down, degrees.</summary>
-    public float minPitch = -40f, maxPitch = 70f;
+    public float minPitch = -30f, maxPitch = 70f;
 
     /// <summary>Shoulder style: the player's field of view, degrees across a 16:9 screen.</summary>
     public float fieldOfView = DefaultFieldOfView;

@@ -40,8 +40,18 @@ public sealed class HostInput
     /// <summary>True while the host should hide the pointer (a right-button drag).</summary>
     public bool PointerHidden { get; private set; }
 
-    /// <summary>True while the host should hold the pointer captured (the drag neared the window's edge).</summary>
-    public bool PointerCaptured => drag.Captured;
+    /// <summary>True while the host should hold the pointer captured (mouse look, or the drag neared the window's edge).</summary>
+    public bool PointerCaptured => drag.Captured || PointerLocked;
+
+    /// <summary>
+    /// True while mouse look holds the pointer: the game asked for it this frame (<see cref="InputState.PointerLockWanted"/>)
+    /// and the window has the focus. The pointer is then hidden and captured, its motion is reported with no
+    /// button held, and it reads as resting at the window's centre.
+    /// </summary>
+    public bool PointerLocked { get; private set; }
+
+    // The frame the pointer is captured or let go, the window library moves it: that jump is not motion.
+    private bool lockJump;
 
     /// <summary>The rumble to play on <see cref="ActivePad"/> this frame, if any (strength 0..1, seconds).</summary>
     public (float Strength, float Seconds)? Rumble { get; private set; }
@@ -57,14 +67,38 @@ public sealed class HostInput
         var s = world.Input;
         var bindings = InputBindings.Of(world);
         foreach (var k in keyboard) s.SetKey(k, dev.IsKeyDown(k));
-        s.PointerPosition = dev.PointerPosition;
-        // A right-button drag turns the camera. Its movement is the pointer's change of place, which a mouse
-        // and a pointer that reports where it is (a touch screen, a tablet, a remote desktop) both give; the
-        // pointer is hidden meanwhile, and captured only when it nears the window's edge, so that a mouse can
-        // go on turning past it (a captured pointer reports relative motion only).
+        // Mouse look: asked for afresh by the game every frame it is in play, and only with the focus.
+        bool lockNow = s.PointerLockWanted && world.Screen.HasFocus;
+        s.PointerLockWanted = false;
+        if (lockNow != PointerLocked)
+        {
+            PointerLocked = lockNow;
+            lockJump = true;
+        }
+        s.PointerLocked = PointerLocked;
         bool right = dev.IsPointerButtonDown(1);
-        var delta = drag.Next(right, s.PointerPosition, dev.PointerMotion, dev.WindowSize);
-        PointerHidden = right;
+        Vector2 delta;
+        if (PointerLocked)
+        {
+            // The captured mouse's own motion, with or without a button; any drag in hand is let go.
+            s.PointerPosition = dev.WindowSize / 2;
+            drag.Next(false, s.PointerPosition, Vector2.Zero, dev.WindowSize);
+            var motion = dev.PointerMotion;
+            delta = lockJump || !float.IsFinite(motion.X) || !float.IsFinite(motion.Y) ? Vector2.Zero : motion;
+            PointerHidden = true;
+        }
+        else
+        {
+            s.PointerPosition = dev.PointerPosition;
+            // A right-button drag turns the camera. Its movement is the pointer's change of place, which a mouse
+            // and a pointer that reports where it is (a touch screen, a tablet, a remote desktop) both give; the
+            // pointer is hidden meanwhile, and captured only when it nears the window's edge, so that a mouse can
+            // go on turning past it (a captured pointer reports relative motion only).
+            delta = drag.Next(right, s.PointerPosition, dev.PointerMotion, dev.WindowSize);
+            if (lockJump) delta = Vector2.Zero;
+            PointerHidden = right;
+        }
+        lockJump = false;
         s.PointerDelta = delta;
         s.Wheel = dev.Wheel;
         for (int i = 0; i < 3; i++) s.SetPointerButton(i, dev.IsPointerButtonDown(i));
@@ -79,7 +113,7 @@ public sealed class HostInput
         // The look axes drag the camera's drag area (the widget event system reads them); the camera keys do too.
         s.SetAxis(UiEventSystem.LookAxisX, camH);
         s.SetAxis(UiEventSystem.LookAxisY, camV);
-        if (right)
+        if (right && !PointerLocked)
         {
             camH = Pick(camH, delta.X * DragAxisPerPixel);
             camV = Pick(camV, -delta.Y * DragAxisPerPixel);

@@ -71,6 +71,9 @@ public sealed partial class UiEventSystem : FrameSystem
     /// <summary>True when the pointer is over a widget that catches it (hosts use this to keep clicks from reaching the world).</summary>
     public bool IsPointerOverWidget { get; private set; }
 
+    /// <summary>True while a shown modal canvas (an advert) keeps input from the canvases under it, as of the last frame's input.</summary>
+    public bool ModalShown => floorCanvas is not null;
+
     /// <summary>
     /// True when the pointer is over a control it can press (a button, the stick) or holds one down: the
     /// actions bound to the mouse's buttons stay quiet then, so a click on a button is only that.

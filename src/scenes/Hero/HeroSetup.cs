@@ -17,6 +17,8 @@ public static class HeroSetup
         var follow = HeroBuilder.FollowCamera(cam, hero, display);
         // The camera takes the style the player chose (the component's own default is the classic one).
         cam.Entity.AddComponent<CameraSettingsLink>();
+        // In play, the mouse turns the camera with no button held.
+        display.Entity.AddComponent<MouseLookGate>().display = display;
         HeroFeedback.Attach(display.Transform, display.aimMark!, hero, follow);
         return hero;
     }
