@@ -17,7 +17,8 @@ public enum StrikeKind
 /// <summary>
 /// Aim assist, behind the "Aim assist" setting (on by default). When a blow, a swing or a skill starts and
 /// an opponent it can hurt stands within <see cref="Reach"/> in front of the hero (no more than
-/// <see cref="HalfAngle"/> either side of his heading), he turns to face the nearest one: over the blow's
+/// <see cref="HalfAngle"/> either side of his heading), or right next to him on any side (within
+/// <see cref="AllRound"/>, a thug at his back), he turns to face the nearest one: over the blow's
 /// first frames (<see cref="TurnTime"/>), at once for a skill, whose effect leaves along his heading. A blow
 /// also steps him in, up to <see cref="MaxStep"/>, until the target's near side is <see cref="CloseIn"/>
 /// away, and at the moment it lands the target counts as within his reach for that one blow, so the blow's
@@ -44,6 +45,9 @@ public sealed class AimAssist : Component
 
     /// <summary>The longest step in a blow takes, metres.</summary>
     public const float MaxStep = 1.5f;
+
+    /// <summary>Within this gap an opponent is found whichever way he faces (one at his back or his side), metres.</summary>
+    public const float AllRound = 2f;
 
     /// <summary>At the landing the target may have slipped this much further off his heading and still be hit, degrees.</summary>
     public const float LandingSlack = 20f;
@@ -76,7 +80,12 @@ public sealed class AimAssist : Component
         turnLeft = stepLeft = 0f;
         if (!On) return false;
         var found = Find(Transform, kind, reach, HalfAngle);
-        if (found is not { } f) return false;
+        if (found is not { } f)
+        {
+            Log.Debug($"aim assist: no {kind} target within {reach:0.#} m");
+            return false;
+        }
+        Log.Debug($"aim assist: {kind} turns to {f.Target.Name}, {f.Gap:0.00} m off");
         Target = f.Target;
         Assists++;
         stepLeft = kind == StrikeKind.Blow ? Math.Clamp(f.Gap - CloseIn, 0f, MaxStep) : 0f;
@@ -106,7 +115,7 @@ public sealed class AimAssist : Component
         if (!CanHurt(t, StrikeKind.Blow)) return null;
         var (gap, dir) = Measure(Transform.Position, t);
         if (gap > Reach) return null;
-        return AngleOff(Transform.Forward, dir) <= HalfAngle + LandingSlack ? t : null;
+        return gap <= AllRound || AngleOff(Transform.Forward, dir) <= HalfAngle + LandingSlack ? t : null;
     }
 
     protected override void Update()
@@ -161,7 +170,7 @@ public sealed class AimAssist : Component
             if (e is null || ReferenceEquals(e, best) || !CanHurt(e, kind)) continue;
             var (gap, dir) = Measure(at, e);
             if (gap > reach || gap >= bestGap) continue;
-            if (AngleOff(forward, dir) > halfAngle) continue;
+            if (gap > AllRound && AngleOff(forward, dir) > halfAngle) continue;
             best = e;
             bestGap = gap;
         }

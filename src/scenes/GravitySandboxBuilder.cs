@@ -70,6 +70,11 @@ public sealed class GravitySandboxBuilder : ISceneBuilder, IDemoSource
         rescue.spawnPoint = ball.Transform.Position;
         rescue.boundsCentre = SandboxCentre;
         rescue.boundsExtents = SandboxExtents;
+
+        // A line of hints and the controls overlay (F1), as in the city.
+        var ui = new Entity("SandboxUi");
+        ui.AddComponent<SandboxHints>();
+        ui.AddComponent<ControlsOverlay>().sandbox = true;
     }
 
     /// <summary>The sandbox's demos: <c>planet</c> (roll on the planet's side) and <c>climb</c> (up the climbable wall).</summary>

@@ -6,7 +6,8 @@ namespace Threadline;
 /// <summary>
 /// Jolts the camera by a small random offset that dies away, after the follow camera has placed it for the
 /// frame (it is added after the follow camera, so its late update runs later). The follow camera starts
-/// from the jolted place next frame and pulls it back.
+/// from the jolted place next frame and pulls it back. Besides the hero's hurts, a landed hit kicks it
+/// (<see cref="HitFeedback"/>, through <see cref="Vibration.Pulse"/>): the follow camera needs no hook of its own for it.
 /// </summary>
 public sealed class CameraShake : Component
 {

@@ -52,6 +52,7 @@ public sealed partial class MainUI
         Press(bindings, w.Input, InputAction.PutDown, pickDownBtn);
 
         ShowSpeed();
+        UpdateTouchControls();
 
         // A scripted demo owns the input, so the window's focus does not matter to it.
         bool focused = w.Screen.HasFocus || w.Input.Scripted;

@@ -25,11 +25,12 @@ public sealed partial class UIManager
         scaledo = FitScale(size, scenceSizeOld);
         if (old.X == 0 || old.Y == 0) return;
         foreach (var map in panelDic.Values)
-            foreach (var panel in map.Values)
+            foreach (var (kind, panel) in map)
             {
                 if (panel == null) continue;
                 var s = panel.Transform.LocalScale;
                 panel.Transform.LocalScale = new Vector3(s.X / old.X * scaledo.X, s.Y / old.Y * scaledo.Y, 0);
+                if (kind == PanelType.MAIN) FillScreen(panel);
             }
     }
 }

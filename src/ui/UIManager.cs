@@ -55,6 +55,7 @@ public sealed partial class UIManager : BaseMonoManger<UIManager>
         }
         var s = trans.Transform.LocalScale;
         trans.Transform.LocalScale = new Vector3(s.X * scaledo.X, s.Y * scaledo.Y, 0);
+        if (panelType == PanelType.MAIN) FillScreen(trans);
         if (map is null)
         {
             map = new Dictionary<PanelType, Entity>();
@@ -62,6 +63,18 @@ public sealed partial class UIManager : BaseMonoManger<UIManager>
         }
         map[panelType] = trans;
         trans.SetActive(false);
+    }
+
+    /// <summary>
+    /// Sizes the display's root to the whole screen (in its scaled units), so what it anchors to a corner
+    /// sits in that corner of the screen at any aspect ratio, not in the corner of a 16:9 band.
+    /// </summary>
+    public void FillScreen(Entity display)
+    {
+        ArgumentNullException.ThrowIfNull(display);
+        var rect = display.GetComponent<RectTransform>();
+        if (rect is null || scaledo.X <= 0 || scaledo.Y <= 0 || scenceSizeNew.X <= 0 || scenceSizeNew.Y <= 0) return;
+        rect.SizeDelta = new Vector2(scenceSizeNew.X / scaledo.X, scenceSizeNew.Y / scaledo.Y);
     }
 
     /// <summary>The panel registered under the key, or none (with a warning).</summary>

@@ -64,6 +64,9 @@ public sealed partial class InputState
         if (isHeld) Press(key); else Release(key);
     }
 
+    /// <summary>True while any key or pad button is held, or a pad's stick is off rest: the player is on the keyboard or a pad.</summary>
+    public bool AnyKeyOrPad => held.Count > 0 || padHeld.Count > 0 || GetAxis("Horizontal") != 0 || GetAxis("Vertical") != 0;
+
     public bool GetKey(Key key) => held.Contains(key);
     public bool GetKeyDown(Key key) => down.Contains(key);
     public bool GetKeyUp(Key key) => up.Contains(key);

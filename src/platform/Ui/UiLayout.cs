@@ -64,11 +64,18 @@ public static class UiLayout
         for (int i = 0; i < children.Count; i++)
         {
             var e = children[i].Entity;
-            if (!e.ActiveInHierarchy) continue;
+            if (!e.ActiveInHierarchy || IsConcealed(e)) continue;
             var node = ChildNode(parent, e, grid, cell++);
             into.Add(node);
             AddChildren(node, into);
         }
+    }
+
+    private static bool IsConcealed(Entity e)
+    {
+        var cs = e.Components;
+        for (int i = 0; i < cs.Count; i++) if (cs[i] is Concealed { Enabled: true, IsDestroyed: false }) return true;
+        return false;
     }
 
     private static GridLayoutGroup? Grid(Entity e)

@@ -16,7 +16,7 @@ internal static partial class MenuLayout
         Widgets.Filled(back.Transform, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(820, 30), Accent, FillMethod.Horizontal, 0f);
         Widgets.Label(root, "Percent", Centre, new Vector2(0, -48), new Vector2(300, 40), "0 %", 28f, Muted);
         Widgets.Label(root, "Tip", Centre, new Vector2(0, -170), new Vector2(1000, 40),
-            "J fights, K shoots a web line, Space jumps, Escape pauses", 24f, Muted);
+            "", 24f, Muted);
         return p;
     }
 }

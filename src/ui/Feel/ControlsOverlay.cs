@@ -46,6 +46,9 @@ public sealed class ControlsOverlay : Component
         [InputAction.Overlay] = "Show or hide these controls",
     };
 
+    /// <summary>True for the gravity sandbox's list (rolling, jumping, climbing, the camera, the spawn points) in place of the city's.</summary>
+    public bool sandbox;
+
     private InputBindings? bindings;
     private Entity? panel;
     private Transform? rows;
@@ -85,7 +88,7 @@ public sealed class ControlsOverlay : Component
         canvas.Transform.SetParent(Transform, false);
         bindings = InputBindings.Of(World!);
         bindings.Changed += OnChanged;
-        int count = FixedRows.Count + MovementRows + InputBindings.ButtonActionCount;
+        int count = sandbox ? SandboxRows : FixedRows.Count + MovementRows + InputBindings.ButtonActionCount;
         float height = 76 + count * RowHeight;
         var bg = Widgets.RoundedBox(canvas.Transform, "ControlsPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PanelWidth, height), new Color(0.05f, 0.06f, 0.09f, 0.94f));
         bg.RaycastTarget = false;
@@ -112,10 +115,29 @@ public sealed class ControlsOverlay : Component
 
     private void OnChanged(InputAction _) => Fill();
 
+    /// <summary>The rows of the sandbox's list.</summary>
+    public const int SandboxRows = 7;
+
+    // The sandbox's controls, from the same table (the ball rolls with the movement keys, climbs with Speed).
+    private void FillSandbox()
+    {
+        var t = bindings!;
+        string Or(string s) => s.Length == 0 ? "-" : s;
+        int i = 0;
+        Write(i++, "Roll the ball", Keys(InputAction.MoveForward, InputAction.MoveLeft, InputAction.MoveBack, InputAction.MoveRight), "left stick", dim: false);
+        Write(i++, "Jump", Or(t.KeysHint(InputAction.Jump)), Or(t.PadHint(InputAction.Jump)), dim: false);
+        Write(i++, "Climb (hold, at a climbable wall)", Or(t.KeysHint(InputAction.Speed)), "LB / RB", dim: false);
+        Write(i++, "Turn the camera", Keys(InputAction.CameraLeft, InputAction.CameraRight, InputAction.CameraUp, InputAction.CameraDown) + ", right drag", "right stick", dim: false);
+        Write(i++, "Next spawn point", "Tab", "", dim: true);
+        Write(i++, "Screenshot", "F2", "", dim: true);
+        Write(i++, "Show or hide these controls", Or(t.KeysHint(InputAction.Overlay)), Or(t.PadHint(InputAction.Overlay)), dim: false);
+    }
+
     // Writes every row from the table as it stands.
     private void Fill()
     {
         if (bindings is null) return;
+        if (sandbox) { FillSandbox(); return; }
         int i = 0;
         foreach (var (what, keys, pad) in FixedRows) Write(i++, what, keys, pad, dim: true);
         Write(i++, "Run", Keys(InputAction.MoveForward, InputAction.MoveLeft, InputAction.MoveBack, InputAction.MoveRight), "left stick", dim: false);

@@ -5,8 +5,8 @@ namespace Threadline;
 
 /// <summary>
 /// What a landed hit feels like: the target flashes, and for the hero's own hits the game holds for a few
-/// frames (<see cref="HitPause"/>), the camera kicks (through <see cref="Vibration"/>, so the vibration
-/// setting governs it) and a hit sound plays where the opponent plays none of its own. A knock-down, a
+/// frames (<see cref="HitPause"/>), the camera kicks and the pad rumbles (through <see cref="Vibration"/>, so
+/// the camera shake and pad rumble settings govern them) and a hit sound plays where the opponent plays none of its own. A knock-down, a
 /// blown-up car, a wrecked tank or a broken building gets the larger of each. It listens to the hits the
 /// opponents report (<see cref="Hurt"/>); it changes nothing in the fight.
 /// </summary>

@@ -19,16 +19,27 @@ public sealed class LoadingPanel : BasePanel
 
     private Image? fill;
     private Text? percent;
+    private Text? tip;
     private float shownAt;
+
+    /// <summary>The tip under the bar, with the keys bound now: "J fights, K shoots a web line, Space jumps, Esc pauses".</summary>
+    public static string TipFor(InputBindings bindings)
+    {
+        ArgumentNullException.ThrowIfNull(bindings);
+        string K(InputAction a) => bindings.KeyHint(a) is { Length: > 0 } k ? k : bindings.PadHint(a);
+        return $"{K(InputAction.Fight)} fights, {K(InputAction.Web)} shoots a web line, {K(InputAction.Jump)} jumps, {K(InputAction.Pause)} pauses";
+    }
 
     protected override void Awake()
     {
         fill = Transform.Find("Bar/Fill")?.Entity.GetComponent<Image>();
         percent = Transform.Find("Percent")?.Entity.GetComponent<Text>();
+        tip = Transform.Find("Tip")?.Entity.GetComponent<Text>();
     }
 
     protected override void OnEnable()
     {
+        if (tip is not null) tip.Value = TipFor(InputBindings.Of(World!));
         shownAt = World!.Time;
         ShowProgress(0);
         StartCoroutine(TurnScence());

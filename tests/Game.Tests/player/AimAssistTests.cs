@@ -60,8 +60,10 @@ public sealed class AimAssistTests : IDisposable
         { "30° off to the left at 2 m", -30f, 2f, true },
         { "straight ahead past the forward volume, 3 m", 0f, 3f, true },
         { "40° off at 2.5 m", 40f, 2.5f, true },
-        { "70° off, outside the cone", 70f, 2f, false },
-        { "behind him", 180f, 2f, false },
+        { "70° off, outside the cone", 70f, 2.8f, false },
+        { "behind him, 2.8 m off", 180f, 2.8f, false },
+        { "at his back, 2 m off", 180f, 2f, true },
+        { "beside him, 1.5 m off", -90f, 1.5f, true },
         { "4.5 m off, out of reach", 20f, 4.5f, false },
     };
 

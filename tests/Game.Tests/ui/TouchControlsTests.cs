@@ -1,0 +1,76 @@
+using Threadline.Tests.Player;
+
+namespace Threadline.Tests.ui;
+
+public sealed class TouchControlsTests : IDisposable
+{
+    private readonly GameUiKit kit = new(withHero: true);
+
+    public void Dispose() => kit.Dispose();
+
+    private MainUI Ui => kit.Display;
+
+    private bool Laid(Entity e) => UiEventSystem.Of(kit.World).Nodes.Any(n => ReferenceEquals(n.Entity, e));
+
+    private void Play(Key key, float seconds)
+    {
+        kit.Input.Press(key);
+        kit.Host.Step((int)(seconds * 30));
+        kit.Input.Release(key);
+        kit.Host.Step();
+    }
+
+    [Fact]
+    public void Keyboard_play_conceals_the_touch_controls_and_a_press_where_they_are_brings_them_back()
+    {
+        kit.Host.Step();
+        Assert.True(Ui.TouchControlsShown);
+        Play(Key.W, MainUI.HideAfterSeconds - 1f);
+        Assert.True(Ui.TouchControlsShown);              // a few seconds first
+        Play(Key.W, 2f);
+        Assert.False(Ui.TouchControlsShown);
+        Assert.False(Laid(Ui.jumpBtn!.Entity));
+        Assert.False(Laid(Ui.stick!.Entity));
+        Assert.True(Laid(Ui.wuDiBtn!.Entity));            // the skills, their cooldowns and keys stay
+        Assert.True(Laid(Ui.hpValueFile!.Entity));
+
+        // Concealed, a bound key still presses its button.
+        int pauses = 0;
+        Ui.setBtn!.OnClick.AddListener(() => pauses++);
+        kit.Tap(Key.Escape);
+        Assert.Equal(1, pauses);
+        Time.TimeScale = 1f;
+
+        Assert.True(UiLayout.TryGet(Ui.jumpBtn.Entity, out var node));
+        kit.Input.PointerPosition = node.ScreenPointAt(0.5f, 0.5f);
+        kit.Input.SetPointerButton(0, true);
+        kit.Host.Step();
+        kit.Input.SetPointerButton(0, false);
+        kit.Host.Step();
+        Assert.True(Ui.TouchControlsShown);
+        Assert.True(Laid(Ui.jumpBtn.Entity));
+    }
+
+    [Theory]
+    [InlineData(TouchControlsSetting.Always, true)]
+    [InlineData(TouchControlsSetting.Never, false)]
+    public void The_setting_can_keep_them_shown_or_hidden(TouchControlsSetting mode, bool shown)
+    {
+        SettingsStore.Of(kit.World).Change(s => s.TouchControls = mode);
+        Play(Key.W, MainUI.HideAfterSeconds + 1f);
+        Assert.Equal(shown, Ui.TouchControlsShown);
+        Assert.Equal(shown, Laid(Ui.fitBtn!.Entity));
+    }
+
+    [Fact]
+    public void The_loading_tip_and_the_sandbox_hints_are_made_from_the_bindings()
+    {
+        var t = InputBindings.Of(kit.World);
+        Assert.Equal("J fights, K shoots a web line, Space jumps, Esc pauses", LoadingPanel.TipFor(t));
+        t.RebindKey(InputAction.Fight, Key.G);
+        t.RebindKey(InputAction.MoveForward, Key.I);
+        Assert.StartsWith("G fights", LoadingPanel.TipFor(t), StringComparison.Ordinal);
+        Assert.StartsWith("Roll I A S D", SandboxHints.TextFor(t), StringComparison.Ordinal);
+        Assert.Contains("Controls F1 / Back", SandboxHints.TextFor(t), StringComparison.Ordinal);
+    }
+}
