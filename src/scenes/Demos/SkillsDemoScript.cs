@@ -23,6 +23,32 @@ public sealed class SkillsDemoScript : DemoSteps
     private int next;
     private bool pressed;
     private Entity? before;
+    private bool blasted;
+
+    private void Blast()
+    {
+        blasted = true;
+        var cam = Camera.Main;
+        CarCtrl? best = null;
+        float bestDistance = float.MaxValue;
+        if (cam is not null)
+            foreach (var car in World!.FindComponents<CarCtrl>())
+            {
+                if (!car.IsActiveAndEnabled || car.blood <= 0) continue;
+                var to = car.Transform.Position - cam.Transform.Position;
+                float d = to.Length();
+                if (d < 8f || d > 60f || System.Numerics.Vector3.Dot(to / d, cam.Transform.Forward) < 0.8f || d >= bestDistance) continue;
+                best = car;
+                bestDistance = d;
+            }
+        if (best is null) Note("no car ahead to blast");
+        else
+        {
+            best.BeAttack(best.blood + 1);
+            Note($"blasted {best.Name} {bestDistance:0} m ahead at frame {World!.FrameCount}");
+        }
+        BeginStep("watch the blast", Between + 1f);
+    }
 
     public SkillsDemoScript() : base(20) { }
 
@@ -42,7 +68,9 @@ public sealed class SkillsDemoScript : DemoSteps
         if (skills is null) { Outcome.Fail("the hero has no skills"); return; }
         if (next == Casts.Length)
         {
-            if (InStep >= Between) Finish(true);
+            if (InStep < Between) return;
+            if (!blasted) Blast();
+            else if (InStep >= Between) Finish(true);
             return;
         }
         var (slot, key, name) = Casts[next];
