@@ -107,6 +107,10 @@ internal sealed class RaylibInput : FrameSystem, IInputDevices
 
     public bool IsPointerButtonDown(int button) => (uint)button < 3 && (Raylib.IsMouseButtonDown(buttons[button]) || buttonLatch[button]);
 
+    // The desktop window library reports a mouse press as a touch as well, so it cannot tell the two apart:
+    // a touch screen plays as a mouse here.
+    public bool IsTouching => false;
+
     public Vector2 WindowSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public int PadSlots => Slots;

@@ -10,7 +10,7 @@ namespace Threadline;
 public sealed partial class MainUI
 {
     /// <summary>Seconds of keyboard or pad play, with no pointer use on the controls, before they hide.</summary>
-    public const float HideAfterSeconds = 4f;
+    public const float HideAfterSeconds = 3f;
 
     private bool touchShown = true;
     private float pointerUsedAt;

@@ -68,7 +68,8 @@ public sealed class HostInput
         var bindings = InputBindings.Of(world);
         foreach (var k in keyboard) s.SetKey(k, dev.IsKeyDown(k));
         // Mouse look: asked for afresh by the game every frame it is in play, and only with the focus.
-        bool lockNow = s.PointerLockWanted && world.Screen.HasFocus;
+        // A finger on a touch screen is never captured: it plays where it touches.
+        bool lockNow = s.PointerLockWanted && world.Screen.HasFocus && !dev.IsTouching;
         s.PointerLockWanted = false;
         if (lockNow != PointerLocked)
         {

@@ -24,6 +24,12 @@ public interface IInputDevices
     /// <summary>True while the pointer button is down (0 left, 1 right, 2 middle), or went down since the last game frame.</summary>
     bool IsPointerButtonDown(int button);
 
+    /// <summary>
+    /// True while the pointer is a finger on a touch screen (its place is where it touches; it is never
+    /// captured for mouse look). A host that cannot tell a touch from a mouse says false.
+    /// </summary>
+    bool IsTouching { get; }
+
     /// <summary>The window's size in pixels.</summary>
     Vector2 WindowSize { get; }
 

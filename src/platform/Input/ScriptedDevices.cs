@@ -63,6 +63,9 @@ public sealed class ScriptedDevices : IInputDevices
 
     public float Wheel { get; set; }
 
+    /// <summary>True while the script's pointer is a finger on the screen.</summary>
+    public bool IsTouching { get; set; }
+
     public bool IsPointerButtonDown(int button) => (uint)button < 3 && buttons[button];
 
     public Vector2 WindowSize { get; set; } = new(1280, 720);

@@ -19,7 +19,7 @@ public sealed class PcDemoScript : DemoSteps
     {
         [Phase.Settle] = ("settle on the street", 2f),
         [Phase.RunOnKeys] = ("run on W until the touch controls hide", 8f),
-        [Phase.TapControls] = ("press where the jump button is", 2f),
+        [Phase.TapControls] = ("touch the screen where the jump button is", 2f),
         [Phase.Rebind] = ("open the settings and choose Forward's key", 2f),
         [Phase.PressI] = ("press I for Forward", 2f),
         [Phase.RunOnI] = ("run on I", 3f),
@@ -88,14 +88,17 @@ public sealed class PcDemoScript : DemoSteps
             case Phase.TapControls:
                 if (frames == 1)
                 {
+                    // A finger on the screen where the (hidden) jump button is: mouse look holds the mouse meanwhile.
                     UiLayout.TryGet(ui.jumpBtn!.Entity, out var node);
                     Dev.PointerPosition = node.ScreenPointAt(0.5f, 0.5f);
+                    Dev.IsTouching = true;
                     Dev.SetPointerButton(0, true);
                     return;
                 }
                 Dev.SetPointerButton(0, false);
+                Dev.IsTouching = false;
                 if (frames < 4) return;
-                Check(ui.TouchControlsShown, "a press where the jump button is brought the touch controls back");
+                Check(ui.TouchControlsShown, "a touch where the jump button is brought the touch controls back");
                 Check(Laid(ui.fitBtn!.Entity), "the fight button is on the screen again");
                 Go(Phase.Rebind);
                 break;

@@ -20,6 +20,8 @@ public sealed class MouseLookGateTests : IDisposable
         cam.Entity.AddComponent<CameraSettingsLink>();
         gate = kit.Display.Entity.AddComponent<MouseLookGate>();
         gate.display = kit.Display;
+        // A player on the keyboard and mouse: the touch controls are off the screen.
+        SettingsStore.Of(kit.World).Change(s => s.TouchControls = TouchControlsSetting.Never);
         kit.Host.Step(2);
     }
 
@@ -68,7 +70,7 @@ public sealed class MouseLookGateTests : IDisposable
                 break;
             case Up.Advert:
                 kit.WaitForAdverts();
-                kit.Click(kit.Display.reCoverBtn!);
+                kit.Tap(Key.H);   // the heal button is off the screen for this player: its key presses it
                 break;
             case Up.NoFocus:
                 SettingsStore.Of(kit.World).Change(s => s.PauseOnFocusLoss = false);

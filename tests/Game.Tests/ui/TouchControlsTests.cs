@@ -51,6 +51,19 @@ public sealed class TouchControlsTests : IDisposable
         Assert.True(Laid(Ui.jumpBtn.Entity));
     }
 
+    [Fact]
+    public void Mouse_look_waits_while_the_touch_controls_are_on_screen()
+    {
+        var gate = Ui.Entity.AddComponent<MouseLookGate>();
+        gate.display = Ui;
+        kit.Host.Step(2);
+        Assert.True(Ui.TouchControlsShown);
+        Assert.False(gate.InPlay);                       // the pointer plays on the controls
+        Play(Key.W, MainUI.HideAfterSeconds + 1f);
+        Assert.False(Ui.TouchControlsShown);
+        Assert.True(gate.InPlay);
+    }
+
     [Theory]
     [InlineData(TouchControlsSetting.Always, true)]
     [InlineData(TouchControlsSetting.Never, false)]

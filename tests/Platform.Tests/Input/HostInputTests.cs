@@ -150,3 +150,26 @@ public class GamepadMappingsTests
         Assert.Equal(lines, GamepadMappings.Parse(text));
     }
 }
+
+public class TouchAndMouseLookTests
+{
+    [Fact]
+    public void A_finger_on_the_screen_is_never_captured_and_plays_where_it_touches()
+    {
+        using var host = new HeadlessHost();
+        var hi = HostInput.Of(host.World);
+        var dev = new ScriptedDevices { PointerPosition = new Vector2(300, 200) };
+        var s = host.World.Input;
+        s.PointerLockWanted = true;
+        hi.Read(host.World, dev);
+        Assert.True(hi.PointerLocked);
+        Assert.Equal(dev.WindowSize / 2, s.PointerPosition);     // a captured mouse rests at the centre
+        dev.IsTouching = true;
+        dev.SetPointerButton(0, true);
+        s.PointerLockWanted = true;
+        hi.Read(host.World, dev);
+        Assert.False(hi.PointerLocked);
+        Assert.Equal(new Vector2(300, 200), s.PointerPosition);
+        Assert.True(s.GetPointerDown(0));
+    }
+}

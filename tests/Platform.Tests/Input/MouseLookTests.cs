@@ -22,6 +22,7 @@ public sealed class MouseLookTests : IDisposable
         public Vector2 Position = new(100, 100), Motion;
         public bool Right;
         public bool IsKeyDown(Key key) => false;
+        public bool IsTouching => false;
         public Vector2 PointerPosition => Position;
         public Vector2 PointerMotion => Motion;
         public float Wheel => 0;
