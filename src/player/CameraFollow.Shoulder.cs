@@ -111,7 +111,8 @@ public sealed partial class CameraFollow
         cam ??= GetComponent<Camera>();
         if (cam is not null) cam.FieldOfView = VerticalFieldOfView(fieldOfView);
         float close = IsPulledIn && lookDownFrom > 0 ? Maths.Clamp((lookDownFrom - ClearDistance) / lookDownFrom, 0f, 1f) : 0f;
-        float want = closeLookDown * close;
+        // Squeezed beside him, the camera looks from over his head: level, the centre clears him.
+        float want = closeLookDown * close * (1f - Squeeze);
         // Down at once (the view must not sit in his back), up again gently.
         lookDown = want > lookDown ? want : MathF.Max(want, lookDown - 60f * Time.DeltaTime);
         // Never past the tilt limit, whatever the player's own tilt.
@@ -142,6 +143,17 @@ public sealed partial class CameraFollow
             shoulderSign = 1f;
             here = shoulderSide;
         }
-        return head + right * shoulderSign * here;
+        var at = head + right * shoulderSign * here;
+        // Squeezed on both sides (an alley, a corner), his body would reach the centre: the camera looks
+        // from over his head instead, as high as the room above allows.
+        Squeeze = here < shoulderSide - 0.05f ? 1f - here / shoulderSide : 0f;
+        if (Squeeze <= 0f) return at;
+        return at + Maths.Up * Reach(at, Maths.Up, squeezeLift * Squeeze);
     }
+
+    /// <summary>Shoulder style: how high over the side point the camera looks from when there is no room beside him at all, metres.</summary>
+    public float squeezeLift = 1.2f;
+
+    /// <summary>How much of the shoulder width the room beside him lacks, 0 (all there) to 1 (none).</summary>
+    public float Squeeze { get; private set; }
 }

@@ -82,6 +82,12 @@ public abstract class DemoSteps : Component
     protected void Hold(Key key) => keys.Hold(key);
 
     /// <summary>
+    /// Moves the mouse by <paramref name="pixels"/> (y down, as a host reports it) in the next frame, with
+    /// the pointer held for mouse look as the window host holds it in play.
+    /// </summary>
+    protected void Look(Vector2 pixels) => keys.Look(pixels);
+
+    /// <summary>
     /// Presses the demo's keys at the start of each frame, after the host has read the real devices, so
     /// that the game sees them exactly as it sees a player's presses.
     /// </summary>
@@ -95,8 +101,12 @@ public abstract class DemoSteps : Component
         public override FramePhase Phase => FramePhase.BeginFrame;
         public override int Order => 50;
 
+        private Vector2? look;
+        private bool looking;
+
         public void Tap(Key k) => taps.Add(k);
         public void Hold(Key k) => wanted.Add(k);
+        public void Look(Vector2 px) => look = (look ?? Vector2.Zero) + px;
 
         public void Clear()
         {
@@ -115,6 +125,18 @@ public abstract class DemoSteps : Component
             wanted.Clear();
             foreach (var k in taps) { input.Release(k); input.Press(k); tapped.Add(k); }
             taps.Clear();
+            if (look is { } px)
+            {
+                input.PointerLocked = true;
+                input.PointerDelta = px;
+                look = null;
+                looking = true;
+            }
+            else if (looking)
+            {
+                input.PointerLocked = false;
+                looking = false;
+            }
         }
     }
 

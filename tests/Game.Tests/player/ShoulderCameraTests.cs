@@ -170,6 +170,20 @@ public sealed class ShoulderCameraTests : IDisposable
         Assert.Null(AimMarkCover.FirstCovering(cam, hero.Entity));
     }
 
+    [Fact]
+    public void Squeezed_between_two_walls_the_camera_looks_from_over_his_head_and_the_mark_stays_clear()
+    {
+        var (follow, hero, cam) = Rig();
+        HeroScenes.WallAt(Vector3.Zero, Maths.Right, 0.55f);
+        HeroScenes.WallAt(Vector3.Zero, -Maths.Right, 0.55f);
+        host.Step(3);
+        Assert.True(follow.Squeeze > 0.5f, $"squeeze {follow.Squeeze}");
+        Assert.True(cam.Transform.Position.Y > hero.Transform.Position.Y + CameraFollow.HeroKeepOut.Y);
+        Assert.Null(AimMarkCover.FirstCovering(cam, hero.Entity));
+        var inside = Physics.OverlapSphere(cam.Transform.Position, follow.ClearanceRadius - CameraFollow.ClearanceSkin, follow.solidMask, QueryTriggerInteraction.Ignore, hero.Transform);
+        Assert.Empty(inside);
+    }
+
     // A car driven by code across the place behind the hero, fast: the physics queries see it a frame late.
     private sealed class Driven : Component
     {
