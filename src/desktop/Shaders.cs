@@ -201,7 +201,8 @@ internal static class Shaders
             base *= fragColor;
             float d = length(viewPos - fragPos);
         #ifdef SHADOWS
-            vec3 lit = base.rgb * (fragLight + fragSun * sunSeen(d)) + emission;
+            // Shade is not black: the bright sky and the sunlit walls round it still light it a little.
+            vec3 lit = base.rgb * (fragLight + fragSun * (0.22 + 0.78 * sunSeen(d))) + emission;
         #else
             vec3 lit = base.rgb * fragLight + emission;
         #endif
