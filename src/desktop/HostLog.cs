@@ -24,6 +24,9 @@ internal static class HostLog
     public static void Start(bool verbose)
     {
         Logger.ConsoleLevel = verbose ? LogLevel.Debug : LogLevel.Warning;
+        // Detail lines (a light switching, a pole placed) go to the file only when asked for: a long run's
+        // log would otherwise be mostly them.
+        Logger.FileLevel = verbose ? LogLevel.Debug : LogLevel.Info;
         if (!Logger.AttachFile(FilePath, FileCap, out var error))
             Console.Error.WriteLine($"threadline: no log file: {error}");
     }

@@ -7,8 +7,8 @@ namespace Threadline.Desktop;
 /// <summary>Entry point: parses the command line and runs the game in a window or headless.</summary>
 /// <remarks>
 /// Exit codes: 0 done; 1 a demo failed or did not finish; 2 a bad command line; 3 a broken data file;
-/// 4 no window could be opened; 5 the screenshot could not be written; 10 an unexpected error (one line on
-/// the console, the details in the log file).
+/// 4 no window could be opened; 5 the screenshot could not be written; 6 no display to open a window on;
+/// 10 an unexpected error (one line on the console, the details in the log file).
 /// </remarks>
 internal static class Program
 {
@@ -43,7 +43,7 @@ internal static class Program
         var headless = new Option<bool>("--headless") { Description = "Step the scene without a window (Raylib is not loaded)." };
         var seed = new Option<string?>("--seed") { Description = "Seed of the procedural city and of the game's random numbers (0 by default).", HelpName = "N" };
         var demo = new Option<string?>("--demo") { Description = "Run a scripted demo of the scene (for example: hero, climb); exits non-zero when it fails.", HelpName = "NAME" };
-        var bench = new Option<string?>("--bench") { Description = "Run a benchmark and print the figures: headless frame costs (empty, entities, all) the window's drawing (render), or the window with the bot playing the city (play).", HelpName = "NAME" };
+        var bench = new Option<string?>("--bench") { Description = "Run a benchmark and print the figures: headless frame costs (empty, entities, all) the window's drawing (render), or the window with the bot playing the city (play), or the garbage of play through the headless loop (garbage).", HelpName = "NAME" };
         var fps = new Option<string?>("--fps") { Description = "How fast the window draws: vsync (with the display, the default), max (as fast as it can) or frames a second.", HelpName = "N|vsync|max" };
         var msaa = new Option<string?>("--msaa") { Description = "Edge smoothing for this run: 0 (none) or 4 (4x MSAA); otherwise the graphics settings' anti-aliasing.", HelpName = "0|4" };
         var quality = new Option<string?>("--quality") { Description = "Graphics preset for this run (the settings keep theirs): low, medium, high or ultra.", HelpName = "low|medium|high|ultra" };
@@ -168,6 +168,7 @@ internal static class Program
             Console.Error.WriteLine($"threadline: --bench {o.Bench} measures the window; it cannot run with --headless.");
             return 2;
         }
+        if (o.Bench == GarbageBench.Name) return GarbageBench.Run();
         if (o.Bench is not null && !RenderBench.IsWindowBench(o.Bench)) return FrameBench.Run(o.Bench);
         if (!RunTools.CanWrite(o, out var cannot))
         {
@@ -189,6 +190,9 @@ internal static class Program
                 Console.Error.WriteLine($"threadline: {refusal}");
                 return 2;
             }
+            // The game data is read before any scene is built, so a file that cannot be used stops the start
+            // with its one line, not first as an error inside whichever component asked for it.
+            _ = ManagerVars.GetManagerVars();
             using var held = Persistence.Install(world, UserFolders.Data(), o.Fresh, o.Demo is not null || RunTools.Wanted(o));
             QuitSignals.Listen();
             o = SettingsHost.Merge(o, SettingsStore.Of(world).Current);

@@ -29,8 +29,9 @@ internal sealed unsafe class RaylibAudio : IHostService, IAudioDevice
             return;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        if (WindowHost.TraceLevel == TraceLogLevel.None) QuietAlsa();
         Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(WindowHost.TraceLevel);
         ready = Raylib.IsAudioDeviceReady();
         if (!ready)
         {
@@ -39,6 +40,23 @@ internal sealed unsafe class RaylibAudio : IHostService, IAudioDevice
         }
         world.SetService<IAudioDevice>(this);
     }
+
+    // ALSA prints its own complaints (a sound server that is not running, a card it cannot open) straight to
+    // the standard error; a handler that drops them leaves our one line. The handler is variadic in C: one
+    // that takes only the fixed arguments is sound on the platforms .NET runs on.
+    private static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { _ = snd_lib_error_set_handler(&DropAlsaLine); }
+        catch (DllNotFoundException) { }
+        catch (EntryPointNotFoundException) { }
+    }
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void DropAlsaLine(nint file, int line, nint function, int error, nint format) { }
+
+    [System.Runtime.InteropServices.DllImport("libasound.so.2")]
+    private static extern int snd_lib_error_set_handler(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void> handler);
 
     /// <summary>True on Linux when there is neither a sound server (PulseAudio, PipeWire) nor an ALSA playback device.</summary>
     private static bool LooksSilent()

@@ -25,7 +25,7 @@ internal sealed class RunTools
         if (o.Bot && replay is null) bot = world.AddSystem(new InputBot(o.Seed));
         if (o.Record is not null)
         {
-            var rec = new InputRecording { Scene = o.Scene, Demo = o.Demo, Seed = o.Seed, Width = o.Width, Height = o.Height, Bot = o.Bot, HashEvery = Math.Max(1, o.HashEvery ?? 30) };
+            var rec = new InputRecording { Scene = o.Scene, Demo = o.Demo, Seed = o.Seed, Width = o.Width, Height = o.Height, Bot = o.Bot || replay?.Bot == true, HashEvery = Math.Max(1, o.HashEvery ?? 30) };
             recorder = world.AddSystem(new InputRecorder(rec, Fingerprint));
         }
         if (replay is not null) replayer = world.AddSystem(new InputReplayer(replay, Fingerprint));
@@ -63,19 +63,65 @@ internal sealed class RunTools
         };
     }
 
-    /// <summary>Checks the output files can be written, before the run, so a run of an hour does not end in a refusal.</summary>
+    /// <summary>
+    /// Checks the output files (--record, --report and, with a window, --screenshot) before the run, so a run
+    /// of an hour does not end in a refusal: each must name a file, in a folder that exists and can be
+    /// written, that no other file option of the run names, least of all the recording it replays.
+    /// </summary>
     public static bool CanWrite(HostOptions o, out string error)
     {
         error = "";
-        foreach (var path in new[] { o.Record, o.Report })
+        if (o.Replay is { } input && string.IsNullOrWhiteSpace(input)) { error = "--replay needs a file name."; return false; }
+        var outputs = new List<(string Option, string Path)>();
+        if (o.Record is not null) outputs.Add(("--record", o.Record));
+        if (o.Report is not null) outputs.Add(("--report", o.Report));
+        if (o.Screenshot is not null && !o.Headless) outputs.Add(("--screenshot", o.Screenshot));
+        var named = new List<(string Option, string Path)>();
+        if (o.Replay is not null) named.Add(("--replay", o.Replay));
+        foreach (var (option, path) in outputs)
         {
-            if (path is null) continue;
-            if (path.Length == 0) { error = "an output file needs a name."; return false; }
+            if (string.IsNullOrWhiteSpace(path)) { error = $"{option} needs a file name."; return false; }
             if (!SafeFile.IsRegularOrMissing(path, out error)) return false;
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            var full = Path.GetFullPath(SafeFile.Resolve(path));
+            var dir = Path.GetDirectoryName(full);
             if (dir is not null && !Directory.Exists(dir)) { error = $"{path}: its folder {dir} does not exist."; return false; }
+            foreach (var (other, otherPath) in named)
+            {
+                if (Path.GetFullPath(SafeFile.Resolve(otherPath)) != full) continue;
+                error = other == "--replay"
+                    ? $"{option} {path} is the recording --replay reads; it would be written over. Give {option} another file."
+                    : $"{option} and {other} both name {path}; give each its own file.";
+                return false;
+            }
+            if (!Writable(full, out var why)) { error = $"{option} {path}: cannot be written ({why}); nothing was run."; return false; }
+            named.Add((option, path));
         }
         return true;
+    }
+
+    private static string ProbeOf(string full) => $"{full}.{Environment.ProcessId}.probe";
+
+    // Opens the file (or, when there is none yet, a probe beside it that goes when closed) for writing.
+    private static bool Writable(string full, out string why)
+    {
+        why = "";
+        try
+        {
+            if (File.Exists(full))
+            {
+                using var existing = new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+            }
+            else
+            {
+                using var probe = new FileStream(ProbeOf(full), FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            }
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            why = ex is UnauthorizedAccessException ? "no permission" : ex.Message.Replace(ProbeOf(full), full, StringComparison.Ordinal).TrimEnd('.');
+            return false;
+        }
     }
 
     /// <summary>Attaches the tools the options ask for after the scene loaded; none when none are wanted.</summary>

@@ -15,13 +15,24 @@ internal static class WindowHost
     /// <summary>The most game frames one drawn frame may catch up on after a stall.</summary>
     public const int MaxCatchUp = 4;
 
+    /// <summary>How much of the window library's own logging reaches the console (all of it only with --verbose).</summary>
+    public static TraceLogLevel TraceLevel { get; private set; } = TraceLogLevel.None;
+
     public static int Run(World world, HostOptions o, InputRecording? replay = null)
     {
         var bench = RenderBench.IsWindowBench(o.Bench) ? new RenderBench(o.Frames ?? RenderBench.DefaultFrames, played: o.Bench == RenderBench.PlayName) : null;
         // The played benchmark plays the city (the menu has nobody to play), with its own bot.
         if (bench is { Played: true }) o = o with { Scene = o.Scene == GameBootstrap.StartScene ? RenderBench.PlayScene : o.Scene, Bot = false };
         var rate = bench is not null ? FrameRateChoice.Max : o.Fps;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Without a display the window library takes the process down with it: look for one first.
+        if (!DisplayCheck.Available(out var noDisplay))
+        {
+            Console.Error.WriteLine($"threadline: {DisplayCheck.Line} ({noDisplay}).");
+            return DisplayCheck.ExitCode;
+        }
+        // The window library's own lines reach the console only when asked for: the game says what matters.
+        TraceLevel = o.Verbose ? TraceLogLevel.Info : TraceLogLevel.None;
+        Raylib.SetTraceLogLevel(TraceLevel);
         // A high-DPI surface where the desktop offers one (the drawing then uses the display's own pixels).
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (o.Fullscreen) flags |= ConfigFlags.FullscreenMode;

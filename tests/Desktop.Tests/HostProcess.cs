@@ -59,7 +59,7 @@ internal sealed partial class HostProcess : IDisposable
     }
 
     /// <summary>Runs the game with <paramref name="args"/>; fails the test when it has not ended within <paramref name="seconds"/>.</summary>
-    public Result Run(IEnumerable<string> args, int seconds = 60)
+    public Result Run(IEnumerable<string> args, int seconds = 60, IReadOnlyDictionary<string, string?>? env = null)
     {
         var info = new ProcessStartInfo(DotnetHost)
         {
@@ -74,6 +74,11 @@ internal sealed partial class HostProcess : IDisposable
         info.Environment["DISPLAY"] = "";
         if (Data is not null) info.Environment["THREADLINE_DATA"] = Data;
         else info.Environment.Remove("THREADLINE_DATA");
+        foreach (var (name, value) in env ?? new Dictionary<string, string?>())
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -114,7 +114,9 @@ public sealed partial class World : IDisposable
 
     internal void ReportError(Exception ex, object source)
     {
-        Log.Error($"{source}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+        // One line for the console; the stack trace goes to the log file only.
+        var line = $"{source}: {ex.GetType().Name}: {ex.Message.ReplaceLineEndings(" ").Trim()}";
+        Log.Error(line, ex.ToString());
         if (RethrowErrors) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex).Throw();
     }
 }

@@ -6,7 +6,8 @@ namespace Threadline.Platform;
 /// <summary>
 /// The log file behind a <see cref="Logger"/>: lines appended as they come, the file started afresh (the
 /// old one kept as "NAME.1.EXT") when the next line would take it past its cap. Only a regular file (or none
-/// yet) is written; a write that fails closes the file for the rest of the run rather than stopping the game.
+/// yet) is written; a write that fails (a full disk, the folder removed, a read-only disk) closes the file for
+/// the rest of the run rather than stopping the game, and says why in <see cref="Failure"/>.
 /// </summary>
 internal sealed class LogFile : IDisposable
 {
@@ -24,6 +25,9 @@ internal sealed class LogFile : IDisposable
 
     public string Path { get; }
 
+    /// <summary>Why the file was closed for the rest of the run (a full disk, its folder removed...), once a write failed.</summary>
+    public string? Failure { get; private set; }
+
     public static LogFile? Open(string path, long maxBytes, out string error)
     {
         if (maxBytes < 1024) throw new ArgumentOutOfRangeException(nameof(maxBytes), maxBytes, "A log file needs room for at least 1 KB.");
@@ -33,7 +37,9 @@ internal sealed class LogFile : IDisposable
             var dir = System.IO.Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             if (!SafeFile.IsRegularOrMissing(full, out error)) return null;
-            var s = new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            // No buffer of the stream's own: every line is flushed anyway, and a full disk then fails the
+            // write it happened in, not a later close.
+            var s = new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1);
             return new LogFile(full, maxBytes, s);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -118,8 +124,9 @@ internal sealed class LogFile : IDisposable
             stream.Flush();
             size += line.Length;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
+            Failure = ex is UnauthorizedAccessException ? "no permission" : ex.Message.TrimEnd('.');
             Dispose();
         }
     }
@@ -130,13 +137,16 @@ internal sealed class LogFile : IDisposable
         var old = System.IO.Path.ChangeExtension(Path, null) + ".1" + System.IO.Path.GetExtension(Path);
         if (SafeFile.IsRegularOrMissing(old, out _)) File.Move(Path, old, overwrite: true);
         else File.Delete(Path);
-        stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1);
         size = 0;
     }
 
     public void Dispose()
     {
-        stream?.Dispose();
+        var s = stream;
         stream = null;
+        // Closing a file on a full or vanished disk may fail once more; there is nothing left to keep.
+        try { s?.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 }

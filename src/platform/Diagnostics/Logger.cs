@@ -11,8 +11,8 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 /// <summary>
 /// Where the game's log lines and warnings go. Every line is kept in memory (the last <see cref="Capacity"/>
 /// of them, for tests and the on-screen console) and raised through <see cref="Written"/>; lines at or above
-/// <see cref="ConsoleLevel"/> are printed to the console, and every line goes to the log file when one is
-/// attached. On the console and in the file a run of identical lines is folded into the first one and a
+/// <see cref="ConsoleLevel"/> are printed to the console, and those at or above <see cref="FileLevel"/> go to the
+/// log file when one is attached. On the console and in the file a run of identical lines is folded into the first one and a
 /// count ("(the line above 41 more times)").
 /// </summary>
 public sealed class Logger : IDisposable
@@ -31,6 +31,9 @@ public sealed class Logger : IDisposable
 
     /// <summary>The least serious level printed to the console (Info unless a host asks for less noise).</summary>
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>The least serious level written to the log file (every line unless the host asks for less).</summary>
+    public LogLevel FileLevel { get; set; } = LogLevel.Debug;
 
     /// <summary>Where information lines go instead of the console's standard output (tests set it).</summary>
     public TextWriter? Out { get; set; }
@@ -66,6 +69,22 @@ public sealed class Logger : IDisposable
         return file is not null;
     }
 
+    /// <summary>
+    /// Writes an error as one line (on the console, kept, in the file) and its details, such as a stack trace,
+    /// to the log file only, once per distinct line: an error repeated every frame is folded on the console
+    /// and its details are not written again.
+    /// </summary>
+    public void Error(string line, string details)
+    {
+        Write(LogLevel.Error, line);
+        if (file is null || detailed.Count >= MaxDetailed || !detailed.Add(line)) return;
+        file.WriteLine(LogLevel.Error, details);
+        CheckFile();
+    }
+
+    private const int MaxDetailed = 1000;
+    private readonly HashSet<string> detailed = new(StringComparer.Ordinal);
+
     public void Write(LogLevel level, string message)
     {
         message ??= "";
@@ -84,9 +103,26 @@ public sealed class Logger : IDisposable
             last = e;
             consoleHadLast = ShowsOnConsole(level);
             if (consoleHadLast) ToConsole(level, Format(e));
-            file?.WriteLine(level, e.Message);
+            fileHadLast = level >= FileLevel;
+            if (fileHadLast) file?.WriteLine(level, e.Message);
+            CheckFile();
         }
         Written?.Invoke(e);
+    }
+
+    private bool fileHadLast;
+
+    // A log file that could not be written was closed: the game goes on with the console and the kept lines,
+    // and says so once (on the console whatever its level, since the file is where the player would look).
+    private void CheckFile()
+    {
+        if (file?.Failure is not { } why) return;
+        var path = file.Path;
+        file = null;
+        var line = $"the log file {path} cannot be written ({why}); the game goes on, logging to the console and in memory only.";
+        entries.Add(new LogEntry(LogLevel.Warning, line));
+        if (WriteToConsole) ToConsole(LogLevel.Warning, Format(new LogEntry(LogLevel.Warning, line)));
+        Written?.Invoke(new LogEntry(LogLevel.Warning, line));
     }
 
     /// <summary>Writes out the count of a run of identical lines still open (hosts call it before they exit).</summary>
@@ -118,8 +154,9 @@ public sealed class Logger : IDisposable
         if (repeats == 0 || last is not { } e) { repeats = 0; return; }
         if (consoleHadLast && WriteToConsole)
             ToConsole(e.Level, repeats == 1 ? "(the line above once more)" : string.Create(CultureInfo.InvariantCulture, $"(the line above {repeats} more times)"));
-        file?.WriteRepeats(repeats);
+        if (fileHadLast) file?.WriteRepeats(repeats);
         repeats = 0;
+        CheckFile();
         last = null;
     }
 

@@ -28,17 +28,8 @@ public static class SafeFile
     {
         ArgumentNullException.ThrowIfNull(path);
         var name = shownAs ?? path;
-        var kind = KindOf(path, out long length);
-        switch (kind)
-        {
-            case Kind.Missing: throw new SafeFileException($"{name}: the file is missing.");
-            case Kind.Directory: throw new SafeFileException($"{name}: is a folder, not a file.");
-            case Kind.Pipe: throw new SafeFileException($"{name}: is a named pipe, not a regular file; it was not read.");
-            case Kind.Device: throw new SafeFileException($"{name}: is a device, not a regular file; it was not read.");
-            case Kind.Socket: throw new SafeFileException($"{name}: is a socket, not a regular file; it was not read.");
-            case Kind.Other: throw new SafeFileException($"{name}: is empty or not a regular file; it was not read.");
-        }
-        if (length > maxBytes) throw new SafeFileException($"{name}: is {Size(length)}, more than the {Size(maxBytes)} such a file may be; it was not read.");
+        path = Resolve(path);
+        long length = Measure(path, maxBytes, name);
         try
         {
             using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
@@ -63,6 +54,40 @@ public static class SafeFile
     }
 
     /// <summary>
+    /// Opens a regular file of at most <paramref name="maxBytes"/> bytes to be read as a stream (for files
+    /// too large to hold whole); the same refusals as <see cref="ReadText"/>.
+    /// </summary>
+    public static FileStream OpenRead(string path, long maxBytes, string? shownAs = null)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var name = shownAs ?? path;
+        path = Resolve(path);
+        Measure(path, maxBytes, name);
+        try { return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 64 * 1024, FileOptions.SequentialScan); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new SafeFileException($"{name}: cannot be read ({ex.Message}).", ex);
+        }
+    }
+
+    // The file's length, once it is known to be a regular file within its cap.
+    private static long Measure(string path, long maxBytes, string name)
+    {
+        var kind = KindOf(path, out long length);
+        switch (kind)
+        {
+            case Kind.Missing: throw new SafeFileException($"{name}: the file is missing.");
+            case Kind.Directory: throw new SafeFileException($"{name}: is a folder, not a file.");
+            case Kind.Pipe: throw new SafeFileException($"{name}: is a named pipe, not a regular file; it was not read.");
+            case Kind.Device: throw new SafeFileException($"{name}: is a device, not a regular file; it was not read.");
+            case Kind.Socket: throw new SafeFileException($"{name}: is a socket, not a regular file; it was not read.");
+            case Kind.Other: throw new SafeFileException($"{name}: is empty or not a regular file; it was not read.");
+        }
+        if (length > maxBytes) throw new SafeFileException($"{name}: is {Size(length)}, more than the {Size(maxBytes)} such a file may be; it was not read.");
+        return length;
+    }
+
+    /// <summary>
     /// True when nothing is at <paramref name="path"/> or a regular file is: the only cases in which the game
     /// opens it to write. Otherwise <paramref name="error"/> names the file and what is there instead.
     /// </summary>
@@ -70,7 +95,7 @@ public static class SafeFile
     {
         ArgumentNullException.ThrowIfNull(path);
         error = "";
-        var kind = KindOf(path, out long length);
+        var kind = KindOf(Resolve(path), out long length);
         // An empty file that is not a folder may be a pipe on a system where the kind cannot be asked for.
         if (kind is Kind.Missing or Kind.Regular) return true;
         if (kind is Kind.Other && length == 0 && !precise) return true;
@@ -83,6 +108,26 @@ public static class SafeFile
             _ => $"{path}: is not a regular file.",
         };
         return false;
+    }
+
+    /// <summary>
+    /// The file a path finally names: the target of a symbolic link (of a chain of them), else the path itself.
+    /// A file reached through a link is measured, read and written where it really is.
+    /// </summary>
+    public static string Resolve(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget is null) return path;
+            return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // A loop of links, or one that cannot be followed: the path is used as it is, and fails as itself.
+            return path;
+        }
     }
 
     private static string Size(long bytes) => bytes >= 1024 * 1024

@@ -22,13 +22,17 @@ public sealed class InputRecorder : FrameSystem
 
     public override FramePhase Phase => FramePhase.BeginFrame;
 
-    // Last of the input poll: everything that writes the frame's input has written it.
-    public override int Order => 1000;
+    // Last of the input poll, after the devices, the scripts, the bot and a replay (order 1000) wrote the
+    // frame's input: what is recorded is what the game goes on to read, so re-recording a replay records it.
+    public override int Order => InputReplayer.InputOrder + 10;
 
     public override void Run()
     {
         frame++;
         Recording.AddFrame(frame, World.Input.Capture());
+        // The screen is input too: the layout a pointer press lands in, a pause when the window loses focus.
+        var sc = World.Screen;
+        Recording.AddScreen(frame, new InputRecording.RecordedScreen(sc.Width, sc.Height, sc.HasFocus));
         Recording.FrameCount = frame + 1;
     }
 

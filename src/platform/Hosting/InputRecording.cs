@@ -11,8 +11,8 @@ namespace Threadline.Platform;
 /// differing frame.
 /// </summary>
 /// <remarks>
-/// The file is JSON lines: a header object, then one object per changed frame ("f" and the input) or per
-/// fingerprint ("h" and "v"). Keys and pad buttons are stored by name. Reading refuses, in one line naming
+/// The file is JSON lines: a header object, then one object per changed frame ("f" and the input), per
+/// change of the screen ("s", "width", "height" and "focus") or per fingerprint ("h" and "v"). Keys and pad buttons are stored by name. Reading refuses, in one line naming
 /// the file and line, anything that is not such a file.
 /// </remarks>
 public sealed class InputRecording
@@ -20,11 +20,16 @@ public sealed class InputRecording
     /// <summary>The format's version; a newer one is refused.</summary>
     public const int Version = 1;
 
-    /// <summary>The largest recording read (about ten hours of busy play).</summary>
-    public const long FileCap = 256L * 1024 * 1024;
+    /// <summary>
+    /// The largest recording read: about three hours of a bot's busy play (2.8 KB a second). Held in memory
+    /// a recording takes about 3.3 times its size, so replaying one at the cap keeps the whole process under
+    /// 256 MB; a larger file is refused before a byte of it is read.
+    /// </summary>
+    public const long FileCap = 32L * 1024 * 1024;
 
     private readonly SortedDictionary<int, InputFrame> frames = new();
     private readonly SortedDictionary<int, ulong> hashes = new();
+    private readonly SortedDictionary<int, RecordedScreen> screens = new();
 
     public string Scene { get; init; } = "";
     public string? Demo { get; init; }
@@ -52,6 +57,22 @@ public sealed class InputRecording
         frames[index] = frame;
     }
 
+    /// <summary>
+    /// The screen the game saw, by the index of the frame from which it held, stored only where it changed
+    /// from the header's size with the focus on (a window resized or left; never headless).
+    /// </summary>
+    public IReadOnlyDictionary<int, RecordedScreen> Screens => screens;
+
+    /// <summary>The screen a frame starts from before any change is stored: the header's size, focused.</summary>
+    public RecordedScreen FirstScreen => new(Width, Height, true);
+
+    /// <summary>Stores the screen of frame <paramref name="index"/> when it differs from the last one stored.</summary>
+    public void AddScreen(int index, RecordedScreen screen)
+    {
+        var last = screens.Count > 0 ? screens.Last().Value : FirstScreen;
+        if (last != screen) screens[index] = screen;
+    }
+
     /// <summary>Stores the fingerprint taken after frame <paramref name="index"/>.</summary>
     public void AddHash(int index, ulong hash) => hashes[index] = hash;
 
@@ -74,6 +95,13 @@ public sealed class InputRecording
             w.WriteNumber("frames", FrameCount);
         });
         foreach (var (i, f) in frames) line.Write(w => WriteFrame(w, i, f));
+        foreach (var (i, sc) in screens) line.Write(w =>
+        {
+            w.WriteNumber("s", i);
+            w.WriteNumber("width", sc.Width);
+            w.WriteNumber("height", sc.Height);
+            w.WriteBoolean("focus", sc.HasFocus);
+        });
         foreach (var (i, h) in hashes) line.Write(w =>
         {
             w.WriteNumber("h", i);
@@ -129,19 +157,36 @@ public sealed class InputRecording
     /// <summary>Reads a recording; throws <see cref="SafeFileException"/> naming the file and line for anything else.</summary>
     public static InputRecording Load(string path)
     {
-        string text = SafeFile.ReadText(path, FileCap);
-        return Parse(text, path);
+        // Line by line from the file: the whole text is never held at once, so the replay's memory is the
+        // recorded frames' and not several copies of the file's.
+        using var stream = SafeFile.OpenRead(path, FileCap);
+        using var reader = new StreamReader(stream, new System.Text.UTF8Encoding(false, true), detectEncodingFromByteOrderMarks: true);
+        return Parse(reader, path);
     }
 
     /// <summary>Reads a recording from its text; <paramref name="shownAs"/> names it in errors.</summary>
     public static InputRecording Parse(string text, string shownAs)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var lines = StrictJson.WithoutBom(text).Split('\n');
+        using var reader = new StringReader(StrictJson.WithoutBom(text));
+        return Parse(reader, shownAs);
+    }
+
+    private static InputRecording Parse(TextReader reader, string shownAs)
+    {
         InputRecording? rec = null;
-        for (int n = 0; n < lines.Length; n++)
+        int n = -1;
+        while (true)
         {
-            var line = lines[n].Trim();
+            string? raw;
+            try { raw = reader.ReadLine(); }
+            catch (Exception ex) when (ex is IOException or System.Text.DecoderFallbackException)
+            {
+                throw new SafeFileException($"{shownAs}: line {n + 2}: cannot be read ({FirstSentence(ex.Message)})", ex);
+            }
+            if (raw is null) break;
+            n++;
+            var line = raw.Trim();
             if (line.Length == 0) continue;
             try
             {
@@ -166,13 +211,22 @@ public sealed class InputRecording
                     };
                     continue;
                 }
+                if (o.TryGetProperty("s", out var sf))
+                {
+                    int from = Within(sf.GetInt32(), 0, rec.FrameCount - 1, "s");
+                    rec.screens[from] = new RecordedScreen(
+                        Within(o.GetProperty("width").GetInt32(), 1, 16384, "width"),
+                        Within(o.GetProperty("height").GetInt32(), 1, 16384, "height"),
+                        o.GetProperty("focus").GetBoolean());
+                    continue;
+                }
                 if (o.TryGetProperty("h", out var h))
                 {
-                    int at = Within(h.GetInt32(), 0, int.MaxValue, "h");
+                    int at = Within(h.GetInt32(), 0, rec.FrameCount - 1, "h");
                     rec.hashes[at] = ulong.Parse(o.GetProperty("v").GetString() ?? "", NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture);
                     continue;
                 }
-                int index = Within(o.GetProperty("f").GetInt32(), 0, int.MaxValue, "f");
+                int index = Within(o.GetProperty("f").GetInt32(), 0, rec.FrameCount - 1, "f");
                 rec.frames[index] = ReadFrame(o);
             }
             catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or OverflowException or ArgumentException)
@@ -180,8 +234,19 @@ public sealed class InputRecording
                 throw new SafeFileException($"{shownAs}: line {n + 1}: {FirstSentence(ex.Message)}");
             }
         }
-        return rec ?? throw new SafeFileException($"{shownAs}: empty, not a Threadline recording");
+        if (rec is null) throw new SafeFileException($"{shownAs}: empty, not a Threadline recording");
+        // The recorder always takes the last frame's fingerprint: a header that claims frames past it claims
+        // more than the file holds (a replay of them would run on for hours with nothing to check).
+        if (rec.FrameCount > 0 && !rec.hashes.ContainsKey(rec.FrameCount - 1))
+        {
+            var end = rec.hashes.Count == 0 ? "it holds no fingerprint" : $"its last fingerprint is of frame {rec.hashes.Keys.Max() + 1}";
+            throw new SafeFileException($"{shownAs}: the header claims {rec.FrameCount} frames but {end}; it is cut short or not a recording this game wrote");
+        }
+        return rec;
     }
+
+    /// <summary>The screen's size and focus as the game saw them.</summary>
+    public readonly record struct RecordedScreen(int Width, int Height, bool HasFocus);
 
     // A key given twice in one line is refused ("Duplicate property 'f' encountered..."), not guessed at.
     private static readonly JsonDocumentOptions StrictLine = new() { AllowDuplicateProperties = false };

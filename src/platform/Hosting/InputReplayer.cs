@@ -9,6 +9,7 @@ public sealed class InputReplayer : FrameSystem
 {
     private readonly Func<World, ulong> fingerprint;
     private InputFrame current = new();
+    private InputRecording.RecordedScreen screen;
     private int frame = -1;
 
     /// <summary>Replays <paramref name="recording"/>, fingerprinting the world with <paramref name="fingerprint"/>.</summary>
@@ -33,14 +34,23 @@ public sealed class InputReplayer : FrameSystem
     /// <summary>The first frame whose fingerprint differed from the recording's, with both values; none while they agree.</summary>
     public (int Frame, ulong Recorded, ulong Replayed)? FirstMismatch { get; private set; }
 
+    /// <summary>Where in the input poll the recorded input is put in place: after the devices, the scripts and the bot.</summary>
+    public const int InputOrder = 1000;
+
     public override FramePhase Phase => FramePhase.BeginFrame;
-    public override int Order => 1000;
+    public override int Order => InputOrder;
 
     public override void Run()
     {
         frame++;
         if (Recording.Frames.TryGetValue(frame, out var f)) current = f;
         World.Input.Restore(current);
+        // The screen the recorded run saw, whatever the window here is: the same layout, the same focus.
+        if (frame == 0) screen = Recording.FirstScreen;
+        if (Recording.Screens.TryGetValue(frame, out var sc)) screen = sc;
+        World.Screen.Width = screen.Width;
+        World.Screen.Height = screen.Height;
+        World.Screen.HasFocus = screen.HasFocus;
     }
 
     /// <summary>Compares the fingerprint after a frame with the recorded one; the host calls it once a frame has run.</summary>

@@ -21,7 +21,8 @@ public static class AtomicFile
     public static void Write(string path, ReadOnlySpan<byte> bytes, string? backupPath = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        var full = Path.GetFullPath(path);
+        // A file that is a symbolic link is written where the link points, and the link stays a link.
+        var full = Path.GetFullPath(SafeFile.Resolve(path));
         var dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
         var tmp = TempPathFor(full);
@@ -30,7 +31,7 @@ public static class AtomicFile
             WriteDurably(tmp, bytes);
             if (backupPath is not null && File.Exists(full))
             {
-                var bak = Path.GetFullPath(backupPath);
+                var bak = Path.GetFullPath(SafeFile.Resolve(backupPath));
                 var bakTmp = TempPathFor(bak);
                 try
                 {
@@ -52,7 +53,7 @@ public static class AtomicFile
     /// </summary>
     public static int RemoveLeftovers(string path)
     {
-        var full = Path.GetFullPath(path);
+        var full = Path.GetFullPath(SafeFile.Resolve(path));
         var dir = Path.GetDirectoryName(full)!;
         if (!Directory.Exists(dir)) return 0;
         int n = 0;

@@ -74,7 +74,7 @@ public static class GuardedLoad
             else if (!File.Exists(path)) { missing = true; return null; }
             else
             {
-                var info = new FileInfo(path);
+                var info = new FileInfo(SafeFile.Resolve(path));
                 if (info.Length > MaxBytes) reason = $"it is too large ({info.Length} bytes)";
                 // A pipe or a device measures 0 bytes and would block the read, or never end it.
                 else if (!SafeFile.IsRegularOrMissing(path, out _)) reason = "it is not a regular file (a pipe or a device stands in its place)";

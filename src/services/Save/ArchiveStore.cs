@@ -121,7 +121,7 @@ public sealed class ArchiveStore : FrameSystem
             if (!failureShown)
             {
                 failureShown = true;
-                Say($"The progress could not be saved to {SavePath} ({ex.Message.TrimEnd('.')}); the game keeps trying.", LogLevel.Error);
+                Say($"The progress could not be saved to {SavePath} ({ex.Message.TrimEnd('.')}); the last good save is kept as it was, and the game keeps trying.", LogLevel.Error);
             }
             return false;
         }

@@ -71,6 +71,61 @@ public class LoggerTests
     }
 
     [Fact]
+    public void The_file_leaves_out_lines_below_its_level_and_their_repeat_counts()
+    {
+        using var files = new HostileFiles();
+        var path = files.PathOf("log.txt");
+        var (log, _, _) = Console(LogLevel.Error);
+        log.FileLevel = LogLevel.Info;
+        Assert.True(log.AttachFile(path, 1 << 20, out var error), error);
+        log.Debug("SDADADADASD");
+        log.Debug("SDADADADASD");
+        log.Info("i");
+        log.Debug("Pole");
+        log.Warning("w");
+        log.Dispose();
+        Assert.Equal(["i", "[Warning] w"], File.ReadAllLines(path).Select(l => l[20..]));
+        Assert.Equal(5, log.Entries.Count); // memory keeps them all
+    }
+
+    [Fact]
+    public void An_error_is_one_line_on_the_console_and_its_details_go_to_the_file_once()
+    {
+        using var files = new HostileFiles();
+        var path = files.PathOf("log.txt");
+        var (log, _, err) = Console(LogLevel.Warning);
+        Assert.True(log.AttachFile(path, 1 << 20, out var error), error);
+        for (int i = 0; i < 3; i++) log.Error("Tank: NullReferenceException: boom", "System.NullReferenceException: boom\n   at Tank.Update()");
+        log.Dispose();
+        Assert.Equal(["[Error] Tank: NullReferenceException: boom", "(the line above 2 more times)"], Lines(err));
+        var file = File.ReadAllText(path);
+        Assert.Equal(1, file.Split("at Tank.Update()").Length - 1);
+        Assert.Equal(3, log.Count("Tank: NullReferenceException: boom"));
+    }
+
+    [Fact]
+    public void A_log_file_that_can_no_longer_be_written_is_closed_and_said_once_and_logging_goes_on()
+    {
+        using var files = new HostileFiles();
+        var dir = files.PathOf("logs");
+        var path = Path.Combine(dir, "log.txt");
+        var (log, _, err) = Console(LogLevel.Warning);
+        Assert.True(log.AttachFile(path, 2048, out var error), error);
+        log.Info("first");
+        // The folder goes, and a folder stands where the rotated file would go: the next rotation cannot happen.
+        Directory.Delete(dir, recursive: true);
+        Directory.CreateDirectory(dir);
+        Directory.CreateDirectory(path);
+        for (int i = 0; i < 200; i++) log.Info($"line {i}");
+        log.Warning("after");
+        var warnings = Lines(err);
+        Assert.Single(warnings, l => l.StartsWith($"[Warning] the log file {path} cannot be written (", StringComparison.Ordinal));
+        Assert.Equal("[Warning] after", warnings[^1]);
+        Assert.Null(log.FilePath);
+        Assert.True(log.Contains("after"));
+    }
+
+    [Fact]
     public void The_file_takes_lines_and_repeat_counts_without_garbage_once_its_buffers_have_grown()
     {
         using var files = new HostileFiles();

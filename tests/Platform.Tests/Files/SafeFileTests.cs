@@ -63,4 +63,28 @@ public class SafeFileTests
         Assert.Equal(writable, SafeFile.IsRegularOrMissing(path, out var error));
         Assert.Equal(writable ? "" : $"{path}: {reason}", error);
     }
+
+    [Fact]
+    public void A_file_reached_through_links_is_measured_and_read_where_it_really_is()
+    {
+        using var files = new HostileFiles();
+        // The links' own sizes (a path's length) are far below the file's: the read must size by the target.
+        var real = files.Make("real-data-file.json", "text:" + new string('y', 3000));
+        var dir = Path.GetDirectoryName(real)!;
+        var link = Path.Combine(dir, "data.json");
+        var chain = Path.Combine(dir, "chain.json");
+        File.CreateSymbolicLink(link, real);
+        File.CreateSymbolicLink(chain, link);
+        Assert.Equal(3000, SafeFile.ReadText(link, 4096).Length);
+        Assert.Equal(3000, SafeFile.ReadText(chain, 4096).Length);
+        Assert.True(SafeFile.IsRegularOrMissing(chain, out _));
+        var ex = Assert.Throws<SafeFileException>(() => SafeFile.ReadText(link, 2048, "data.json"));
+        Assert.Equal("data.json: is 2.9 KB, more than the 2 KB such a file may be; it was not read.", ex.Message);
+
+        var pipe = files.Make("pipe", "fifo");
+        var toPipe = Path.Combine(dir, "to-pipe.json");
+        File.CreateSymbolicLink(toPipe, pipe);
+        Assert.False(SafeFile.IsRegularOrMissing(toPipe, out _));
+        WithinSeconds(() => Assert.Throws<SafeFileException>(() => SafeFile.ReadText(toPipe, 4096)));
+    }
 }

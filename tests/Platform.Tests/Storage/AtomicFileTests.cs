@@ -27,6 +27,24 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_is_a_link_is_written_through_to_its_target_and_stays_a_link()
+    {
+        var elsewhere = dir["elsewhere"];
+        Directory.CreateDirectory(elsewhere);
+        var real = Path.Combine(elsewhere, "real-save.json");
+        File.WriteAllText(real, "one");
+        var file = dir["save.json"];
+        var bak = dir["save.backup.json"];
+        File.CreateSymbolicLink(file, real);
+        AtomicFile.Write(file, B("two"), bak);
+        AtomicFile.Write(file, B("three"), bak);
+        Assert.Equal(real, new FileInfo(file).ResolveLinkTarget(true)!.FullName);
+        Assert.Equal("three", File.ReadAllText(real));
+        Assert.Equal("two", File.ReadAllText(bak));
+        Assert.Equal(["real-save.json"], Directory.GetFiles(elsewhere).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void Writing_creates_the_folder_and_a_write_without_backup_path_keeps_no_backup()
     {
         var file = Path.Combine(dir.Path, "a", "b", "settings.json");

@@ -1,0 +1,50 @@
+namespace Threadline.Platform.Tests.Hosting;
+
+public sealed class InputRecordingTests
+{
+    private const string Header = "{\"threadlineRecording\":1,\"scene\":\"S\",\"seed\":1,\"width\":1280,\"height\":720,\"bot\":false,\"hashEvery\":30,\"frames\":FRAMES}";
+
+    private static string Text(int frames, params string[] lines) => string.Join('\n', [Header.Replace("FRAMES", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal), .. lines]);
+
+    [Theory]
+    [InlineData(2147483647, "the header claims 2147483647 frames but its last fingerprint is of frame 60")]
+    [InlineData(61, "the header claims 61 frames but its last fingerprint is of frame 60")]
+    [InlineData(0, "line 2: \"f\" is 3, outside 0 to -1")]
+    public void A_recording_is_refused_when_its_header_claims_other_frames_than_it_holds(int frames, string reason)
+    {
+        var text = Text(frames, "{\"f\":3,\"held\":[\"A\"],\"ptr\":[0,0,0,0,0,0]}", "{\"h\":29,\"v\":\"00000000000000aa\"}", "{\"h\":59,\"v\":\"00000000000000bb\"}");
+        var ex = Assert.Throws<SafeFileException>(() => InputRecording.Parse(text, "run.jsonl"));
+        Assert.Equal($"run.jsonl: {reason}" + (reason.StartsWith("the header", StringComparison.Ordinal) ? "; it is cut short or not a recording this game wrote" : ""), ex.Message);
+    }
+
+    [Fact]
+    public void A_key_given_twice_on_a_line_is_refused_naming_the_line_and_the_key()
+    {
+        var text = Text(60, "{\"f\":3,\"f\":4,\"ptr\":[0,0,0,0,0,0]}", "{\"h\":59,\"v\":\"00000000000000bb\"}");
+        var ex = Assert.Throws<SafeFileException>(() => InputRecording.Parse(text, "run.jsonl"));
+        Assert.StartsWith("run.jsonl: line 2: ", ex.Message, StringComparison.Ordinal);
+        Assert.Contains("'f'", ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_screen_is_stored_only_where_it_changed_and_read_back_with_a_byte_order_mark_before_the_file()
+    {
+        var rec = new InputRecording { Scene = "S", Width = 1280, Height = 720, FrameCount = 60 };
+        rec.AddScreen(0, new InputRecording.RecordedScreen(1280, 720, true));
+        rec.AddScreen(10, new InputRecording.RecordedScreen(1200, 675, true));
+        rec.AddScreen(11, new InputRecording.RecordedScreen(1200, 675, true));
+        rec.AddScreen(40, new InputRecording.RecordedScreen(1200, 675, false));
+        rec.AddHash(59, 7);
+        Assert.Equal([10, 40], rec.Screens.Keys);
+        var path = Path.Combine(Path.GetTempPath(), $"threadline-rec-{Guid.NewGuid():N}.jsonl");
+        try
+        {
+            rec.Save(path);
+            File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(path)]);
+            var back = InputRecording.Load(path);
+            Assert.Equal(rec.Screens, back.Screens);
+            Assert.Equal(rec.Hashes, back.Hashes);
+        }
+        finally { File.Delete(path); }
+    }
+}
