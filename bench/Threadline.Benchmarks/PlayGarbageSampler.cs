@@ -6,7 +6,8 @@ namespace Threadline.Benchmarks;
 /// <summary>
 /// Where the garbage of play comes from (<c>-- play-garbage [frames]</c>): the full city with the bot kept in
 /// it, settled for 30 s, then played on while the runtime's allocation samples (one about every 100 KB)
-/// are counted by the type allocated. Prints the bytes per frame and the types the samples fell on.
+/// are counted by the type allocated, and the world's allocation ledger counts who allocated. Prints the
+/// bytes per frame, who allocated them and the types the samples fell on.
 /// </summary>
 internal static class PlayGarbageSampler
 {
@@ -36,6 +37,7 @@ internal static class PlayGarbageSampler
         world.AddSystem(new InputBot(1, staysInScene: true));
         for (int i = 0; i < 900; i++) world.Step(1f / 30f);
         using var ticks = new Ticks();
+        world.Ledger = new AllocationLedger();
         var physics = PhysicsWorld.Of(world);
         long lib0 = physics.LibraryAllocatedBytes;
         long a0 = GC.GetAllocatedBytesForCurrentThread();
@@ -44,6 +46,9 @@ internal static class PlayGarbageSampler
         ticks.On = false;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - a0, lib = physics.LibraryAllocatedBytes - lib0;
         Console.WriteLine($"{frames} played frames: {(bytes - lib) / (double)frames:0.0} B a frame besides the physics library's {lib / (double)frames:0.0}; scene {world.ActiveScene.Name}");
+        Console.WriteLine("who allocated (the game's thread, by component type, frame system or part of the frame):");
+        foreach (var (who, b) in world.Ledger.Totals().Take(25)) Console.WriteLine($"  {b / (double)frames,8:0.0} B a frame  {who}");
+        Console.WriteLine("allocation samples by type:");
         foreach (var (type, n) in ticks.ByType.OrderByDescending(kv => kv.Value).Take(25)) Console.WriteLine($"  {n,5}  {type}");
     }
 }

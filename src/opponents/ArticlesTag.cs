@@ -20,6 +20,21 @@ public sealed class ArticlesTag : Component
     public bool isFit = false;
     public int idamage = 30;
 
+    /// <summary>The prop's name for the player ("palm tree", "lamp post", "tank barrel").</summary>
+    public string DisplayName => articlesType switch
+    {
+        ArticlesType.椰子树 => "palm tree",
+        ArticlesType.电线杆 => "lamp post",
+        _ => "tank barrel",
+    };
+
+    protected override void OnEnable()
+    {
+        if (World is { } w) PropRoster.Of(w).Add(this);
+    }
+
+    protected override void OnDisable() => World?.Get<PropRoster>()?.Remove(this);
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (articlesType is not (ArticlesType.椰子树 or ArticlesType.坦克炮口)) return;

@@ -178,7 +178,10 @@ public sealed class FreeClimbAnimHook : Component
 
     private void Ease(AvatarIKGoal goal, Vector3 target, float weight)
     {
-        var s = ikStates.Find(x => x.goal == goal);
+        // Looked up in a plain loop: a look-up through a predicate would make a closure per limb per frame.
+        IKStates? s = null;
+        foreach (var state in ikStates)
+            if (state.goal == goal) { s = state; break; }
         if (s is null)
         {
             s = new IKStates { goal = goal };

@@ -7,8 +7,11 @@ namespace Threadline;
 // in an arc in front of him (the prop hits only while swung: isFit), and sets it down on the street again.
 public sealed partial class HeroSkills
 {
-    /// <summary>How near a prop must stand to be lifted, metres from the hero's middle.</summary>
-    public const float PickReach = 2.6f;
+    /// <summary>How near a prop must stand to be lifted: metres along the ground from the hero to the prop's middle.</summary>
+    public const float PickReach = 3f;
+
+    /// <summary>How far above or below the hero's feet a prop's middle may be and still be lifted, metres.</summary>
+    public const float PickRise = 2.5f;
 
     /// <summary>Seconds one swing takes.</summary>
     public const float SwingTime = 0.45f;
@@ -77,23 +80,41 @@ public sealed partial class HeroSkills
         return true;
     }
 
-    private ArticlesTag? NearestProp()
+    private ArticlesTag? NearestProp() => PropInReach();
+
+    /// <summary>
+    /// The prop he would lift now: the nearest one whose middle stands within <see cref="PickReach"/> along the
+    /// ground and <see cref="PickRise"/> up or down, other than the one he holds; a tank's barrel only once its
+    /// tank is wrecked. The pick-up prompt asks the same, so the prompt shows exactly when a press would lift.
+    /// </summary>
+    public ArticlesTag? PropInReach()
     {
-        var centre = Transform.Position + Maths.Up;
+        if (World is not { } w) return null;
+        var me = Transform.Position;
         ArticlesTag? best = null;
-        float bestD = float.MaxValue;
-        foreach (var c in Physics.OverlapSphere(centre, PickReach, Physics.AllLayers, QueryTriggerInteraction.Collide))
+        float bestD = PickReach * PickReach;
+        var all = PropRoster.Of(w).All;
+        for (int i = 0; i < all.Count; i++)
         {
-            var a = c.Entity.GetComponent<ArticlesTag>();
-            if (a is null || ReferenceEquals(a, carried)) continue;
+            var a = all[i];
+            if (ReferenceEquals(a, carried) || !a.IsActiveAndEnabled) continue;
             // The barrel comes loose only when its tank is wrecked.
             if (a.Transform.Parent?.Entity.GetComponent<TankVehicle>() is { IsWrecked: false }) continue;
-            var foot = c.Entity.Transform.Position;
-            float d = Vector2.Distance(new Vector2(foot.X, foot.Z), new Vector2(centre.X, centre.Z));
-            if (d < bestD) { bestD = d; best = a; }
+            var mid = Middle(a);
+            float dx = mid.X - me.X, dz = mid.Z - me.Z;
+            if (MathF.Abs(mid.Y - me.Y) > PickRise + HalfHeight(a)) continue;
+            float d = dx * dx + dz * dz;
+            if (d <= bestD) { bestD = d; best = a; }
         }
         return best;
     }
+
+    // The middle of the prop's own collider (a barrel's pivot is at one end), else its foot.
+    private static Vector3 Middle(ArticlesTag a) =>
+        a.GetComponent<Collider>() is { Enabled: true, IsInWorld: true } c ? c.Bounds.Center : a.Transform.Position;
+
+    private static float HalfHeight(ArticlesTag a) =>
+        a.GetComponent<Collider>() is { Enabled: true, IsInWorld: true } c ? c.Bounds.Extents.Y : 0f;
 
     private void Lift(ArticlesTag prop)
     {

@@ -12,22 +12,44 @@ public sealed class PlayerEvents : Component
     /// <summary>A blow lands: every target in reach is sent "BeAttack" with 30 × the blow's index.</summary>
     public void FitCallBack(int fitIndex)
     {
-        Log.Info(fitIndex + "攻击");
+        Log.Info(BlowLine(fitIndex));
         var targets = GameManager.Instance.fitSimpleEnemy;
         // The opponent aim assist turned him to is within his reach for this blow even where the forward
         // volume has not taken it in (it stood just past the volume's edge, or the turn came too late for it).
         var assisted = GetComponent<AimAssist>()?.StillInReach(targets);
         if (assisted is not null) targets.Add(assisted);
+        // Walked from a copy: a target's answer may change the list (one knocked down leaves it).
+        // (A blow landing inside another's answer gets a list of its own.)
+        var copy = sending ? new List<Entity>() : sent ??= new List<Entity>();
+        copy.Clear();
+        copy.AddRange(targets);
+        bool outer = !sending;
+        sending = true;
         try
         {
-            foreach (var t in targets.ToArray())
-                if (t != null) t.SendMessage("BeAttack", fitIndex * DamagePerIndex);
+            object damage = Damage(fitIndex);
+            foreach (var t in copy)
+                if (t != null) t.SendMessage("BeAttack", damage);
         }
         finally
         {
+            copy.Clear();
+            if (outer) sending = false;
             if (assisted is not null) targets.Remove(assisted);
         }
     }
+
+    // What a blow sends, made once per blow index: the hero's blows make no garbage.
+    [ThreadStatic] private static List<Entity>? sent;
+    [ThreadStatic] private static bool sending;
+    private static readonly string?[] blowLines = new string?[8];
+    private static readonly object?[] damages = new object?[8];
+
+    private static string BlowLine(int fitIndex) =>
+        fitIndex >= 0 && fitIndex < blowLines.Length ? blowLines[fitIndex] ??= fitIndex + "攻击" : fitIndex + "攻击";
+
+    private static object Damage(int fitIndex) =>
+        fitIndex >= 0 && fitIndex < damages.Length ? damages[fitIndex] ??= fitIndex * DamagePerIndex : fitIndex * DamagePerIndex;
 
     /// <summary>A footstep of the run.</summary>
     public void FootAudioPlay() => AudioManager.Instance.AudioPlayerEffect(SoundType.FOOT);

@@ -43,10 +43,11 @@ public sealed class Wire : Component
         if (n < 2) return; // too short to draw; try again next frame
         segment = n;
         controlPos = ControlPoint(start, end, offset);
-        var points = BezierUtils.GetBeizerList(start, controlPos, end, segment);
-        lr.PositionCount = points.Length;
-        lr.SetPositions(points);
-        LayColliders(points);
+        BezierUtils.FillBeizerList(start, controlPos, end, segment, ref curve);
+        int count = segment + 1;
+        lr.PositionCount = count;
+        lr.SetPositions(curve.AsSpan(0, count));
+        LayColliders(curve, count);
         tempStartPos = start;
         tempEndPos = end;
     }
@@ -67,9 +68,12 @@ public sealed class Wire : Component
         return (start + end) / 2 + dir * offset;
     }
 
-    private void LayColliders(Vector3[] points)
+    // The curve's points, in an array kept from frame to frame.
+    private Vector3[] curve = [];
+
+    private void LayColliders(Vector3[] points, int count)
     {
-        for (int i = 0; i + 1 < points.Length; i++)
+        for (int i = 0; i + 1 < count; i++)
         {
             if (i >= colliders.Count)
             {
@@ -78,11 +82,21 @@ public sealed class Wire : Component
             }
             var piece = colliders[i];
             if (piece == null) continue;
-            piece.Name = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            piece.Name = PieceName(i);
             if (collidersParent is not null && !ReferenceEquals(piece.Transform.Parent, collidersParent)) piece.Transform.SetParent(collidersParent);
             var dir = points[i + 1] - points[i];
             if (dir.LengthSquared() > 1e-12f) piece.Transform.Rotation = Maths.LookRotation(Vector3.Normalize(dir), Maths.Up);
             piece.Transform.Position = (points[i] + points[i + 1]) / 2;
         }
+    }
+
+    // The pieces' names ("0", "1"...), made once on the game's thread.
+    [ThreadStatic] private static List<string>? names;
+
+    private static string PieceName(int i)
+    {
+        var pieceNames = names ??= new List<string>();
+        while (pieceNames.Count <= i) pieceNames.Add(pieceNames.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return pieceNames[i];
     }
 }

@@ -6,6 +6,9 @@ namespace Threadline;
 // The skill cooldown display.
 public sealed partial class MainUI
 {
+    // One wait shared by every step of every cooldown (a wait holds no state): a cooldown drains without garbage.
+    private static readonly WaitForSeconds IceStep = new(0.01f);
+
     /// <summary>
     /// Fills the button's "IceFile" and drains it in <paramref name="iceLength"/> equal steps, one per
     /// 0.01 s of game time (at least a frame each), keeping the button blocked until the last step.
@@ -21,7 +24,7 @@ public sealed partial class MainUI
         {
             if (ice is not null) ice.FillAmount -= 1f / iceLength;
             if (button is not null) button.Interactable = false;
-            yield return new WaitForSeconds(0.01f);
+            yield return IceStep;
         }
         if (button is not null) button.Interactable = true;
     }

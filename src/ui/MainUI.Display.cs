@@ -86,5 +86,6 @@ public sealed partial class MainUI
     {
         var label = messionTrans?.Transform.Find("Mession")?.Entity.GetComponent<Text>();
         if (label is not null) label.Value = nowMess;
+        if (missionHelp is not null && World is { } w) missionHelp.Value = MissionHelp.For(nowMess, InputBindings.Of(w));
     }
 }

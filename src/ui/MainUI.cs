@@ -28,6 +28,9 @@ public sealed partial class MainUI : BasePanel, IGameDisplay, IMissionDisplay
     public Button? swingBtn;
     public Button? setBtn;
     public Entity? messionTrans;
+
+    /// <summary>The plain line under the mission that says what to do (not part of the mission's own text).</summary>
+    public Text? missionHelp;
     public Entity? messionFllow;
     public string[] messing = [];
 

@@ -75,18 +75,23 @@ public static class MainUIBuilder
         ui.coinCount = UiKit.Caption(c, "CoinCount", TopLeft, new Vector2(52, -110), new Vector2(240, 34), "0", 28f, PanelStyle.Gold, TextAnchor.MiddleLeft);
     }
 
+    // The mission card's line of help under the mission text; the crime row sits lower by as much.
+    private const float HelpHeight = 24f;
+
     private static void Mission(MainUI ui, Transform t)
     {
-        var card = Widgets.RoundedBox(t, "MessionTrans", TopLeft, new Vector2(16, -176), new Vector2(430, 74), PanelStyle.Face);
+        var card = Widgets.RoundedBox(t, "MessionTrans", TopLeft, new Vector2(16, -176), new Vector2(430, 74 + HelpHeight), PanelStyle.Face);
         card.RaycastTarget = false;
         UiKit.Caption(card.Transform, "MissionTag", TopLeft, new Vector2(14, -4), new Vector2(300, 26), "Mission", 20f, PanelStyle.Hint, TextAnchor.MiddleLeft);
         UiKit.Caption(card.Transform, "Mession", TopLeft, new Vector2(14, -30), new Vector2(404, 38), ui.nowMess, 26f, Color.White, TextAnchor.MiddleLeft);
+        // What to do, in plain words, under the mission's own text.
+        ui.missionHelp = UiKit.Caption(card.Transform, "MissionHelp", TopLeft, new Vector2(14, -68), new Vector2(404, HelpHeight), "", 16f, PanelStyle.Gold, TextAnchor.MiddleLeft);
         ui.messionTrans = card.Entity;
     }
 
     private static void Crime(MainUI ui, Transform t)
     {
-        var row = Widgets.Rect(t, "CirmeValue", TopLeft, new Vector2(20, -262), new Vector2(5 * 40, 40)).Transform;
+        var row = Widgets.Rect(t, "CirmeValue", TopLeft, new Vector2(20, -262 - HelpHeight), new Vector2(5 * 40, 40)).Transform;
         for (int i = 0; i < 5; i++)
         {
             var slot = Widgets.Image(row, $"Star{i}", new Vector2(0, 0.5f), new Vector2(i * 40, 0), new Vector2(36, 36), PanelStyle.DimStar, UiIcons.Star);
@@ -96,7 +101,7 @@ public static class MainUIBuilder
             lit.Entity.SetActive(false);
         }
         ui.cirmeValue = row.Entity;
-        var group = Widgets.Rect(t, "ClearCrime", TopLeft, new Vector2(232, -256), new Vector2(214, 60)).Transform;
+        var group = Widgets.Rect(t, "ClearCrime", TopLeft, new Vector2(232, -256 - HelpHeight), new Vector2(214, 60)).Transform;
         ui.clearCrimeBtn = UiKit.ActionButton(group, "ClearCrimeBtn", TopLeft, Vector2.Zero, new Vector2(214, 60), "Clear crime", PanelStyle.Advert, InputAction.ClearCrime, 22f);
     }
 

@@ -33,8 +33,18 @@ public sealed class AnimationEvent
 
     public string? StringParameter { get; init; }
 
+    // The int and float arguments boxed once, for the operations that take them: an event fired again
+    // and again (each footstep) then makes no garbage.
+    private object? boxedInt, boxedFloat, boxedArgument;
+
+    internal object BoxedInt => boxedInt ??= IntParameter;
+
+    internal object BoxedFloat => boxedFloat ??= FloatParameter;
+
     /// <summary>The argument as authored, boxed (null for <see cref="AnimationEventArgument.None"/>).</summary>
-    public object? ArgumentValue => Argument switch
+    public object? ArgumentValue => boxedArgument ??= Authored;
+
+    private object? Authored => Argument switch
     {
         AnimationEventArgument.Int => IntParameter,
         AnimationEventArgument.Float => FloatParameter,

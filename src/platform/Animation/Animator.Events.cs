@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Reflection;
 
 namespace Threadline.Platform;
@@ -50,43 +51,64 @@ public sealed partial class Animator
     }
 
     // Calls the event's operation on every component of the entity that has it; false once the animator
-    // is no longer live (an event may switch it off or destroy it), which stops the remaining events.
+    // is no longer live (an event may switch it off or destroy it), which stops the remaining events. Once a
+    // component type has had the event, firing it again makes no garbage: the operations are kept with their
+    // invokers, the components walked from a borrowed array, and the event's argument boxed once.
     private bool Dispatch(AnimationEvent e, AnimationClip clip)
     {
-        var comps = Entity.Components.ToArray();
+        var entity = Entity;
+        int count = entity.Components.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
         int received = 0;
-        foreach (var c in comps)
+        try
         {
-            if (c.IsDestroyed) continue;
-            foreach (var m in Entity.MessageTargets(c.GetType(), e.FunctionName))
+            for (int i = 0; i < count; i++) snapshot[i] = entity.Components[i];
+            for (int i = 0; i < count; i++)
             {
-                if (!TryArguments(m, e, out var args)) continue;
-                received++;
-                try { m.Invoke(c, args); }
-                catch (TargetInvocationException tie) when (tie.InnerException is not null && World is not null)
+                var c = snapshot[i];
+                if (c.IsDestroyed) continue;
+                foreach (var m in Entity.MessageReceivers(c.GetType(), e.FunctionName))
                 {
-                    World.ReportError(tie.InnerException, c);
+                    if (!TryArgument(m.Parameter, e, out var arg)) continue;
+                    received++;
+                    var ledger = World?.Ledger;
+                    long before = ledger is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+                    try
+                    {
+                        if (m.Parameter is null) m.Invoker.Invoke(c);
+                        else m.Invoker.Invoke(c, arg);
+                    }
+                    catch (Exception ex) when (World is not null)
+                    {
+                        World.ReportError(ex is TargetInvocationException { InnerException: { } inner } ? inner : ex, c);
+                    }
+                    // The operation's bytes are its component's, not the animators'.
+                    ledger?.AddWithin(c.GetType(), GC.GetAllocatedBytesForCurrentThread() - before);
+                    break;
                 }
-                break;
             }
         }
-        if (received == 0)
-            WarnOnce("event:" + e.FunctionName, $"AnimationEvent '{e.FunctionName}' on animation '{clip.Name}' has no receiver! Are you missing a component?");
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Component>.Shared.Return(snapshot);
+        }
+        if (received == 0 && FirstWarning("event", e.FunctionName))
+            Warn($"AnimationEvent '{e.FunctionName}' on animation '{clip.Name}' has no receiver! Are you missing a component?");
         EventFired?.Invoke(this, e);
         return IsLive && Enabled && Entity.ActiveInHierarchy;
     }
 
-    private static bool TryArguments(MethodInfo m, AnimationEvent e, out object?[]? args)
+    // The argument an operation taking a parameter of type p gets (none for no parameter); false when the event has none that fits.
+    private static bool TryArgument(Type? p, AnimationEvent e, out object? arg)
     {
-        var ps = m.GetParameters();
-        args = null;
-        if (ps.Length == 0) return true;
-        var p = ps[0].ParameterType;
-        if (p == typeof(int)) args = [e.IntParameter];
-        else if (p == typeof(float)) args = [e.FloatParameter];
-        else if (p == typeof(string)) args = [e.StringParameter];
-        else if (p == typeof(AnimationEvent)) args = [e];
-        else if (p == typeof(object)) args = [e.ArgumentValue];
+        arg = null;
+        if (p is null) return true;
+        if (p == typeof(int)) arg = e.BoxedInt;
+        else if (p == typeof(float)) arg = e.BoxedFloat;
+        else if (p == typeof(string)) arg = e.StringParameter;
+        else if (p == typeof(AnimationEvent)) arg = e;
+        else if (p == typeof(object)) arg = e.ArgumentValue;
         else return false;
         return true;
     }

@@ -71,8 +71,11 @@ public sealed partial class Animator
                     if (!layers[li].IKPass || !StatesWantIK(li)) continue;
                     foreach (var h in handlers)
                     {
+                        var ledger = World?.Ledger;
+                        long before = ledger is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
                         try { h(li); }
                         catch (Exception ex) when (World is not null) { World.ReportError(ex, this); }
+                        ledger?.AddWithin("IK handlers (OnAnimatorIK)", GC.GetAllocatedBytesForCurrentThread() - before);
                     }
                 }
             }

@@ -7,13 +7,37 @@ public sealed partial class Animator
     private Dictionary<AnimatorState, StateMachineBehaviour[]>? behaviours;
     private readonly List<WeightedClip> clipScratch = new();
 
-    private sealed class StatePlayback(AnimatorState state, float time)
+    private sealed class StatePlayback
     {
-        public readonly AnimatorState State = state;
-        public float Time = time;
-        public float PreviousTime = time;
-        public bool Fresh = true;
+        public AnimatorState State = null!;
+        public float Time;
+        public float PreviousTime;
+        public bool Fresh;
         public bool Entered;
+
+        public StatePlayback Reset(AnimatorState state, float time)
+        {
+            State = state;
+            Time = PreviousTime = time;
+            Fresh = true;
+            Entered = false;
+            return this;
+        }
+    }
+
+    // Playbacks of states left, kept for the next states entered: a hero going from state to state all game
+    // makes no garbage. One left during a tick is only used again from the next tick on, so a playback the
+    // tick still holds (an event's Play switched state under it) is never a new state's too.
+    private readonly Stack<StatePlayback> spentPlay = new();
+    private readonly List<StatePlayback> leftPlay = new();
+    private bool ticking;
+
+    private StatePlayback NewPlayback(AnimatorState state, float time) =>
+        (spentPlay.TryPop(out var again) ? again : new StatePlayback()).Reset(state, time);
+
+    private void Left(StatePlayback sp)
+    {
+        if (leftPlay.Count < 64 && !leftPlay.Contains(sp)) leftPlay.Add(sp);
     }
 
     private sealed class LayerPlayback
@@ -33,7 +57,7 @@ public sealed partial class Animator
         for (int i = 0; i < layers.Count; i++)
         {
             layerPlay[i] = new LayerPlayback();
-            if (layers[i].DefaultState is { } d) layerPlay[i].Current = new StatePlayback(d, 0f);
+            if (layers[i].DefaultState is { } d) layerPlay[i].Current = NewPlayback(d, 0f);
         }
     }
 
@@ -43,11 +67,25 @@ public sealed partial class Animator
         if (controller is null) return;
         if (layerPlay.Length != controller.Layers.Count) ResetPlayback();
         EnsureBound();
-        float dt = float.IsFinite(deltaTime) ? deltaTime * Speed : 0f;
-        for (int i = 0; i < layerPlay.Length; i++)
+        if (!ticking)
         {
-            StepLayer(i, dt);
-            if (!IsLive) return; // an event switched the animator off or removed it
+            foreach (var sp in leftPlay) spentPlay.Push(sp);
+            leftPlay.Clear();
+        }
+        float dt = float.IsFinite(deltaTime) ? deltaTime * Speed : 0f;
+        bool outer = !ticking;
+        ticking = true;
+        try
+        {
+            for (int i = 0; i < layerPlay.Length; i++)
+            {
+                StepLayer(i, dt);
+                if (!IsLive) return; // an event switched the animator off or removed it
+            }
+        }
+        finally
+        {
+            if (outer) ticking = false;
         }
         WritePose();
         RunIK();
@@ -95,8 +133,11 @@ public sealed partial class Animator
         var info = InfoOf(sp);
         foreach (var b in bs)
         {
+            var ledger = World?.Ledger;
+            long before = ledger is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
             try { b.OnStateUpdate(this, info, layerIndex); }
             catch (Exception ex) when (World is not null) { World.ReportError(ex, this); }
+            ledger?.AddWithin(b.GetType(), GC.GetAllocatedBytesForCurrentThread() - before);
         }
     }
 
@@ -143,11 +184,11 @@ public sealed partial class Animator
         var dest = layer.FindState(t.Destination);
         if (dest is null)
         {
-            WarnOnce("state:" + t.Destination, $"Transition to '{t.Destination}' leads to no state of layer '{layer.Name}'.");
+            if (FirstWarning("state", t.Destination)) Warn($"Transition to '{t.Destination}' leads to no state of layer '{layer.Name}'.");
             return false;
         }
         ConsumeTriggers(t);
-        var sp = new StatePlayback(dest, t.Offset);
+        var sp = NewPlayback(dest, t.Offset);
         if (t.Duration <= 0f)
         {
             var old = lp.Current!;
@@ -185,7 +226,7 @@ public sealed partial class Animator
         if (keepTime && lp.Next is null && lp.Current is { } c && ReferenceEquals(c.State, state)) return true;
         var oldCur = lp.Current;
         var oldNext = lp.Next;
-        lp.Current = new StatePlayback(state, keepTime ? 0f : normalizedTime);
+        lp.Current = NewPlayback(state, keepTime ? 0f : normalizedTime);
         lp.Next = null;
         if (oldCur is not null) Exit(oldCur, li);
         if (oldNext is not null) Exit(oldNext, li);
@@ -206,7 +247,7 @@ public sealed partial class Animator
         var lp = layerPlay[li];
         if (lp.Current is null || seconds <= 0f) return Play(stateName, li, 0f);
         if (lp.Next is { } pending) Exit(pending, li);
-        lp.Next = new StatePlayback(state, 0f);
+        lp.Next = NewPlayback(state, 0f);
         lp.FadeElapsed = 0f;
         lp.FadeDuration = seconds;
         Enter(lp.Next, li);
@@ -280,13 +321,17 @@ public sealed partial class Animator
         var info = InfoOf(sp);
         foreach (var b in bs)
         {
+            var ledger = World?.Ledger;
+            long before = ledger is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
             try { b.OnStateEnter(this, info, layerIndex); }
             catch (Exception ex) when (World is not null) { World.ReportError(ex, this); }
+            ledger?.AddWithin(b.GetType(), GC.GetAllocatedBytesForCurrentThread() - before);
         }
     }
 
     private void Exit(StatePlayback sp, int layerIndex)
     {
+        Left(sp);
         if (!sp.Entered) return;
         sp.Entered = false;
         var bs = BehavioursOf(sp.State);
@@ -294,8 +339,11 @@ public sealed partial class Animator
         var info = InfoOf(sp);
         foreach (var b in bs)
         {
+            var ledger = World?.Ledger;
+            long before = ledger is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
             try { b.OnStateExit(this, info, layerIndex); }
             catch (Exception ex) when (World is not null) { World.ReportError(ex, this); }
+            ledger?.AddWithin(b.GetType(), GC.GetAllocatedBytesForCurrentThread() - before);
         }
     }
 }

@@ -76,6 +76,19 @@ public sealed partial class Animator
         accRot = new Quaternion[n]; outRot = new Quaternion[n];
         accPos = new Vector3[n]; outPos = new Vector3[n];
         accRotW = new float[n]; accPosW = new float[n];
+        PrepareEventReceivers();
+    }
+
+    // The operations the clips' events reach on this entity's components, looked up now (by reflection, once
+    // per component type and event name for the whole game) rather than the first time each event fires in
+    // play: the hero's first jump or first blow then makes no garbage and no slow frame.
+    private void PrepareEventReceivers()
+    {
+        var comps = Entity.Components;
+        foreach (var clip in controller!.AnimationClips)
+            for (int k = 0; k < clip.Events.Count; k++)
+                for (int i = 0; i < comps.Count; i++)
+                    _ = Entity.MessageReceivers(comps[i].GetType(), clip.Events[k].FunctionName);
     }
 
     /// <summary>The first descendant (or the root itself) named <paramref name="name"/>, breadth first, hidden ones included.</summary>

@@ -18,7 +18,7 @@ public sealed partial class Animator : Component
 {
     private AnimatorController? controller;
     private ParamValue[] values = [];
-    private HashSet<string>? warnedNames;
+    private HashSet<(string, string)>? warnedNames;
 
     private struct ParamValue
     {
@@ -89,24 +89,28 @@ public sealed partial class Animator : Component
         int i = controller?.IndexOfParameter(name) ?? -1;
         if (i < 0)
         {
-            WarnOnce("param:" + name, $"Parameter '{name}' does not exist.");
+            if (FirstWarning("param", name)) Warn($"Parameter '{name}' does not exist.");
             return -1;
         }
         var t = values[i].Type;
         bool fits = t == expected || (expected == AnimatorControllerParameterType.Bool && t == AnimatorControllerParameterType.Trigger);
         if (!fits)
         {
-            WarnOnce("type:" + name, $"Parameter '{name}' is a {t} parameter, not {expected}.");
+            if (FirstWarning("type", name)) Warn($"Parameter '{name}' is a {t} parameter, not {expected}.");
             return -1;
         }
         return i;
     }
 
-    internal void WarnOnce(string key, string message)
+    // True the first time a warning of this kind about this name comes up. The warning's text is made
+    // only then: a game asking for a missing parameter every frame makes no garbage after the first.
+    internal bool FirstWarning(string kind, string name)
     {
-        warnedNames ??= new HashSet<string>(StringComparer.Ordinal);
-        if (warnedNames.Add(key)) Log.Warning($"{Entity.Name}: {message}");
+        warnedNames ??= new HashSet<(string, string)>();
+        return warnedNames.Add((kind, name));
     }
+
+    internal void Warn(string message) => Log.Warning($"{Entity.Name}: {message}");
 
     /// <summary>True when the controller has a parameter of this name.</summary>
     public bool HasParameter(string name) => (controller?.IndexOfParameter(name) ?? -1) >= 0;
@@ -165,7 +169,7 @@ public sealed partial class Animator : Component
         int i = controller!.IndexOfParameter(c.Parameter);
         if (i < 0)
         {
-            WarnOnce("param:" + c.Parameter, $"Parameter '{c.Parameter}' does not exist.");
+            if (FirstWarning("param", c.Parameter)) Warn($"Parameter '{c.Parameter}' does not exist.");
             return false;
         }
         ref var v = ref values[i];
@@ -184,8 +188,11 @@ public sealed partial class Animator : Component
 
     private void ConsumeTriggers(AnimatorStateTransition t)
     {
-        foreach (var c in t.Conditions)
+        // Indexed: a foreach over the read-only list would box its enumerator at every transition.
+        var conditions = t.Conditions;
+        for (int k = 0; k < conditions.Count; k++)
         {
+            var c = conditions[k];
             int i = controller!.IndexOfParameter(c.Parameter);
             if (i >= 0 && values[i].Type == AnimatorControllerParameterType.Trigger) values[i].B = false;
         }

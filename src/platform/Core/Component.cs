@@ -137,7 +137,7 @@ public abstract partial class Component : EngineObject
     /// <inheritdoc cref="Entity.GetComponentInChildren{T}"/>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Entity.GetComponentInChildren<T>(includeInactive);
 
-    /// <inheritdoc cref="Entity.GetComponentsInChildren{T}"/>
+    /// <inheritdoc cref="Entity.GetComponentsInChildren{T}(bool)"/>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => Entity.GetComponentsInChildren<T>(includeInactive);
 
     /// <inheritdoc cref="Entity.GetComponentInParent{T}"/>

@@ -66,11 +66,11 @@ public sealed partial class Entity
 
     // An operation a message reaches: its one parameter's type (null for none) and an invoker that takes the
     // argument without an array.
-    private sealed record MessageReceiver(Type? Parameter, MethodInvoker Invoker);
+    internal sealed record MessageReceiver(Type? Parameter, MethodInvoker Invoker);
 
     private static readonly ConcurrentDictionary<(Type, string), MessageReceiver[]> messageReceivers = new();
 
-    private static MessageReceiver[] MessageReceivers(Type t, string name) => messageReceivers.GetOrAdd((t, name), static key =>
+    internal static MessageReceiver[] MessageReceivers(Type t, string name) => messageReceivers.GetOrAdd((t, name), static key =>
         Array.ConvertAll(MessageTargets(key.Item1, key.Item2), m =>
         {
             var ps = m.GetParameters();

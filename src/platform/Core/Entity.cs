@@ -189,6 +189,14 @@ public sealed partial class Entity : EngineObject
         return list;
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every <typeparamref name="T"/> on this entity and its descendants, depth first: a look-up made every frame then makes no list.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (destroyed || (!includeInactive && world is not null && !ActiveInHierarchy)) return;

@@ -96,22 +96,43 @@ public sealed partial class World
         TimeAsDouble += unscaledDelta * scale;
         UnscaledTimeAsDouble += unscaledDelta;
 
+        var ledger = Ledger;
+        long mark = ledger is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
         ApplyPendingChanges();
+        if (ledger is not null) mark = Count(ledger, "starting and tearing down", mark);
         RunSystems(FramePhase.BeginFrame);
         RunPhysics();
         RunUpdate();
         RunSystems(FramePhase.Input);
         RunLateUpdate();
         RunSystems(FramePhase.Animation);
+        if (ledger is not null) mark = GC.GetAllocatedBytesForCurrentThread();
         TimedCalls.Run();
+        if (ledger is not null) mark = Count(ledger, "timed calls", mark);
         RunDelayedDestroys();
+        if (ledger is not null) mark = Count(ledger, "delayed destruction", mark);
         Routines.Run(endOfFrame: false);
+        if (ledger is not null) Count(ledger, "routines", mark);
         RunSystems(FramePhase.Tweens);
         RunSystems(FramePhase.Draw);
+        if (ledger is not null) mark = GC.GetAllocatedBytesForCurrentThread();
         Routines.Run(endOfFrame: true);
+        if (ledger is not null) Count(ledger, "routines", mark);
         RunSystems(FramePhase.EndFrame);
+        if (ledger is not null) mark = GC.GetAllocatedBytesForCurrentThread();
         Input.EndFrame();
         if (pendingLoad is not null) PerformPendingLoad();
+        if (ledger is not null) Count(ledger, "input and scene loads", mark);
+    }
+
+    /// <summary>Counts who allocates what on the game's thread, frame by frame; none (the default) counts nothing.</summary>
+    public AllocationLedger? Ledger { get; set; }
+
+    private static long Count(AllocationLedger ledger, string part, long since)
+    {
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        ledger.Add(part, now - since);
+        return GC.GetAllocatedBytesForCurrentThread();
     }
 
     private void RunPhysics()
@@ -138,8 +159,10 @@ public sealed partial class World
                 {
                     var c = fixedList[i];
                     if (c is null) continue;
+                    long a = Ledger is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
                     try { c.InvokeFixedUpdate(); }
                     catch (Exception ex) { ReportError(ex, c); }
+                    Ledger?.Add(c.GetType(), GC.GetAllocatedBytesForCurrentThread() - a);
                 }
                 RunSystems(FramePhase.FixedStep);
             }
@@ -154,8 +177,10 @@ public sealed partial class World
         {
             var c = updateList[i];
             if (c is null) continue;
+            long a = Ledger is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
             try { c.InvokeUpdate(); }
             catch (Exception ex) { ReportError(ex, c); }
+            Ledger?.Add(c.GetType(), GC.GetAllocatedBytesForCurrentThread() - a);
         }
     }
 
@@ -166,8 +191,10 @@ public sealed partial class World
         {
             var c = lateList[i];
             if (c is null) continue;
+            long a = Ledger is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
             try { c.InvokeLateUpdate(); }
             catch (Exception ex) { ReportError(ex, c); }
+            Ledger?.Add(c.GetType(), GC.GetAllocatedBytesForCurrentThread() - a);
         }
     }
 
@@ -177,8 +204,11 @@ public sealed partial class World
         {
             var s = systems[i];
             if (s.Phase != phase) continue;
+            long a = Ledger is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+            long within = Ledger?.Within ?? 0;
             try { s.Run(); }
             catch (Exception ex) { ReportError(ex, s); }
+            Ledger?.Add(s.GetType(), GC.GetAllocatedBytesForCurrentThread() - a - (Ledger.Within - within));
         }
     }
 }

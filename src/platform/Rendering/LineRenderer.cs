@@ -10,7 +10,10 @@ namespace Threadline.Platform;
 /// </summary>
 public sealed class LineRenderer : Component
 {
+    // The points: the first count of an array that only grows, so a web whose length changes every frame
+    // (and with it its number of points) makes no garbage once it has been its longest.
     private Vector3[] points = [];
+    private int count;
 
     // The points in world space at the start of the frame (see TransformSnapshot), how many, and the frame.
     internal Vector3[] previousWorld = [];
@@ -20,11 +23,13 @@ public sealed class LineRenderer : Component
     /// <summary>The number of points; growing keeps the old points and adds zero points, shrinking drops the last ones.</summary>
     public int PositionCount
     {
-        get => points.Length;
+        get => count;
         set
         {
             int n = Math.Max(0, value);
-            if (n != points.Length) Array.Resize(ref points, n);
+            if (n > points.Length) Array.Resize(ref points, Math.Max(n, points.Length * 2));
+            if (n > count) Array.Clear(points, count, n - count);
+            count = n;
         }
     }
 
@@ -47,25 +52,25 @@ public sealed class LineRenderer : Component
     /// <exception cref="ArgumentOutOfRangeException">The index is outside 0..<see cref="PositionCount"/>-1.</exception>
     public void SetPosition(int index, Vector3 position)
     {
-        if ((uint)index >= points.Length)
-            throw new ArgumentOutOfRangeException(nameof(index), index, $"The line has {points.Length} point(s).");
+        if ((uint)index >= count)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"The line has {count} point(s).");
         points[index] = position;
     }
 
     /// <summary>Point <paramref name="index"/>.</summary>
     public Vector3 GetPosition(int index) =>
-        (uint)index < points.Length ? points[index] : throw new ArgumentOutOfRangeException(nameof(index), index, $"The line has {points.Length} point(s).");
+        (uint)index < count ? points[index] : throw new ArgumentOutOfRangeException(nameof(index), index, $"The line has {count} point(s).");
 
     /// <summary>Sets the first points from <paramref name="positions"/> (as many as both hold); returns how many were set.</summary>
     public int SetPositions(ReadOnlySpan<Vector3> positions)
     {
-        int n = Math.Min(positions.Length, points.Length);
+        int n = Math.Min(positions.Length, count);
         positions[..n].CopyTo(points);
         return n;
     }
 
     /// <summary>The points as given.</summary>
-    public ReadOnlySpan<Vector3> Positions => points;
+    public ReadOnlySpan<Vector3> Positions => points.AsSpan(0, count);
 
     /// <summary>Point <paramref name="index"/> in world space.</summary>
     public Vector3 WorldPosition(int index) => UseWorldSpace ? points[index] : Transform.TransformPoint(points[index]);

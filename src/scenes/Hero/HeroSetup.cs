@@ -20,6 +20,9 @@ public static class HeroSetup
         // In play, the mouse turns the camera with no button held.
         display.Entity.AddComponent<MouseLookGate>().display = display;
         HeroFeedback.Attach(display.Transform, display.aimMark!, hero, follow);
+        // The way to the goal: the mission's marker and the prop prompt.
+        MissionMarker.Build();
+        PickPrompt.Attach(display);
         return hero;
     }
 }

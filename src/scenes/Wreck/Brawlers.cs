@@ -41,13 +41,52 @@ public static class Brawlers
             for (int k = 0; k < PatrolPoints; k++) points.Add(route.waypoints[(start + k) % route.waypoints.Count].Position);
             placed.Add(Brawler($"Brawler_{i}", points, crowd, group));
         }
+        placed.AddRange(PlaceStartGroup());
+        return placed;
+    }
+
+    /// <summary>The group that walks the plaza beside the hero's start, in sight of it.</summary>
+    public const string StartGroupName = "NpcMove_02";
+
+    /// <summary>How many brawlers walk the plaza beside the start.</summary>
+    public const int StartGroupCount = 3;
+
+    /// <summary>
+    /// Three brawlers walking round the corners of the plaza beside the start ("BrawlerSpawn_0" to "_3"),
+    /// each from a different corner, with their exit point 30 m further on from the start; a
+    /// <see cref="BrawlerAlarm"/> sends them running there.
+    /// </summary>
+    public static List<EnemyCtrl> PlaceStartGroup()
+    {
+        var placed = new List<EnemyCtrl>();
+        var spawns = Entity.Find("SpawnPoints")?.Transform;
+        if (spawns is null) return placed;
+        var corners = new List<Vector3>();
+        for (int k = 0; k < 4; k++)
+            if (spawns.Find($"BrawlerSpawn_{k}") is { } c) corners.Add(c.Position);
+        if (corners.Count < 2) return placed;
+        var middle = Vector3.Zero;
+        foreach (var c in corners) middle += c;
+        middle /= corners.Count;
+        var start = spawns.Find("PlayerSpawn")?.Position ?? Vector3.Zero;
+        var away = middle - start;
+        away.Y = 0;
+        var exit = middle + (away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitX) * 30f;
+        var (group, crowd) = Group(exit, StartGroupName);
+        for (int i = 0; i < StartGroupCount; i++)
+        {
+            var points = new List<Vector3>();
+            for (int k = 0; k <= corners.Count; k++) points.Add(corners[(i + k) % corners.Count]);
+            placed.Add(Brawler($"PlazaBrawler_{i}", points, crowd, group));
+        }
+        group.AddComponent<BrawlerAlarm>();
         return placed;
     }
 
     /// <summary>The group entity with its exit point, and its child that holds the brawlers.</summary>
-    public static (Entity Group, Transform Crowd) Group(Vector3 exit)
+    public static (Entity Group, Transform Crowd) Group(Vector3 exit, string name = GroupName)
     {
-        var group = new Entity(GroupName);
+        var group = new Entity(name);
         var exitPoint = new Entity(EnemyCtrl.ExitName);
         exitPoint.Transform.SetParent(group.Transform, false);
         exitPoint.Transform.Position = exit;

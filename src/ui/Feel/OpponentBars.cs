@@ -146,19 +146,25 @@ public sealed class OpponentBars : Component
         fill.Color = colour with { A = a };
     }
 
+    // The target's colliders, looked up again every frame a bar shows (one list for all bars on the thread).
+    [ThreadStatic] private static List<Collider>? colliderScratch;
+
     /// <summary>The world point a bar for <paramref name="target"/> sits at, and whether it is a large target.</summary>
     public static (Vector3 Point, bool Big) BarPoint(Entity target, Vector3? hero)
     {
         ArgumentNullException.ThrowIfNull(target);
         bool any = false;
         Vector3 min = default, max = default;
-        foreach (var c in target.GetComponentsInChildren<Collider>())
+        var colliders = colliderScratch ??= new List<Collider>();
+        target.GetComponentsInChildren(colliders);
+        foreach (var c in colliders)
         {
             if (c.IsTrigger || !c.Enabled || !c.IsInWorld) continue;
             var bb = c.Bounds;
             if (!any) { min = bb.Min; max = bb.Max; any = true; }
             else { min = Vector3.Min(min, bb.Min); max = Vector3.Max(max, bb.Max); }
         }
+        colliders.Clear();
         if (!any) return (target.Transform.Position + new Vector3(0, 2f, 0), false);
         var size = max - min;
         bool big = MathF.Max(size.X, size.Z) > 3.5f || size.Y > 3f;

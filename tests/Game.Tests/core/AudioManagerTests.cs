@@ -82,6 +82,19 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_run_of_footsteps_makes_no_garbage_once_the_voices_have_sounded()
+    {
+        var am = AudioManager.Instance;
+        host.FrameTime = 1f / 30f;
+        for (int i = 0; i < 20; i++) { am.AudioPlayerEffect(SoundType.FOOT); host.Step(9); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) { am.AudioPlayerEffect(SoundType.FOOT); host.Step(9); }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(120, Mixer.Events.Count(e => e.Kind == AudioEventKind.OneShot && e.Clip == "footstep"));
+        Assert.True(bytes == 0, $"{bytes} bytes over 100 footsteps");
+    }
+
+    [Fact]
     public void A_long_footstep_is_cut_after_two_seconds_and_more_at_once_than_the_pool_holds_cut_the_oldest()
     {
         var am = AudioManager.Instance;

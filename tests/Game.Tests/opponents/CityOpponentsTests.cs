@@ -17,7 +17,7 @@ public sealed class CityOpponentsTests
             var w = host.World;
 
             var brawlers = w.FindComponents<EnemyCtrl>();
-            Assert.Equal(Brawlers.Count, brawlers.Count);
+            Assert.Equal(Brawlers.Count + Brawlers.StartGroupCount, brawlers.Count);
             Assert.All(brawlers, b =>
             {
                 Assert.Equal("Enemy", b.Tag);

@@ -1,0 +1,187 @@
+using System.Globalization;
+using System.Numerics;
+using Threadline.Platform;
+
+namespace Threadline;
+
+/// <summary>
+/// The way to the goal: a pin with the distance over the current mission's target (see
+/// <see cref="MissionPointer"/>) while it is on screen, and an arrow at the screen's edge pointing to it,
+/// with the distance in metres, while it is not. Behind the "Mission marker" setting. What it shows
+/// (<see cref="Target"/>, <see cref="PinShown"/>, <see cref="ArrowShown"/>, <see cref="At"/>,
+/// <see cref="Distance"/>) is the state a headless run can check; the widgets follow it every frame.
+/// </summary>
+public sealed class MissionMarker : Component
+{
+    /// <summary>The name of the marker's canvas.</summary>
+    public const string CanvasName = "MissionGuide";
+
+    /// <summary>How far inside the screen's edge the arrow sits, in reference pixels.</summary>
+    public const float EdgeMargin = 56f;
+
+    /// <summary>How far above a target's top the pin points, metres.</summary>
+    public const float Above = 1.4f;
+
+    /// <summary>The pin's and the arrow's colour.</summary>
+    public static readonly Color Tint = new(1f, 0.78f, 0.12f);
+
+    private Canvas? canvas;
+    private Image? pin, arrow;
+    private Text? pinText, arrowText;
+    private int shownMetres = -1;
+
+    /// <summary>The target it marks now, or none (no mission, nothing left, or the setting off).</summary>
+    public MissionTarget? Target { get; private set; }
+
+    /// <summary>True while the pin shows over the target.</summary>
+    public bool PinShown { get; private set; }
+
+    /// <summary>True while the edge arrow shows.</summary>
+    public bool ArrowShown { get; private set; }
+
+    /// <summary>Where the pin or the arrow was drawn last, in the canvas's reference pixels from the lower left.</summary>
+    public Vector2 At { get; private set; }
+
+    /// <summary>The arrow's direction on screen (y up), a unit vector; zero while the pin shows.</summary>
+    public Vector2 Pointing { get; private set; }
+
+    /// <summary>Metres along the ground from the hero to the target (to the nearest wall of a building).</summary>
+    public float Distance { get; private set; }
+
+    /// <summary>True while the player's setting has the marker on.</summary>
+    public bool On => World is { } w && SettingsStore.Of(w).Current.MissionMarker;
+
+    /// <summary>Makes the marker on a canvas of its own, drawn over the in-game display.</summary>
+    public static MissionMarker Build()
+    {
+        // Over the display: a target behind its read-outs is still marked. It takes no presses.
+        var c = Widgets.Canvas(CanvasName, MainUIBuilder.SortOrder + 1);
+        var m = c.Entity.AddComponent<MissionMarker>();
+        m.canvas = c;
+        m.pin = Widgets.Image(c.Transform, "Pin", Vector2.Zero, Vector2.Zero, new Vector2(40, 40), Tint, GuideIcons.Pin);
+        m.pin.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+        m.pinText = Widgets.Label(m.pin.Transform, "Distance", new Vector2(0.5f, 1f), new Vector2(0, 14), new Vector2(110, 26), "", 20f, Tint);
+        m.arrow = Widgets.Image(c.Transform, "Arrow", Vector2.Zero, Vector2.Zero, new Vector2(46, 46), Tint, GuideIcons.Arrow);
+        m.arrowText = Widgets.Label(c.Transform, "ArrowDistance", Vector2.Zero, Vector2.Zero, new Vector2(110, 26), "", 20f, Tint);
+        foreach (var g in new Graphic[] { m.pin, m.pinText, m.arrow, m.arrowText }) g.RaycastTarget = false;
+        m.Hide();
+        return m;
+    }
+
+    protected override void LateUpdate()
+    {
+        var hero = GameManager.Instance.player;
+        var cam = Camera.Main;
+        Target = On && hero is { IsDestroyed: false } ? MissionPointer.CurrentTarget : null;
+        if (Target is not { } t || cam is null || canvas is null || hero is null) { Hide(); return; }
+        var heroAt = hero.Transform.Position;
+        var point = MarkPoint(t.Entity, heroAt);
+        var flat = point - heroAt;
+        flat.Y = 0;
+        Distance = flat.Length();
+        var screen = World!.Screen;
+        float w = Math.Max(1, screen.Width), h = Math.Max(1, screen.Height);
+        float s = canvas.ScaleFor(w, h);
+        var size = new Vector2(w / s, h / s);
+        var sp = cam.WorldToScreenPoint(point);
+        var at = new Vector2(sp.X / s, (h - sp.Y) / s);
+        bool inFront = sp.Z > cam.NearClip;
+        if (inFront && at.X >= EdgeMargin && at.X <= size.X - EdgeMargin && at.Y >= EdgeMargin && at.Y <= size.Y - EdgeMargin)
+            ShowPin(at);
+        else
+        {
+            // Behind the camera the projection comes out mirrored; there the arrow goes by the bearing on the
+            // ground instead: straight behind points down, behind and to the left points down and left.
+            var local = cam.Transform.InverseTransformDirection(point - cam.Transform.Position);
+            var v = inFront ? at - size / 2f : new Vector2(local.X, -MathF.Abs(local.Z) - 1e-3f);
+            ShowArrow(v, size);
+        }
+        SetDistanceText();
+    }
+
+    private Entity? pointOf;
+    private List<Collider> colliders = new();
+
+    // Over the target's top (a building's: over the point of its wall nearest the hero, at most a few
+    // storeys up, as its health bar sits); its colliders are looked up once per target, not every frame.
+    private Vector3 MarkPoint(Entity target, Vector3 hero)
+    {
+        if (!ReferenceEquals(target, pointOf))
+        {
+            pointOf = target;
+            colliders = target.GetComponentsInChildren<Collider>();
+        }
+        bool any = false;
+        Vector3 min = default, max = default;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.IsDestroyed || c.IsTrigger || !c.Enabled || !c.IsInWorld) continue;
+            var bb = c.Bounds;
+            if (!any) { min = bb.Min; max = bb.Max; any = true; }
+            else { min = Vector3.Min(min, bb.Min); max = Vector3.Max(max, bb.Max); }
+        }
+        if (!any) return target.Transform.Position + new Vector3(0, 2f + Above, 0);
+        var size = max - min;
+        float y = MathF.Min(max.Y, min.Y + OpponentBars.MaxHeight) + Above;
+        if (size.Y > OpponentBars.MaxHeight)
+            return new Vector3(Math.Clamp(hero.X, min.X, max.X), y, Math.Clamp(hero.Z, min.Z, max.Z));
+        var centre = (min + max) * 0.5f;
+        return new Vector3(centre.X, y, centre.Z);
+    }
+
+    private void ShowPin(Vector2 at)
+    {
+        PinShown = true;
+        ArrowShown = false;
+        At = at;
+        Pointing = Vector2.Zero;
+        pin!.Entity.SetActive(true);
+        pin.GetComponent<RectTransform>()!.AnchoredPosition = at;
+        arrow!.Entity.SetActive(false);
+        arrowText!.Entity.SetActive(false);
+    }
+
+    // The arrow on the edge, on the line from the screen's centre along v (y up).
+    private void ShowArrow(Vector2 v, Vector2 size)
+    {
+        var centre = size / 2f;
+        if (v.LengthSquared() < 1e-4f) v = new Vector2(0, -1);
+        v = Vector2.Normalize(v);
+        float halfW = centre.X - EdgeMargin, halfH = centre.Y - EdgeMargin;
+        float k = MathF.Min(MathF.Abs(v.X) > 1e-5f ? halfW / MathF.Abs(v.X) : float.MaxValue, MathF.Abs(v.Y) > 1e-5f ? halfH / MathF.Abs(v.Y) : float.MaxValue);
+        var pos = centre + v * k;
+        PinShown = false;
+        ArrowShown = true;
+        At = pos;
+        Pointing = v;
+        pin!.Entity.SetActive(false);
+        arrow!.Entity.SetActive(true);
+        var rt = arrow.GetComponent<RectTransform>()!;
+        rt.AnchoredPosition = pos;
+        float angle = MathF.Atan2(v.Y, v.X) - MathF.PI / 2f;
+        arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+        arrowText!.Entity.SetActive(true);
+        // The distance sits on the screen's side of the arrow.
+        arrowText.GetComponent<RectTransform>()!.AnchoredPosition = pos - v * 44f;
+    }
+
+    private void SetDistanceText()
+    {
+        int metres = (int)MathF.Round(Distance);
+        if (metres == shownMetres) return;
+        shownMetres = metres;
+        var text = metres.ToString(CultureInfo.InvariantCulture) + " m";
+        pinText!.Value = text;
+        arrowText!.Value = text;
+    }
+
+    private void Hide()
+    {
+        PinShown = ArrowShown = false;
+        Pointing = Vector2.Zero;
+        pin?.Entity.SetActive(false);
+        arrow?.Entity.SetActive(false);
+        arrowText?.Entity.SetActive(false);
+    }
+}

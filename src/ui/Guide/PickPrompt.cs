@@ -1,0 +1,91 @@
+using System.Numerics;
+using Threadline.Platform;
+
+namespace Threadline;
+
+/// <summary>
+/// Says when a prop can be picked up and how: "E  Pick up palm tree" while one is within the hero's reach
+/// (the same test a press of the key makes), "E  Swing the palm tree   Q  Put it down" while he holds one,
+/// with the keys the binding table gives. The display's Pick up button shows only then.
+/// </summary>
+public sealed class PickPrompt : Component
+{
+    /// <summary>The name of the prompt's box under the display's root.</summary>
+    public const string BoxName = "PickPrompt";
+
+    private HeroSkills? skills;
+    private Button? pickBtn;
+    private Text? line, pickLabel;
+    private Image? box;
+    private InputBindings? bindings;
+    private ArticlesTag? shownFor;
+    private bool shownCarrying, dirty = true;
+
+    /// <summary>The prop within reach now (null while he holds one or none is near).</summary>
+    public ArticlesTag? InReach { get; private set; }
+
+    /// <summary>True while the prompt shows.</summary>
+    public bool IsShown => box is not null && box.Entity.ActiveSelf;
+
+    /// <summary>The prompt's text as shown (empty while it is hidden).</summary>
+    public string Line => IsShown ? line!.Value : string.Empty;
+
+    /// <summary>Puts the prompt on the display, low in the middle above the skill buttons.</summary>
+    public static PickPrompt Attach(MainUI display)
+    {
+        ArgumentNullException.ThrowIfNull(display);
+        var p = display.Entity.AddComponent<PickPrompt>();
+        p.box = Widgets.RoundedBox(display.Transform, BoxName, new Vector2(0.5f, 0f), new Vector2(0, 204), new Vector2(440, 40), new Color(0.05f, 0.06f, 0.09f, 0.78f));
+        p.box.RaycastTarget = false;
+        p.line = Widgets.Label(p.box.Transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(430, 36), "", 21f, Color.White);
+        p.line.RaycastTarget = false;
+        p.pickBtn = display.pickBtn;
+        p.pickLabel = display.pickBtn?.Transform.Find("Text")?.Entity.GetComponent<Text>();
+        p.box.Entity.SetActive(false);
+        return p;
+    }
+
+    protected override void OnEnable()
+    {
+        bindings = InputBindings.Of(World!);
+        bindings.Changed += OnBindingChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        if (bindings is not null) bindings.Changed -= OnBindingChanged;
+    }
+
+    private void OnBindingChanged(InputAction a) => dirty = true;
+
+    protected override void LateUpdate()
+    {
+        if (skills is null || skills.IsDestroyed)
+            skills = GameManager.Instance.player?.GetComponent<HeroSkills>();
+        var held = skills?.carried;
+        InReach = held is null ? skills?.PropInReach() : null;
+        var about = held ?? InReach;
+        bool show = about is not null;
+        pickBtn?.Entity.SetActive(show);
+        box?.Entity.SetActive(show);
+        if (!show || line is null || bindings is null) { shownFor = null; return; }
+        bool carrying = held is not null;
+        if (!dirty && ReferenceEquals(about, shownFor) && carrying == shownCarrying) return;
+        dirty = false;
+        shownFor = about;
+        shownCarrying = carrying;
+        line.Value = TextFor(about!, carrying, bindings);
+        if (pickLabel is not null) pickLabel.Value = carrying ? "Swing" : "Pick up";
+    }
+
+    /// <summary>The prompt for <paramref name="prop"/>: to pick it up, or, held, to swing it and put it down.</summary>
+    public static string TextFor(ArticlesTag prop, bool carrying, InputBindings bindings)
+    {
+        ArgumentNullException.ThrowIfNull(prop);
+        ArgumentNullException.ThrowIfNull(bindings);
+        var pick = bindings.KeyHint(InputAction.Pick);
+        return carrying
+            ? $"{pick}  Swing the {prop.DisplayName}     {bindings.KeyHint(InputAction.PutDown)}  Put it down"
+            : $"{pick}  Pick up {prop.DisplayName}";
+    }
+}
