@@ -21,6 +21,8 @@ internal sealed record HostOptions
     public string? Bench { get; init; }
     public bool Verbose { get; init; }
     public bool Bot { get; init; }
+    /// <summary>With <see cref="Bot"/>: the bot that plays to win (<c>--bot player</c>) instead of the restless random one.</summary>
+    public bool PlayerBot { get; init; }
     public string? Report { get; init; }
     public string? Record { get; init; }
     public string? Replay { get; init; }
