@@ -29,6 +29,9 @@ internal sealed record HostOptions
     public int? HashEvery { get; init; }
     public bool Fresh { get; init; }
 
+    /// <summary>The window draws the 3D view without the interface's passes (--no-interface).</summary>
+    public bool NoInterface { get; init; }
+
     /// <summary>Which of the window's choices the command line made; the player's settings make the others.</summary>
     public bool FpsGiven { get; init; }
     public bool MsaaGiven { get; init; }

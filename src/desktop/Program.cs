@@ -49,6 +49,7 @@ internal static class Program
         var quality = new Option<string?>("--quality") { Description = "Graphics preset for this run (the settings keep theirs): low, medium, high or ultra.", HelpName = "low|medium|high|ultra" };
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors." };
         var fresh = new Option<bool>("--fresh") { Description = "Start from the authored data; the save is neither read nor written." };
+        var noInterface = new Option<bool>("--no-interface") { Description = "Draw the 3D view only, without the interface (for picture checks of the renderer)." };
         var bot = new Option<string?>("--bot")
         {
             Description = "Let a bot play the scene: with no value (or 'random') seeded random input of every kind (seeded by --seed); 'player' plays to win, as a newcomer would.",
@@ -63,7 +64,7 @@ internal static class Program
 
         var root = new RootCommand("Threadline: a stick-figure hero, a web line and a city to swing through.")
         {
-            scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench, verbose, bot, report, record, replay, hashEvery, fresh, listDemos, fps, msaa, quality,
+            scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench, verbose, bot, report, record, replay, hashEvery, fresh, noInterface, listDemos, fps, msaa, quality,
         };
         int exit = 0;
         root.SetAction(parse =>
@@ -112,6 +113,7 @@ internal static class Program
                 Replay = parse.GetValue(replay),
                 HashEvery = every,
                 Fresh = parse.GetValue(fresh),
+                NoInterface = parse.GetValue(noInterface),
             };
             if (!HostOptions.TryDrawing(parse.GetValue(fps), parse.GetValue(msaa), out var rate, out int samples, out var drawError))
             {
