@@ -1,8 +1,8 @@
 namespace Threadline;
 
 /// <summary>
-/// The player bot's choice of what to go for, as a newcomer who reads the mission line plays: fight a
-/// thug or a hostile car he meets, else follow the current mission (a breakable building, then a brawler,
+/// The player bot's choice of what to go for, as a newcomer who reads the mission line plays: hit back at
+/// a thug who is fighting him, fight the first thug or hostile car he meets, else follow the current mission (a breakable building, then a brawler,
 /// then the tank), gathering brawlers before the tank until the tank's experience completes a level; with
 /// the missions done, whatever he has not yet beaten, then brawlers for the levels.
 /// </summary>
@@ -10,6 +10,9 @@ public static class BotPlan
 {
     /// <summary>How near a thug or a car must be for the bot to fight it on the way, metres.</summary>
     public const float MeetRange = 7f;
+
+    /// <summary>How near a thug who fights the hero must be for the bot to hit back first, metres.</summary>
+    public const float HitBackRange = 4f;
 
     /// <summary>How far the bot goes out of its way for the first thug and the first car, metres.</summary>
     public const float SeekRange = 45f;
@@ -34,6 +37,9 @@ public static class BotPlan
         // An opponent who is fighting the hero, or the first of a kind met on the way, comes first.
         var thug = Nearest(seen, BotGoalKind.Thug, Ok);
         var car = Nearest(seen, BotGoalKind.Car, Ok);
+        // A thug beating the hero is dealt with before anything else, or a gang of them wears him down.
+        var attacker = Nearest(seen, BotGoalKind.Thug, s => s.Engaged && s.Distance < HitBackRange && Ok(s));
+        if (attacker.Kind != BotGoalKind.None) return attacker;
         if (!p.ThugBeaten && thug.Kind != BotGoalKind.None && thug.Distance < MeetRange) return thug;
         if (!p.CarBlownUp && car.Kind != BotGoalKind.None && car.Distance < MeetRange) return car;
 

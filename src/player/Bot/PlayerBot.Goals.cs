@@ -43,7 +43,7 @@ public sealed partial class PlayerBot
     {
         seen.Clear();
         foreach (var e in gm.npcSimpleEnemy)
-            if (Live(e) && e.GetComponent<EnemyCtrl_One>() is { blood: > 0 }) Add(BotGoalKind.Thug, e, hero, SightRange);
+            if (Live(e) && e.GetComponent<EnemyCtrl_One>() is { blood: > 0 } thug) Add(BotGoalKind.Thug, e, hero, SightRange, thug.isFitPlayer);
         foreach (var e in gm.carSimpleEnemy)
             if (Live(e) && e.GetComponent<CarCtrl>() is { blood: > 0 }) Add(BotGoalKind.Car, e, hero, SightRange);
         var roster = MissionRoster.Of(World);
@@ -67,10 +67,10 @@ public sealed partial class PlayerBot
         }
     }
 
-    private void Add(BotGoalKind kind, Entity e, Vector3 hero, float range)
+    private void Add(BotGoalKind kind, Entity e, Vector3 hero, float range, bool engaged = false)
     {
         float d = DistanceTo(kind, e, hero);
-        if (d <= range) seen.Add(new BotSight(kind, e, e.Transform.Position, d));
+        if (d <= range) seen.Add(new BotSight(kind, e, e.Transform.Position, d, engaged));
     }
 
     private static bool Live(Entity? e) => e is not null && !e.IsDestroyed && e.ActiveInHierarchy;

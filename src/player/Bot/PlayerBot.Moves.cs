@@ -4,11 +4,18 @@ using Threadline.Platform;
 namespace Threadline;
 
 // Play: walking to the goal along the streets (the city's walkable grid), stepping round what stops the
-// hero, and the fight itself: blows for thugs and cars, the unlocked skills for brawlers, buildings and the tank.
+// hero, and the fight itself: blows for thugs and cars, the unlocked skills for brawlers, buildings and the
+// tank, and for a brawler or the tank a palm tree picked up on the way and swung at them.
 public sealed partial class PlayerBot
 {
     /// <summary>The running speed the bot switches to (the display's speed switch).</summary>
     public const float RunSpeed = 8f;
+
+    /// <summary>How far the bot goes out of its way for a palm tree to swing at a brawler or the tank, metres.</summary>
+    public const float PropDetour = 25f;
+
+    /// <summary>How near a brawler's middle or the tank's side must be for a swing, metres.</summary>
+    public const float SwingReach = 3f;
 
     /// <summary>Frames between two blows asked for (a blow chain takes a press each).</summary>
     public const int BlowGap = 6;
@@ -17,10 +24,10 @@ public sealed partial class PlayerBot
     private static readonly int[] SkillOrder = [1, 4, 0, 2, 3];
 
     /// <summary>The share of full health under which the bot asks for the heal.</summary>
-    public const float HealBelow = 0.3f;
+    public const float HealBelow = 0.4f;
 
     /// <summary>Game seconds between two asks for the heal.</summary>
-    public const float HealGap = 20f;
+    public const float HealGap = 12f;
 
     private double healAgain;
     private readonly BotStuckGuard stuck = new();
@@ -67,6 +74,7 @@ public sealed partial class PlayerBot
             Wander(input, at);
             return;
         }
+        if (goal.Kind is BotGoalKind.Brawler or BotGoalKind.Tank && skills is { carried: null } && FetchProp(input, skills, at)) return;
         var target = goal.Entity;
         float d = DistanceTo(goal.Kind, target, at);
         var to = Flat(target.Transform.Position - at);
@@ -111,6 +119,8 @@ public sealed partial class PlayerBot
         if (skills is null) return;
         bool facing = Facing(hero, to, 25f);
         if (reach < 4f && !facing) Face(input, hero, to);
+        // A prop in hand: swing it (the pick key swings what he holds).
+        if (skills.carried is not null && !skills.IsSwinging && reach < SwingReach && Facing(hero, to, 40f)) Tap(input, InputAction.Pick);
         int level = Math.Max(1, World.FindComponent<GameManager>()?.manager.playerInfo.leve ?? 1);
         foreach (int slot in SkillOrder)
         {
@@ -145,9 +155,42 @@ public sealed partial class PlayerBot
         Stick(input, StickFor(Vector3.Normalize(to)) * 0.05f);
     }
 
-    // Along the path to the point, stepping aside when the hero stops making way.
-    private void Go(InputState input, Vector3 at, Vector3 point)
+    // A palm tree near the way to a brawler or the tank: the bot walks to it and picks it up when the
+    // prompt shows it within reach. False when there is none worth the detour (the bot goes on to the goal).
+    private bool FetchProp(InputState input, HeroSkills skills, Vector3 at)
     {
+        if (skills.PropInReach() is { articlesType: ArticlesType.椰子树 or ArticlesType.坦克炮口 })
+        {
+            if (frame % 10 == 0) Tap(input, InputAction.Pick);
+            return true;
+        }
+        double now = World.TimeAsDouble;
+        if (fetching is null || !Live(fetching.Entity) || fetching.bePick || (givenUp.TryGetValue(fetching.Entity, out var until) && until > now))
+        {
+            fetching = null;
+            if (frame % 15 != 0) return false;
+            float best = PropDetour;
+            foreach (var a in World.FindComponents<ArticlesTag>())
+            {
+                if (a.articlesType != ArticlesType.椰子树 || a.bePick || !Live(a.Entity)) continue;
+                if (givenUp.TryGetValue(a.Entity, out var u) && u > now) continue;
+                float d = Flat(a.Transform.Position - at).Length();
+                if (d < best) { best = d; fetching = a; }
+            }
+            if (fetching is null) return false;
+            stuck.Reset();
+        }
+        Go(input, at, fetching.Transform.Position, fetching.Entity);
+        return true;
+    }
+
+    private ArticlesTag? fetching;
+
+    // Along the path to the point, stepping aside when the hero stops making way; after a few stops in a row
+    // the thing gone for (the goal, or a prop) is left alone for a while.
+    private void Go(InputState input, Vector3 at, Vector3 point, Entity? toward = null)
+    {
+        toward ??= goal.Entity;
         if (frame - pathFrame > 30 || Flat(point - pathGoal).Length() > 2.5f)
         {
             NavGrid.Of(World).FindPath(at, point, path, out _);
@@ -161,10 +204,11 @@ public sealed partial class PlayerBot
         if (dir.LengthSquared() < 1e-4f) return;
         if (stuck.Note(at, true, World.TimeAsDouble))
         {
-            if (stuck.InARow >= 4 && goal.Entity is { } e)
+            if (stuck.InARow >= 4 && toward is not null)
             {
-                givenUp[e] = World.TimeAsDouble + GiveUpSeconds;
-                goal = default;
+                givenUp[toward] = World.TimeAsDouble + GiveUpSeconds;
+                if (ReferenceEquals(toward, goal.Entity)) goal = default;
+                if (ReferenceEquals(toward, fetching?.Entity)) fetching = null;
                 stuck.Reset();
             }
             Tap(input, InputAction.Jump);

@@ -48,6 +48,22 @@ public sealed class PlayerBotPlanTests : IDisposable
         Assert.Equal(expected, goal.Entity?.Name);
     }
 
+    [Theory]
+    [InlineData(BotPlan.BuildingMission)]
+    [InlineData(BotPlan.TankMission)]
+    [InlineData("")]
+    public void A_thug_who_fights_the_hero_close_by_is_hit_back_first_whatever_the_mission(string mission)
+    {
+        var seen = Seen();
+        var fighter = new Entity("fighter");
+        seen.Add(new BotSight(BotGoalKind.Thug, fighter, Vector3.Zero, 2.5f, Engaged: true));
+        var p = new BotProgress(mission, 4, true, true, true, 0);
+        Assert.Same(fighter, BotPlan.Choose(p, seen).Entity);
+        // Farther off he is no threat yet: the mission comes first.
+        seen[^1] = seen[^1] with { Distance = 9f };
+        Assert.NotSame(fighter, BotPlan.Choose(p, seen).Entity);
+    }
+
     [Fact]
     public void A_goal_given_up_for_now_is_passed_over_for_the_next_of_its_kind_or_the_next_kind()
     {

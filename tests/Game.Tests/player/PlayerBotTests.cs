@@ -51,6 +51,24 @@ public sealed class PlayerBotTests : IDisposable
     }
 
     [Fact]
+    public void On_the_tank_mission_the_bot_picks_up_a_palm_tree_on_the_way_and_wrecks_the_tank()
+    {
+        host.Step(30);
+        var ui = W.FindComponent<MainUI>()!;
+        ui.mesIndex = 2;
+        ui.nowMess = TankVehicle.Mission;
+        var skills = W.FindComponent<GameManager>()!.player!.GetComponent<HeroSkills>()!;
+        bool carried = false;
+        Assert.True(RunUntil(() =>
+        {
+            carried |= skills.carried is { articlesType: ArticlesType.椰子树 };
+            return Tally.Count(PlayMark.TankWrecked) > 0;
+        }, 120 * 30), $"the tank stands after two minutes; the bot went for {bot.Goal.Kind}");
+        Assert.True(carried, "the bot never held a palm tree");
+        Assert.Equal(1, Tally.Count(PlayMark.MissionFinished));
+    }
+
+    [Fact]
     public void A_level_up_is_answered_with_a_new_skill_through_its_advert()
     {
         host.Step(30);
