@@ -33,7 +33,7 @@ internal sealed class RunTools
         // Play always keeps its input, so the run can be watched again or saved; a replay plays a kept one.
         if (RingWanted(o))
         {
-            ring = world.AddSystem(new InputRing(o.Scene, o.Seed, o.Width, o.Height, Fingerprint));
+            ring = world.AddSystem(new InputRing(o.Scene, o.Seed, o.Width, o.Height, Fingerprint) { Demo = o.Demo, Bot = o.Bot });
             world.SetService(ring);
         }
         if (o.Report is not null) meter = new SoakMeter(world, o.Frames ?? HostOptions.DefaultHeadlessFrames, o.Seed);

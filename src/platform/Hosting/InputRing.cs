@@ -59,6 +59,12 @@ public sealed class InputRing : FrameSystem
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>The demo the run plays, if any: its replay runs the demo's script again.</summary>
+    public string? Demo { get; init; }
+
+    /// <summary>True when a bot played the run.</summary>
+    public bool Bot { get; init; }
+
     /// <summary>Frames kept so far.</summary>
     public int FrameCount => frame + 1;
 
@@ -116,11 +122,11 @@ public sealed class InputRing : FrameSystem
     /// The run so far as a recording a replay plays: every kept frame, up to the last one with a fingerprint
     /// (a recording ends on one), or null while no fingerprint has been taken.
     /// </summary>
-    public InputRecording? ToRecording(string? demo = null, bool bot = false)
+    public InputRecording? ToRecording()
     {
         if (hashCount == 0) return null;
         int end = hashFrames[hashCount - 1];
-        var rec = new InputRecording { Scene = Scene, Demo = demo, Seed = Seed, Width = Width, Height = Height, Bot = bot, HashEvery = HashEvery, FrameCount = end + 1 };
+        var rec = new InputRecording { Scene = Scene, Demo = Demo, Seed = Seed, Width = Width, Height = Height, Bot = Bot, HashEvery = HashEvery, FrameCount = end + 1 };
         for (int at = 0; at < used;)
         {
             int f = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at));

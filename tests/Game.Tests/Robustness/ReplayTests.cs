@@ -67,9 +67,9 @@ public sealed class ReplayTests
             GameBootstrap.Configure(host.World);
             host.Load("MainScence", new SceneOptions(12, null));
             host.World.AddSystem(new InputBot(12));
-            var ring = host.World.AddSystem(new InputRing("MainScence", 12, 1280, 720, w => GameHash.Of(w).Value));
+            var ring = host.World.AddSystem(new InputRing("MainScence", 12, 1280, 720, w => GameHash.Of(w).Value) { Bot = true });
             for (int f = 0; f < Frames; f++) { host.Step(); ring.AfterFrame(); }
-            kept = ring.ToRecording(bot: true)!;
+            kept = ring.ToRecording()!;
         }
         var rec = ThroughFile(kept);
         Assert.True(rec.Frames.Count > 20, "the bot must have done something to replay");
