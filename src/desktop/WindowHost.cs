@@ -151,7 +151,12 @@ internal static class WindowHost
             renderer.Draw(world, passes, (float)Math.Clamp(lag / step, 0, 1));
             long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
             long a2 = GC.GetAllocatedBytesForCurrentThread();
-            foreach (var p in passes) p.Draw2D(world, renderer);
+            for (int i = 0; i < passes.Count; i++)
+            {
+                long b0 = bench is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+                passes[i].Draw2D(world, renderer);
+                bench?.PassBytes(passes[i], GC.GetAllocatedBytesForCurrentThread() - b0);
+            }
             long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
             long a3 = GC.GetAllocatedBytesForCurrentThread();
             if (last && o.Screenshot is not null) shot = Screenshot.Save(o.Screenshot);
