@@ -64,9 +64,11 @@ public sealed partial class GameManager : BaseMonoManger<GameManager>
     /// <summary>Lowers the hero's live health (a negative value heals, up to the maximum); at or below 0 the death sound plays and the defeat panel opens.</summary>
     public void GetBloodChange(int changeValue)
     {
+        bool wasStanding = blood > 0;
         blood -= changeValue;
         if (blood <= 0)
         {
+            if (wasStanding) PlayTally.Note(World, PlayMark.Defeat);
             AudioManager.Instance.PlayEffectAudio(SoundType.DIE);
             UIManager.Instance.GetPanel(ScenceType.GAME, PanelType.GAMEOVER)?.SetActive(true);
         }
@@ -126,6 +128,7 @@ public sealed partial class GameManager : BaseMonoManger<GameManager>
         {
             info.leve += 1;
             info.exp = 0;
+            PlayTally.Note(World, PlayMark.LevelGained);
             UIManager.Instance.GetPanel(ScenceType.GAME, PanelType.RANKUP)?.SetActive(true);
         }
         GameDisplay()?.OnLvChange();

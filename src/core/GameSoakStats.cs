@@ -1,10 +1,13 @@
+using System.Text.Json.Nodes;
 using Threadline.Platform;
 
 namespace Threadline;
 
 /// <summary>
 /// The game's figures in a soak report: coins, level and crime at the end, the highest level reached,
-/// how many times each panel opened and how many scene loads (restarts) happened.
+/// how many times each panel opened and how many scene loads (restarts) happened, and the run's
+/// <see cref="PlayTally"/>: thugs beaten, cars blown up, brawlers down, buildings broken, tanks wrecked,
+/// levels gained, missions finished and defeats, with the game seconds of the first of each under "firstAt".
 /// </summary>
 public sealed class GameSoakStats : ISoakStats
 {
@@ -47,12 +50,22 @@ public sealed class GameSoakStats : ISoakStats
         }
     }
 
-    public void Fill(World world, IDictionary<string, long> into)
+    public void Fill(World world, JsonObject into)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(into);
         into["sceneLoads"] = sceneLoads;
-        into["levelsGained"] = firstLevel < 0 ? 0 : topLevel - firstLevel;
+        var tally = world.Get<PlayTally>();
+        var firstAt = new JsonObject();
+        foreach (var mark in PlayTally.All)
+        {
+            string name = PlayTally.NameOf(mark);
+            into[name] = tally?.Count(mark) ?? 0;
+            if (tally?.FirstAt(mark) is { } at) firstAt[name] = Math.Round(at, 2);
+        }
+        into["firstAt"] = firstAt;
+        // Levels held at the end over the start (a level gained is also counted as it happens, above).
+        into["levelsAboveStart"] = firstLevel < 0 ? 0 : topLevel - firstLevel;
         into["topLevel"] = topLevel;
         if (world.FindComponent<GameManager>() is { } gm)
         {
@@ -60,6 +73,6 @@ public sealed class GameSoakStats : ISoakStats
             into["crime"] = gm.cirmeValue;
             into["health"] = gm.blood;
         }
-        foreach (var (name, n) in opened) into["opened." + name] = n;
+        foreach (var (name, n) in opened.OrderBy(p => p.Key, StringComparer.Ordinal)) into["opened." + name] = n;
     }
 }

@@ -21,11 +21,16 @@ internal sealed record HostOptions
     public string? Bench { get; init; }
     public bool Verbose { get; init; }
     public bool Bot { get; init; }
+    /// <summary>With <see cref="Bot"/>: the bot that plays to win (<c>--bot player</c>) instead of the restless random one.</summary>
+    public bool PlayerBot { get; init; }
     public string? Report { get; init; }
     public string? Record { get; init; }
     public string? Replay { get; init; }
     public int? HashEvery { get; init; }
     public bool Fresh { get; init; }
+
+    /// <summary>The window draws the 3D view without the interface's passes (--no-interface).</summary>
+    public bool NoInterface { get; init; }
 
     /// <summary>Which of the window's choices the command line made; the player's settings make the others.</summary>
     public bool FpsGiven { get; init; }

@@ -10,7 +10,7 @@ namespace Threadline.Desktop;
 internal sealed unsafe class LitShader : IDisposable
 {
     private readonly Shader shader;
-    private readonly int lightDir, lightColor, ambient, emission, viewPos, fogColor, fog, facade, facadeWall, facadeGlass, facadeLit, shadowMatrix, shadowParams;
+    private readonly int lightDir, lightColor, ambient, emission, viewPos, fogColor, fog, facade, facadeWall, facadeGlass, facadeLit, shadowMatrix, shadowParams, flashPos, flashColor;
     private Raylib_cs.Material material;
 
     public LitShader(string vertex, string fragment, bool instancedAttribute)
@@ -29,6 +29,8 @@ internal sealed unsafe class LitShader : IDisposable
         facadeLit = Loc("facadeLit");
         shadowMatrix = Loc("shadowMatrix");
         shadowParams = Loc("shadowParams");
+        flashPos = Loc("flashPos");
+        flashColor = Loc("flashColor");
         if (instancedAttribute)
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         material = Raylib.LoadMaterialDefault();
@@ -49,6 +51,13 @@ internal sealed unsafe class LitShader : IDisposable
         Set(viewPos, rayEye);
         Set(fogColor, new Vector3(sky.R, sky.G, sky.B));
         Raylib.SetShaderValue(shader, fog, fogRange, ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>The frame's flash of light: where (Raylib's frame) and how far it reaches in w, its colour (black for none).</summary>
+    public void SetFlash(Vector4 rayPosAndRange, Vector3 color)
+    {
+        Raylib.SetShaderValue(shader, flashPos, rayPosAndRange, ShaderUniformDataType.Vec4);
+        Set(flashColor, color);
     }
 
     /// <summary>

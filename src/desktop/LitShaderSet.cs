@@ -19,6 +19,14 @@ internal sealed class LitShaderSet : IDisposable
         facade = new LitShader(v, Shaders.LitFragment(Shaders.Surface.Facade, shadows), instancedAttribute);
     }
 
+    /// <summary>The frame's flash of light, for every shader of the set.</summary>
+    public void SetFlash(Vector4 rayPosAndRange, Vector3 color)
+    {
+        plain.SetFlash(rayPosAndRange, color);
+        textured.SetFlash(rayPosAndRange, color);
+        facade.SetFlash(rayPosAndRange, color);
+    }
+
     /// <summary>The frame's shadow map, for every shader of the set.</summary>
     public void SetShadow(Matrix4x4 rayMatrix, Vector4 parameters, Texture2D map)
     {

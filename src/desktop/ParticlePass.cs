@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Threadline;
 using Threadline.Platform;
 using Texture = Threadline.Platform.Texture;
 
@@ -7,7 +8,7 @@ namespace Threadline.Desktop;
 /// <summary>
 /// Draws every particle as a soft round billboard (a quad turned to the camera), sized and coloured as the
 /// particle is now. Transparent effects are drawn before additive ones; neither writes depth, so particles do
-/// not cut each other out.
+/// not cut each other out. With the effects setting low, half the particles are drawn.
 /// </summary>
 internal sealed class ParticlePass : IDrawPass
 {
@@ -24,6 +25,9 @@ internal sealed class ParticlePass : IDrawPass
         var tex = scene.GpuTexture(dot);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        // With the effects low, every other particle is drawn, a little larger, so a cloud keeps its size.
+        bool low = scene.Graphics.Effects == EffectsQuality.Low;
+        float grow = low ? 1.35f : 1f;
         foreach (var blend in Blends)
         {
             Raylib.BeginBlendMode(blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
@@ -32,9 +36,11 @@ internal sealed class ParticlePass : IDrawPass
             {
                 var ps = systems[i];
                 if (ps.Blend != blend || ps.ParticleCount == 0 || !ps.IsActiveAndEnabled) continue;
+                int k = 0;
                 foreach (ref readonly var p in ps.Particles)
                 {
-                    float size = ps.SizeOf(p);
+                    if (low && (k++ & 1) == 1) continue;
+                    float size = ps.SizeOf(p) * grow;
                     if (size <= 0f) continue;
                     var c = ps.ColorOf(p);
                     Raylib.DrawBillboard(camera, tex, SceneRenderer.ToRay(ps.WorldPositionOf(p)), size, SceneRenderer.ToRay(c));

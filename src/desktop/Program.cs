@@ -49,7 +49,13 @@ internal static class Program
         var quality = new Option<string?>("--quality") { Description = "Graphics preset for this run (the settings keep theirs): low, medium, high or ultra.", HelpName = "low|medium|high|ultra" };
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors." };
         var fresh = new Option<bool>("--fresh") { Description = "Start from the authored data; the save is neither read nor written." };
-        var bot = new Option<bool>("--bot") { Description = "Let a bot play the scene with seeded random input of every kind (seeded by --seed)." };
+        var noInterface = new Option<bool>("--no-interface") { Description = "Draw the 3D view only, without the interface (for picture checks of the renderer)." };
+        var bot = new Option<string?>("--bot")
+        {
+            Description = "Let a bot play the scene: with no value (or 'random') seeded random input of every kind (seeded by --seed); 'player' plays to win, as a newcomer would.",
+            HelpName = "random|player",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
         var report = new Option<string?>("--report") { Description = "Write a JSON report of the run (frames, errors, entities, memory, sim time, the game's figures).", HelpName = "FILE" };
         var record = new Option<string?>("--record") { Description = "Record the run's seed and input, with the world's fingerprints, to this file.", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play a recording back and check the world's fingerprints against it.", HelpName = "FILE" };
@@ -58,7 +64,7 @@ internal static class Program
 
         var root = new RootCommand("Threadline: a stick-figure hero, a web line and a city to swing through.")
         {
-            scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench, verbose, bot, report, record, replay, hashEvery, fresh, listDemos, fps, msaa, quality,
+            scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench, verbose, bot, report, record, replay, hashEvery, fresh, noInterface, listDemos, fps, msaa, quality,
         };
         int exit = 0;
         root.SetAction(parse =>
@@ -67,6 +73,12 @@ internal static class Program
             if (!TryNumbers(parse.GetValue(frames), parse.GetValue(width), parse.GetValue(height), parse.GetValue(seed), out var n, out var error))
             {
                 Console.Error.WriteLine($"threadline: {error}");
+                exit = 2;
+                return exit;
+            }
+            if (parse.GetValue(bot) is { } botKind && botKind is not ("random" or "player"))
+            {
+                Console.Error.WriteLine($"threadline: --bot takes 'random' or 'player', not '{botKind}'");
                 exit = 2;
                 return exit;
             }
@@ -94,12 +106,14 @@ internal static class Program
                 Demo = parse.GetValue(demo),
                 Bench = parse.GetValue(bench),
                 Verbose = parse.GetValue(verbose),
-                Bot = parse.GetValue(bot),
+                Bot = parse.GetResult(bot) is not null,
+                PlayerBot = string.Equals(parse.GetValue(bot), "player", StringComparison.Ordinal),
                 Report = parse.GetValue(report),
                 Record = parse.GetValue(record),
                 Replay = parse.GetValue(replay),
                 HashEvery = every,
                 Fresh = parse.GetValue(fresh),
+                NoInterface = parse.GetValue(noInterface),
             };
             if (!HostOptions.TryDrawing(parse.GetValue(fps), parse.GetValue(msaa), out var rate, out int samples, out var drawError))
             {

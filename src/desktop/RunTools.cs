@@ -13,7 +13,7 @@ internal sealed class RunTools
 {
     private readonly World world;
     private readonly HostOptions o;
-    private readonly InputBot? bot;
+    private readonly ISoakBot? bot;
     private readonly InputRecorder? recorder;
     private readonly InputReplayer? replayer;
     private readonly SoakMeter? meter;
@@ -22,7 +22,7 @@ internal sealed class RunTools
     {
         this.world = world;
         this.o = o;
-        if (o.Bot && replay is null) bot = world.AddSystem(new InputBot(o.Seed));
+        if (o.Bot && replay is null) bot = o.PlayerBot ? world.AddSystem(new PlayerBot(o.Seed)) : world.AddSystem(new InputBot(o.Seed));
         if (o.Record is not null)
         {
             var rec = new InputRecording { Scene = o.Scene, Demo = o.Demo, Seed = o.Seed, Width = o.Width, Height = o.Height, Bot = o.Bot || replay?.Bot == true, HashEvery = Math.Max(1, o.HashEvery ?? 30) };
@@ -149,6 +149,9 @@ internal sealed class RunTools
             recorder.AfterFrame(last: true);
             recorder.Recording.Save(o.Record!);
             Console.WriteLine(Fmt($"record: {recorder.Recording.FrameCount} frames, {recorder.Recording.Frames.Count} input changes, {recorder.Recording.Hashes.Count} fingerprints written to {o.Record}"));
+            long size = new FileInfo(o.Record!).Length;
+            if (size > InputRecording.FileCap)
+                Console.Error.WriteLine(Fmt($"threadline: the recording is {size / (1024.0 * 1024.0):0.#} MB, over the {InputRecording.FileCap / (1024 * 1024)} MB a replay reads; record a shorter run to replay it."));
         }
         if (replayer is not null)
         {

@@ -150,6 +150,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var fog = new Vector4(FogStart, FogEnd, FogHeight, FogTop);
         single.SetFrame(ToRay(lightDir), lightColor, ambient, rc.Position, bg, fog);
         instanced.SetFrame(ToRay(lightDir), lightColor, ambient, rc.Position, bg, fog);
+        var (flashAt, flashColor) = Flash(world, view);
+        single.SetFlash(flashAt, flashColor);
+        instanced.SetFlash(flashAt, flashColor);
         if (SunShadows)
         {
             single.SetShadow(shadowRayMatrix, shadowParams, ShadowTexture);
@@ -168,6 +171,28 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         for (int i = 0; i < passes.Count; i++) passes[i].Draw3D(world, rc, this);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+    }
+
+    /// <summary>The brightest flash of light in view, as the lit shaders take it (none with the effects low).</summary>
+    private (Vector4 At, Vector3 Color) Flash(World world, in View view)
+    {
+        var none = (new Vector4(0, -1000, 0, 1), Vector3.Zero);
+        if (Graphics.Effects == EffectsQuality.Low) return none;
+        var flashes = EnabledSet<LightFlash>.Of(world).Items;
+        LightFlash? best = null;
+        float strongest = 0.01f;
+        for (int i = 0; i < flashes.Count; i++)
+        {
+            var f = flashes[i];
+            if (!f.IsActiveAndEnabled || f.Strength <= strongest || !view.Sees(f.Transform.Position, f.Range)) continue;
+            best = f;
+            strongest = f.Strength;
+        }
+        if (best is null) return none;
+        var p = ToRay(best.Transform.Position);
+        var c = best.Color;
+        float k = 2.5f * strongest;
+        return (new Vector4(p, best.Range), new Vector3(c.R * k, c.G * k, c.B * k));
     }
 
     /// <summary>What the frame sees: the frustum, the eye, how far drawing reaches and pixels per unit of size at one metre.</summary>

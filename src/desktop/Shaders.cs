@@ -144,6 +144,8 @@ internal static class Shaders
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec4 fog;
+        uniform vec4 flashPos;
+        uniform vec3 flashColor;
         out vec4 finalColor;
 
         #ifdef SHADOWS
@@ -199,10 +201,14 @@ internal static class Shaders
             base *= fragColor;
             float d = length(viewPos - fragPos);
         #ifdef SHADOWS
-            vec3 lit = base.rgb * (fragLight + fragSun * sunSeen(d)) + emission;
+            // Shade is not black: the bright sky and the sunlit walls round it still light it a little.
+            vec3 lit = base.rgb * (fragLight + fragSun * (0.22 + 0.78 * sunSeen(d))) + emission;
         #else
             vec3 lit = base.rgb * fragLight + emission;
         #endif
+            // A blast's flash (flashPos.w metres of reach; no colour when there is none).
+            float near = max(0.0, 1.0 - length(fragPos - flashPos.xyz) / flashPos.w);
+            lit += base.rgb * flashColor * (near * near);
             float f = smoothstep(fog.x, fog.y, d) * (1.0 - smoothstep(fog.z, fog.w, fragPos.y));
             finalColor = vec4(mix(lit, fogColor, f), base.a);
         }

@@ -54,7 +54,7 @@ internal static class WindowHost
         world.AddSystem(new TransformSnapshot());
         QualityProbe? probe = null;
         var renderer = new SceneRenderer(saved => probe?.Candidate is { } q ? GraphicsParts.Of(q) : o.GraphicsOf(saved));
-        var passes = Discover<IDrawPass>().OrderBy(p => p.Order).ToList();
+        var passes = Discover<IDrawPass>().Where(p => !o.NoInterface || p is not (UiDrawPass or NoticePass or FpsCounterPass)).OrderBy(p => p.Order).ToList();
         var services = Discover<IHostService>();
         foreach (var svc in services) svc.Attach(world);
         var drawSystem = world.AddSystem(new DrawSystem(renderer, passes));

@@ -65,6 +65,7 @@ public sealed class BuildingCtrl : Component
         shake.Complete();
         shake = null;
         Transform.Find(BrokenGroupName)?.Entity.SetActive(true);
+        PlayTally.Note(World, PlayMark.BuildingBroken);
         GameManager.Instance.CirmeValueChange(1);
         GameManager.Instance.GetMessNow(Mission);
         SetColliders(false);

@@ -97,6 +97,8 @@ public sealed partial class CarCtrl : Component, IApproachListener
         AudioManager.Instance.PlayEffectAudio(SoundType.BEATTACK);
         car.StopMove();
         bool wasWhole = blood > 0;
+        // The explosion comes once, from the hit that takes the car from standing to 0 or less.
+        if (wasWhole && blood - d <= 0) PlayTally.Note(World, PlayMark.CarBlownUp);
         blood -= d;
         Hurt.Report(Entity, blood, FullBlood, wasWhole && blood <= 0, ownSound: true);
         StartCoroutine(Hit());

@@ -156,6 +156,7 @@ public sealed class EnemyCtrl : BaseEnemy
         // The limb bodies are simulated only once the animator is off at the end of this frame, so the
         // push waits for the first physics step that finds the push body simulated, and acts for that step.
         pendingPush = push;
+        PlayTally.Note(World, PlayMark.BrawlerDown);
         GameManager.Instance.CirmeValueChange(1);
         GameManager.Instance.AddExp(1);
         RequestRemoval();
@@ -171,6 +172,7 @@ public sealed class EnemyCtrl : BaseEnemy
         Hurt.Report(Entity, blood, FullBlood, blood <= 0, ownSound: blood <= 0);
         if (blood > 0) return;
         StartCoroutine(SetAnimatorEnable(false));
+        PlayTally.Note(World, PlayMark.BrawlerDown);
         GameManager.Instance.CirmeValueChange(1);
         RequestRemoval();
         GameManager.Instance.AddExp(1);

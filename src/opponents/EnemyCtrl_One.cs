@@ -135,6 +135,7 @@ public sealed partial class EnemyCtrl_One : Component, IApproachListener
         blood -= d;
         if (blood <= 0)
         {
+            PlayTally.Note(World, PlayMark.ThugBeaten);
             Invoke(nameof(Die), 10f);
             AudioManager.Instance.PlayEffectAudio(SoundType.DIE);
             e_anim.SetInteger("DieType", Rand.Range(1, 3));

@@ -106,6 +106,7 @@ public sealed partial class TankVehicle
         if (Transform.ChildCount > 0) Transform.GetChild(Transform.ChildCount - 1).SetParent(lj, true);
         Throw(own, Vector3.Zero);
         EventCenter.Broadcast(EventType.RUBBLISH, RubbleTime);
+        PlayTally.Note(World, PlayMark.TankWrecked);
         GameManager.Instance.CirmeValueChange(1);
         GameManager.Instance.AddExp(2);
         GameManager.Instance.GetMessNow(Mission);

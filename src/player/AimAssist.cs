@@ -19,7 +19,8 @@ public enum StrikeKind
 /// an opponent it can hurt stands within <see cref="Reach"/> in front of the hero (no more than
 /// <see cref="HalfAngle"/> either side of his heading), or right next to him on any side (within
 /// <see cref="AllRound"/>, a thug at his back), he turns to face the nearest one: over the blow's
-/// first frames (<see cref="TurnTime"/>), at once for a skill, whose effect leaves along his heading. A blow
+/// first frames (<see cref="TurnTime"/>); at once for a skill, whose effect leaves along his heading, and
+/// for a swing, whose sweep would otherwise cross the target twice. A blow
 /// also steps him in, up to <see cref="MaxStep"/>, until the target's near side is <see cref="CloseIn"/>
 /// away, and at the moment it lands the target counts as within his reach for that one blow, so the blow's
 /// own damage rule (every target in reach) reaches it even where the forward volume missed it. With the
@@ -37,7 +38,7 @@ public sealed class AimAssist : Component
     /// <summary>How far either side of his heading an opponent is found, degrees (90° in all).</summary>
     public const float HalfAngle = 45f;
 
-    /// <summary>Seconds a blow or a swing takes to turn him.</summary>
+    /// <summary>Seconds a blow takes to turn him.</summary>
     public const float TurnTime = 0.1f;
 
     /// <summary>How near a blow brings him to the target's near side, metres.</summary>

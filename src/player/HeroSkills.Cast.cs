@@ -89,7 +89,12 @@ public sealed partial class HeroSkills
                 var e = Effect(kind, feet + Maths.Up * 1.2f + forward * 0.4f, facing, 1.2f);
                 Box(e, new Vector3(1.4f, 1.8f, length), new Vector3(0, 0, length / 2f));
                 var beam = e.Transform.Find("Beam")?.Entity.GetComponent<LineRenderer>();
-                if (beam is not null && beam.PositionCount > 1) beam.SetPosition(1, new Vector3(0, 0, length));
+                if (beam is not null && beam.PositionCount > 1)
+                {
+                    beam.SetPosition(1, new Vector3(0, 0, length));
+                    // Drawn from his right hand (the hit box stays where it is).
+                    if (hero?.handRight is { } hand) beam.SetPosition(0, beam.Transform.InverseTransformPoint(hand.Position));
+                }
                 break;
             }
             case JinnegEffectType.黑洞:
@@ -106,6 +111,8 @@ public sealed partial class HeroSkills
                 float r = PoundRadius(lv);
                 var e = Effect(kind, feet, facing, 0.6f);
                 Sphere(e, r, new Vector3(0, 0.5f, 0));
+                // The shock ring (4 m across in the effect) reaches as far as the pound does.
+                e.Transform.Find("Shock")?.Entity.GetComponent<GrowAndFade>()?.SetFull(new Vector3(r / 4f, 1f, r / 4f));
                 break;
             }
             default:

@@ -49,8 +49,9 @@ public sealed partial class HeroSkills
     public bool Swing()
     {
         if (carried is null || IsSwinging) return false;
-        // Aim assist turns him to a brawler or the tank in front of him as the swing begins.
-        GetComponent<AimAssist>()?.Aim(StrikeKind.Prop);
+        // Aim assist turns him to a brawler or the tank in front of him as the swing begins, at once: a turn
+        // under way would carry the prop back across the target and hit it twice.
+        GetComponent<AimAssist>()?.Aim(StrikeKind.Prop, instant: true);
         swingLeft = SwingTime;
         carried.isFit = true;
         return true;

@@ -15,6 +15,7 @@ public static class GameBootstrap
         world.Scenes.RegisterAll(typeof(GameBootstrap).Assembly);
         world.Demos.RegisterAll(typeof(GameBootstrap).Assembly);
         world.SetService<ISoakStats>(new GameSoakStats());
+        world.SetService(new PlayTally());
         foreach (var t in typeof(GameBootstrap).Assembly.GetTypes())
         {
             if (t.IsAbstract || t.IsInterface || !typeof(ITemplateSource).IsAssignableFrom(t) || t.GetConstructor(Type.EmptyTypes) is null) continue;

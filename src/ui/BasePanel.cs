@@ -29,6 +29,10 @@ public partial class BasePanel : Component
 
     protected override void Start() => InitPanelType();
 
+    // Hiding the panel ends its delayed switch (a routine stops with its entity); the switch must not stay
+    // "waiting" for ever, or every later request on this panel would be refused and its buttons go dead.
+    protected override void OnDisable() => isTurning = false;
+
     /// <summary>Registers this panel. Overrides call the base first.</summary>
     public virtual void InitPanelType() =>
         UIManager.Instance.AddPanel(panelInfo.scenceType, panelInfo.panelType, Entity);

@@ -30,6 +30,11 @@ public sealed class CameraShake : Component
         left -= World!.DeltaTime;
         float a = amplitude * MathF.Max(0f, left) / duration;
         var r = World.Random;
-        Transform.Position += new Vector3((float)r.NextDouble() * 2 - 1, (float)r.NextDouble() * 2 - 1, 0) * a;
+        var jolted = Transform.Position + new Vector3((float)r.NextDouble() * 2 - 1, (float)r.NextDouble() * 2 - 1, 0) * a;
+        // Never into a solid: the follow camera may stand right against a wall, its clearance to spare.
+        if (GetComponent<CameraFollow>() is { } follow
+            && Physics.CheckSphere(jolted, follow.ClearanceRadius - CameraFollow.ClearanceSkin, follow.solidMask, QueryTriggerInteraction.Ignore, follow.fllowTarget))
+            return;
+        Transform.Position = jolted;
     }
 }

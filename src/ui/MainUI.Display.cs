@@ -72,6 +72,8 @@ public sealed partial class MainUI
         if (!string.Equals(mes, nowMess, StringComparison.Ordinal)) return;
         mesIndex++;
         Log.Info("FDDAFEW" + mesIndex + mes);
+        PlayTally.Note(World, PlayMark.MissionFinished);
+        if (mesIndex == 3) PlayTally.Note(World, PlayMark.MissionChainFinished);
         nowMess = mesIndex switch
         {
             1 => "Q the Human",

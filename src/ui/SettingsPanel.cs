@@ -91,6 +91,7 @@ public sealed partial class SettingsPanel : BasePanel
 
     protected override void OnDisable()
     {
+        base.OnDisable();
         Store.Changed -= OnSettingsChanged;
         InputBindings.Of(World!).Changed -= OnBindingChanged;
         EndWait();

@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+
 namespace Threadline.Platform;
 
 /// <summary>
@@ -9,6 +11,6 @@ public interface ISoakStats
     /// <summary>Looks at the world after a frame (to count what opened or fell since the last one).</summary>
     void Sample(World world);
 
-    /// <summary>Adds the figures, by name, to the report.</summary>
-    void Fill(World world, IDictionary<string, long> into);
+    /// <summary>Adds the figures, by name, to the report's game object (numbers, or objects of numbers).</summary>
+    void Fill(World world, JsonObject into);
 }

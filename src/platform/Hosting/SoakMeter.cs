@@ -71,7 +71,7 @@ public sealed class SoakMeter : IDisposable
     }
 
     /// <summary>Ends the watch: final figures, the percentiles and the game's own figures.</summary>
-    public SoakReport Finish(InputBot? bot = null)
+    public SoakReport Finish(ISoakBot? bot = null)
     {
         if (finished) return Report;
         finished = true;
@@ -88,6 +88,7 @@ public sealed class SoakMeter : IDisposable
         if (bot is not null)
         {
             Report.ActionTaps = bot.Taps;
+            Report.BotLongestAwaySeconds = Math.Round(bot.LongestAway, 1);
             foreach (var (name, n) in bot.Clicks) Report.ButtonClicks[name] = n;
         }
         stats?.Fill(world, Report.Game);
@@ -103,7 +104,8 @@ public sealed class SoakMeter : IDisposable
 
     private void OnLine(LogEntry e)
     {
-        if (e.Level == LogLevel.Info) return;
+        // Only warnings and errors are the report's business: Info and Debug lines are the game talking.
+        if (e.Level < LogLevel.Warning) return;
         string text = FirstLine(e.Message);
         var into = e.Level == LogLevel.Error ? Report.ErrorsByText : Report.WarningsByText;
         into[text] = into.TryGetValue(text, out int n) ? n + 1 : 1;

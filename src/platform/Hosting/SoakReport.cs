@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+
 namespace Threadline.Platform;
 
 /// <summary>What a long bot run found: its figures and every error and warning line by text.</summary>
@@ -23,5 +25,8 @@ public sealed class SoakReport
     public double SimMsMax { get; set; }
     public int ActionTaps { get; set; }
     public Dictionary<string, int> ButtonClicks { get; set; } = new();
-    public Dictionary<string, long> Game { get; set; } = new();
+    /// <summary>The bot's longest stay away from play (panels, adverts, the menu), real seconds.</summary>
+    public double BotLongestAwaySeconds { get; set; }
+    /// <summary>The game's own figures (<see cref="ISoakStats"/>): counts by name, and objects of them such as the times of firsts.</summary>
+    public JsonObject Game { get; set; } = new();
 }

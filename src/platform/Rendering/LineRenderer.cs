@@ -45,6 +45,15 @@ public sealed class LineRenderer : Component
         set { StartColor = value; EndColor = value; }
     }
 
+    /// <summary>The line adds its light to what is behind it (a beam) instead of covering it.</summary>
+    public bool Additive { get; set; }
+
+    /// <summary>A soft halo round the line this many times its width (0: none), in its colours, fainter.</summary>
+    public float Glow { get; set; }
+
+    /// <summary>The line is shaded as a round cord in the sun's light (a rope) instead of drawn flat in its colours.</summary>
+    public bool Lit { get; set; }
+
     /// <summary>Whether the points are world positions (the default) or local to the entity.</summary>
     public bool UseWorldSpace { get; set; } = true;
 

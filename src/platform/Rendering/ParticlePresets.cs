@@ -62,6 +62,17 @@ public static class ParticlePresets
         smoke.StartSize = new FloatRange(0.8f * scale, 1.4f * scale);
         smoke.EndSizeFactor = 2.2f;
         smoke.StartColor = Smoke; smoke.Gravity = -0.15f; smoke.Drag = 1f;
+
+        // The blast's flash: a ball of light that swells and fades at once, lighting what is near.
+        var flash = Child(e, "Flash");
+        flash.Transform.LocalScale = new Vector3(3.2f * scale);
+        var ball = MeshRenderer.Add(flash, Mesh.Sphere, new Color(1f, 0.8f, 0.45f, 0.55f));
+        ball.Material.SetColor("_EmissionColor", new Color(1f, 0.6f, 0.25f));
+        ball.CastShadows = false;
+        var grow = flash.AddComponent<GrowAndFade>();
+        grow.From = 0.25f; grow.Duration = 0.3f;
+        var light = flash.AddComponent<LightFlash>();
+        light.Range = 14f * scale; light.Duration = 0.45f;
         return fire;
     }
 
@@ -152,7 +163,7 @@ public static class ParticlePresets
         return p;
     }
 
-    /// <summary>A red beam 12 m straight ahead (+Z) with sparks streaming along it; loops.</summary>
+    /// <summary>A red beam 12 m straight ahead (+Z), glowing, with sparks streaming along it; loops.</summary>
     public static ParticleSystem Laser(Entity e, float length = 12f)
     {
         var beam = Child(e, "Beam");
@@ -161,8 +172,10 @@ public static class ParticlePresets
         line.PositionCount = 2;
         line.SetPosition(0, Vector3.Zero);
         line.SetPosition(1, new Vector3(0, 0, length));
-        line.StartWidth = 0.35f; line.EndWidth = 0.15f;
-        line.StartColor = new Color(1f, 0.3f, 0.25f); line.EndColor = new Color(1f, 0.1f, 0.1f, 0.4f);
+        // A white-hot core in a red glow, adding its light: it reads from behind the hero, against the sky or a wall.
+        line.StartWidth = 0.16f; line.EndWidth = 0.1f;
+        line.StartColor = new Color(1f, 0.8f, 0.75f); line.EndColor = new Color(1f, 0.4f, 0.35f, 0.85f);
+        line.Additive = true; line.Glow = 4f;
 
         var p = Add(e);
         p.RateOverTime = 120; p.Duration = 1f;
@@ -176,7 +189,7 @@ public static class ParticlePresets
         return p;
     }
 
-    /// <summary>Purple matter spiralling into a dark core 3 m across; loops.</summary>
+    /// <summary>Purple matter spiralling into a dark core 3 m across, with glowing arms turning round it; loops.</summary>
     public static ParticleSystem BlackHole(Entity e, float radius = 3f)
     {
         var core = Child(e, "Core");
@@ -184,6 +197,21 @@ public static class ParticlePresets
         var r = MeshRenderer.Add(core, Mesh.Sphere, new Color(0.05f, 0f, 0.08f));
         r.Material.SetColor("_EmissionColor", new Color(0.15f, 0f, 0.25f));
         r.CastShadows = false;
+
+        // Three arms of glowing matter turning round the core, leaning into a spiral.
+        var swirl = Child(e, "Swirl");
+        var spin = swirl.AddComponent<Spin>();
+        spin.DegreesPerSecond = 240f;
+        for (int k = 0; k < 3; k++)
+        {
+            var arm = Child(swirl, $"Arm_{k}");
+            arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Maths.Up, (k * 120f + 25f) * Maths.Deg2Rad);
+            arm.Transform.LocalPosition = Vector3.Transform(new Vector3(radius * 0.42f, 0, 0), Quaternion.CreateFromAxisAngle(Maths.Up, k * 120f * Maths.Deg2Rad));
+            arm.Transform.LocalScale = new Vector3(radius * 0.95f, radius * 0.06f, radius * 0.22f);
+            var a = MeshRenderer.Add(arm, Mesh.Sphere, k == 1 ? new Color(1f, 0.4f, 0.9f, 0.5f) : new Color(0.6f, 0.25f, 1f, 0.5f));
+            a.Material.SetColor("_EmissionColor", new Color(0.35f, 0.1f, 0.6f));
+            a.CastShadows = false;
+        }
 
         var p = Add(e);
         p.RateOverTime = 80; p.Duration = 1f;
@@ -199,7 +227,7 @@ public static class ParticlePresets
         return p;
     }
 
-    /// <summary>A ring of dust and rubble thrown out along the ground; one burst each cycle, loops.</summary>
+    /// <summary>A ring of dust and rubble thrown out along the ground and a shock ring swelling round it; one burst each cycle, loops.</summary>
     public static ParticleSystem GroundPound(Entity e)
     {
         var dust = Add(e);
@@ -219,6 +247,25 @@ public static class ParticlePresets
         rubble.StartLifetime = new FloatRange(0.6f, 1f);
         rubble.StartSize = new FloatRange(0.12f, 0.25f);
         rubble.StartColor = new Color(0.35f, 0.3f, 0.25f);
+
+        // A shock ring on the ground, 4 m across when full, swelling from the feet and fading.
+        var shock = Child(e, "Shock");
+        shock.Transform.LocalPosition = new Vector3(0, 0.08f, 0);
+        var grow = shock.AddComponent<GrowAndFade>();
+        grow.From = 0.15f; grow.Duration = 0.45f;
+        const int pieces = 20;
+        for (int k = 0; k < pieces; k++)
+        {
+            float a = k * MathF.Tau / pieces;
+            var piece = Child(shock, $"Piece_{k}");
+            piece.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 4f, 0, MathF.Sin(a) * 4f);
+            piece.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Maths.Up, -a);
+            piece.Transform.LocalScale = new Vector3(0.35f, 0.1f, 1.3f);
+            var pr = MeshRenderer.Add(piece, Mesh.Cube, new Color(1f, 0.9f, 0.7f, 0.7f));
+            pr.Material.SetColor("_EmissionColor", new Color(0.5f, 0.42f, 0.3f));
+            pr.CastShadows = false;
+            piece.AddComponent<GrowAndFade>().From = 1f;
+        }
         return dust;
     }
 }

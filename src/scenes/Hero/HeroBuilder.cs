@@ -88,19 +88,25 @@ public static class HeroBuilder
         return e.Transform;
     }
 
+    /// <summary>How thick the hero's web is drawn, metres.</summary>
+    public const float WebWidth = 0.07f;
+
     private static void BuildWire(Entity hero, Animator anim)
     {
         var wire = new Entity("Wire") { Layer = Physics.IgnoreRaycastLayer };
         wire.Transform.SetParent(hero.Transform, false);
         wire.SetActive(false);
         var line = wire.AddComponent<LineRenderer>();
-        line.Color = new Color(0.95f, 0.95f, 1f);
+        // A thin cord shaded by the sun, not a flat white band.
+        line.Color = new Color(0.92f, 0.92f, 0.95f);
+        line.Lit = true;
         Point(wire, "Colliders", Vector3.Zero);
         _ = anim;
         // The web leaves from about the height of his raised right hand.
         Point(wire, "Start", new Vector3(0.25f, 1.55f, 0.3f));
         Point(wire, "End", new Vector3(0, 1.45f, 1f));
         var w = wire.AddComponent<Wire>();
+        w.lineWidth = WebWidth;
         w.fixFullGb = Entity.LoadTemplate(HeroTemplates.WirePiecePath);
     }
 

@@ -12,8 +12,8 @@ namespace Threadline;
 /// </summary>
 /// <remarks>
 /// It sits on a canvas of its own, drawn under the in-game display. A bar is placed above the top of the
-/// opponent's colliders; over a building, above the point of its wall nearest the hero, at most
-/// <see cref="MaxHeight"/> up, so it stays in view beside him. Bars behind the camera or further than
+/// opponent's colliders (at most <see cref="MaxHeight"/> up); on a tall building, on the point of its wall
+/// nearest the hero, a little above his head, so it stays in view beside him. Bars behind the camera or further than
 /// <see cref="MaxDistance"/> are not drawn.
 /// </remarks>
 public sealed class OpponentBars : Component
@@ -26,6 +26,9 @@ public sealed class OpponentBars : Component
 
     /// <summary>The highest a bar sits above the street, metres.</summary>
     public const float MaxHeight = 4.5f;
+
+    /// <summary>How high above the hero's feet a building's bar sits on its wall, metres.</summary>
+    public const float WallBarHeight = 2.6f;
 
     /// <summary>How far above the opponent's top the bar sits, metres.</summary>
     public const float Above = 0.45f;
@@ -171,8 +174,9 @@ public sealed class OpponentBars : Component
         var centre = (min + max) * 0.5f;
         float y = MathF.Min(max.Y, min.Y + MaxHeight) + Above;
         if (size.Y > MaxHeight && hero is { } h)
-            // A tall building: over the near point of its wall, pulled a little toward the hero.
-            return (new Vector3(Math.Clamp(h.X, min.X, max.X), y, Math.Clamp(h.Z, min.Z, max.Z)), true);
+            // A tall building: on the near point of its wall, a little above the hero's head, where the view
+            // that shows him shows it too.
+            return (new Vector3(Math.Clamp(h.X, min.X, max.X), MathF.Min(max.Y, h.Y + WallBarHeight), Math.Clamp(h.Z, min.Z, max.Z)), true);
         return (new Vector3(centre.X, y, centre.Z), big);
     }
 

@@ -25,6 +25,8 @@ public sealed class MissionMarker : Component
     /// <summary>The pin's and the arrow's colour.</summary>
     public static readonly Color Tint = new(1f, 0.78f, 0.12f);
 
+    private static readonly Color Backing = new(0.05f, 0.06f, 0.09f, 0.8f);
+
     private Canvas? canvas;
     private Image? pin, arrow;
     private Text? pinText, arrowText;
@@ -58,12 +60,15 @@ public sealed class MissionMarker : Component
         var c = Widgets.Canvas(CanvasName, MainUIBuilder.SortOrder + 1);
         var m = c.Entity.AddComponent<MissionMarker>();
         m.canvas = c;
-        m.pin = Widgets.Image(c.Transform, "Pin", Vector2.Zero, Vector2.Zero, new Vector2(40, 40), Tint, GuideIcons.Pin);
+        m.pin = Widgets.Image(c.Transform, "Pin", Vector2.Zero, Vector2.Zero, new Vector2(54, 54), Tint, GuideIcons.Pin);
         m.pin.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
-        m.pinText = Widgets.Label(m.pin.Transform, "Distance", new Vector2(0.5f, 1f), new Vector2(0, 14), new Vector2(110, 26), "", 20f, Tint);
-        m.arrow = Widgets.Image(c.Transform, "Arrow", Vector2.Zero, Vector2.Zero, new Vector2(46, 46), Tint, GuideIcons.Arrow);
-        m.arrowText = Widgets.Label(c.Transform, "ArrowDistance", Vector2.Zero, Vector2.Zero, new Vector2(110, 26), "", 20f, Tint);
-        foreach (var g in new Graphic[] { m.pin, m.pinText, m.arrow, m.arrowText }) g.RaycastTarget = false;
+        // The distance on a dark tag, readable over the sky, a wall or the display's read-outs.
+        var pinTag = Widgets.RoundedBox(m.pin.Transform, "Tag", new Vector2(0.5f, 1f), new Vector2(0, 18), new Vector2(76, 28), Backing);
+        m.pinText = Widgets.Label(pinTag.Transform, "Distance", UiKit.Centre, Vector2.Zero, new Vector2(76, 28), "", 20f, Tint);
+        m.arrow = Widgets.Image(c.Transform, "Arrow", Vector2.Zero, Vector2.Zero, new Vector2(54, 54), Tint, GuideIcons.Arrow);
+        var arrowTag = Widgets.RoundedBox(c.Transform, "ArrowTag", Vector2.Zero, Vector2.Zero, new Vector2(76, 28), Backing);
+        m.arrowText = Widgets.Label(arrowTag.Transform, "ArrowDistance", UiKit.Centre, Vector2.Zero, new Vector2(76, 28), "", 20f, Tint);
+        foreach (var g in new Graphic[] { m.pin, pinTag, m.pinText, m.arrow, arrowTag, m.arrowText }) g.RaycastTarget = false;
         m.Hide();
         return m;
     }
@@ -139,7 +144,7 @@ public sealed class MissionMarker : Component
         pin!.Entity.SetActive(true);
         pin.GetComponent<RectTransform>()!.AnchoredPosition = at;
         arrow!.Entity.SetActive(false);
-        arrowText!.Entity.SetActive(false);
+        arrowText!.Transform.Parent!.Entity.SetActive(false);
     }
 
     // The arrow on the edge, on the line from the screen's centre along v (y up).
@@ -161,9 +166,10 @@ public sealed class MissionMarker : Component
         rt.AnchoredPosition = pos;
         float angle = MathF.Atan2(v.Y, v.X) - MathF.PI / 2f;
         arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
-        arrowText!.Entity.SetActive(true);
+        var tag = arrowText!.Transform.Parent!.Entity;
+        tag.SetActive(true);
         // The distance sits on the screen's side of the arrow.
-        arrowText.GetComponent<RectTransform>()!.AnchoredPosition = pos - v * 44f;
+        tag.GetComponent<RectTransform>()!.AnchoredPosition = pos - v * 52f;
     }
 
     private void SetDistanceText()
@@ -182,6 +188,6 @@ public sealed class MissionMarker : Component
         Pointing = Vector2.Zero;
         pin?.Entity.SetActive(false);
         arrow?.Entity.SetActive(false);
-        arrowText?.Entity.SetActive(false);
+        arrowText?.Transform.Parent?.Entity.SetActive(false);
     }
 }

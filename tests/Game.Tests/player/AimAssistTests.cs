@@ -197,5 +197,38 @@ public sealed class AimAssistTests : IDisposable
         Assert.True(Off(Yaw(hero), 330f) < 8f, $"yaw {Yaw(hero):0.0}");
         Assert.Same(brawler.Entity, hero.GetComponent<AimAssist>()!.Target);
     }
-}
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_swing_turns_him_to_a_brawler_beside_him_and_the_prop_lands_only_with_the_aid(bool aid)
+    {
+        AimAssistSetting(aid);
+        var brawler = BrawlerScenes.Brawler(At(100f, 1.8f)); // beside him, past the swing's own arc
+        brawler.Entity.SetActive(true);
+        var palm = new Entity("PalmTree_0");
+        palm.Transform.Position = new Vector3(-1f, 0, 0.5f);
+        var box = palm.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.5f, 7f, 0.5f);
+        box.Center = new Vector3(0, 3.5f, 0);
+        palm.AddComponent<ArticlesTag>().articlesType = ArticlesType.椰子树;
+        var skills = hero.GetComponent<HeroSkills>() ?? hero.Entity.AddComponent<HeroSkills>();
+        host.Step(3);
+        Assert.True(skills.Pick());
+        host.Step(5);
+
+        Assert.True(skills.Pick()); // the second press swings
+        host.Step((int)(HeroSkills.SwingTime * 30) + 3);
+
+        if (aid)
+        {
+            Assert.True(Off(Yaw(hero), 100f) < 8f, $"yaw {Yaw(hero):0.0}");
+            Assert.Equal(EnemyCtrl.FullBlood - EnemyCtrl.HitDamage, brawler.blood);
+        }
+        else
+        {
+            Assert.True(Off(Yaw(hero), 0f) < 0.5f, $"yaw {Yaw(hero):0.0}");
+            Assert.Equal(EnemyCtrl.FullBlood, brawler.blood);
+        }
+    }
+}

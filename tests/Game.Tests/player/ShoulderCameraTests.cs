@@ -160,6 +160,24 @@ public sealed class ShoulderCameraTests : IDisposable
     }
 
     [Fact]
+    public void A_shake_never_jolts_the_camera_into_the_wall_it_stands_against()
+    {
+        // Facing +x with the wall behind him: the shake's sideways jolts go across the world's x, into it.
+        var (follow, hero, cam) = Rig(yaw: 90f);
+        HeroScenes.WallAt(Vector3.Zero, -Maths.Right, 2f);
+        host.Step(2);
+        Assert.True(follow.IsPulledIn);
+        var shake = cam.Entity.AddComponent<CameraShake>();
+        shake.Kick(0.5f, 2f);
+        for (int i = 0; i < 30; i++)
+        {
+            host.Step();
+            var inside = Physics.OverlapSphere(cam.Transform.Position, follow.ClearanceRadius - CameraFollow.ClearanceSkin, follow.solidMask, QueryTriggerInteraction.Ignore, hero.Transform);
+            Assert.True(inside.Length == 0, $"frame {i}: shaken into {string.Join(", ", inside.Select(c => c.Name))}");
+        }
+    }
+
+    [Fact]
     public void A_wall_close_on_his_right_moves_the_camera_over_his_left_shoulder()
     {
         var (follow, hero, cam) = Rig();

@@ -71,8 +71,8 @@ public sealed class WireTests : IDisposable
             Assert.True(Vector3.Dot(along, piece.Transform.Forward) > 0.9999f, $"piece {i} points {piece.Transform.Forward}, segment {along}");
         }
         Assert.NotNull(parent.Find("25"));
-        Assert.Equal(0.2f, wire.lr.StartWidth);
-        Assert.Equal(0.2f, wire.lr.EndWidth);
+        Assert.Equal(HeroBuilder.WebWidth, wire.lr.StartWidth);
+        Assert.Equal(HeroBuilder.WebWidth, wire.lr.EndWidth);
     }
 
     [Fact]

@@ -255,6 +255,24 @@ public sealed class FightFeedbackTests : IDisposable
     }
 
     [Fact]
+    public void A_buildings_bar_sits_on_its_wall_nearest_the_hero_a_little_above_his_head_and_a_thugs_over_his_head()
+    {
+        var building = new Entity("Building");
+        building.Transform.Position = new Vector3(0, 15, 10);
+        building.AddComponent<BoxCollider>().Size = new Vector3(8, 30, 8);
+        var thug = Target();
+        host.Step();
+
+        var (onWall, big) = OpponentBars.BarPoint(building, new Vector3(1, 0, 0));
+        var (overHead, small) = OpponentBars.BarPoint(thug, new Vector3(1, 0, 0));
+
+        Assert.True(big);
+        Assert.Equal(new Vector3(1, OpponentBars.WallBarHeight, 6), onWall);
+        Assert.False(small);
+        Assert.Equal(new Vector3(0, 1.8f + OpponentBars.Above, 6), overHead);
+    }
+
+    [Fact]
     public void With_the_bars_setting_off_no_bar_is_kept()
     {
         var r = Build();

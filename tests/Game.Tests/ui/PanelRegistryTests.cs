@@ -145,4 +145,27 @@ public sealed class PanelRefitTests : IDisposable
         host.Step();
         Assert.Equal(new Vector3(1, 1, 0), panel.Transform.LocalScale);
     }
+
+    [Fact]
+    public void Regression_a_panel_hidden_while_its_delayed_switch_waits_can_switch_again_once_shown()
+    {
+        // The routine ends with the hidden panel; it once left the switch "waiting" for good, and the menu's
+        // buttons that switch panels never worked again.
+        var menu = PlainPanel.Place(ScenceType.MANUE, PanelType.MAIN);
+        var role = PlainPanel.Place(ScenceType.MANUE, PanelType.CHOSEROLE);
+        host.FrameTime = 0.1f;
+        host.Step();
+        menu.Entity.SetActive(true);
+        menu.StartCoroutine(menu.TurnPanel(PanelType.CHOSEROLE, false));
+        host.Step(2);
+        menu.Entity.SetActive(false);
+        host.Step(10);
+        Assert.False(role.Entity.ActiveSelf);
+
+        menu.Entity.SetActive(true);
+        Assert.False(menu.IsTurning);
+        menu.StartCoroutine(menu.TurnPanel(PanelType.CHOSEROLE, false));
+        host.Step(6);
+        Assert.True(role.Entity.ActiveSelf);
+    }
 }
