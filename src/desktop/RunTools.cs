@@ -149,6 +149,9 @@ internal sealed class RunTools
             recorder.AfterFrame(last: true);
             recorder.Recording.Save(o.Record!);
             Console.WriteLine(Fmt($"record: {recorder.Recording.FrameCount} frames, {recorder.Recording.Frames.Count} input changes, {recorder.Recording.Hashes.Count} fingerprints written to {o.Record}"));
+            long size = new FileInfo(o.Record!).Length;
+            if (size > InputRecording.FileCap)
+                Console.Error.WriteLine(Fmt($"threadline: the recording is {size / (1024.0 * 1024.0):0.#} MB, over the {InputRecording.FileCap / (1024 * 1024)} MB a replay reads; record a shorter run to replay it."));
         }
         if (replayer is not null)
         {

@@ -6,7 +6,7 @@ namespace Threadline;
 /// <summary>
 /// Whether the hero, as the camera shows him, covers the aiming mark at the screen centre: each of his
 /// meshes' boxes is projected on the screen and compared with the mark's disc. Props he carries (bodies of
-/// their own) do not count as him.
+/// their own) and effects played on him (particle systems and their meshes) do not count as him.
 /// </summary>
 public static class AimMarkCover
 {
@@ -23,10 +23,18 @@ public static class AimMarkCover
         ArgumentNullException.ThrowIfNull(hero);
         foreach (var r in hero.GetComponentsInChildren<MeshRenderer>())
         {
-            if (!r.IsActiveAndEnabled || r.GetComponentInParent<Rigidbody>() is { } body && body.Entity != hero) continue;
+            if (!r.IsActiveAndEnabled || !OfHisBody(r, hero)) continue;
             if (Reaches(cam, LiveBounds.Of(r))) return r;
         }
         return null;
+    }
+
+    // His own meshes, not a prop he carries (a body of its own) nor an effect played on him (a burst, a heal's glow).
+    private static bool OfHisBody(MeshRenderer r, Entity hero)
+    {
+        for (var t = r.Transform; t is not null && t.Entity != hero; t = t.Parent)
+            if (t.Entity.GetComponent<Rigidbody>() is not null || t.Entity.GetComponent<ParticleSystem>() is not null) return false;
+        return true;
     }
 
     /// <summary>True when the box, projected by <paramref name="cam"/>, reaches the disc of the mark at the screen centre.</summary>

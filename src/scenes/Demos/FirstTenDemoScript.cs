@@ -167,7 +167,18 @@ public sealed class FirstTenDemoScript : DemoSteps
             if (d < best) { best = d; nearest = c.Entity; }
         }
         Check(nearest is not null && target is { } t && t.Entity == nearest && t.Mission == mission,
-            $"the marker points at the mission \"{mission}\"'s target: {target?.Entity.Name ?? "nothing"} (the nearest is {nearest?.Name ?? "none"})");
+            $"the marker's pointer is on the mission \"{mission}\"'s target: {target?.Entity.Name ?? "nothing"} (the nearest is {nearest?.Name ?? "none"})");
+        if (Outcome.IsFinished || nearest is null) return;
+        // And the marker on screen: a pin over it when it is in view, else an edge arrow pointing its way.
+        var marker = Entity.FindObjectOfType<MissionMarker>();
+        if (marker is null || !marker.On) return;
+        var local = cam.Transform.InverseTransformDirection(nearest.Transform.Position - cam.Transform.Position);
+        var sp = cam.WorldToScreenPoint(nearest.Transform.Position);
+        var way = local.Z > 0 ? new Vector2(sp.X - World!.Screen.Width / 2f, World.Screen.Height / 2f - sp.Y) : new Vector2(local.X, -MathF.Abs(local.Z));
+        bool agrees = marker.PinShown ? local.Z > 0
+            : marker.ArrowShown && way.LengthSquared() > 1e-6f && Vector2.Dot(Vector2.Normalize(way), marker.Pointing) > 0.5f;
+        Check(marker.Target is { } m && m.Entity == nearest && agrees,
+            F($"the marker on screen shows it: {(marker.PinShown ? "a pin over it" : marker.ArrowShown ? $"an edge arrow pointing ({marker.Pointing.X:0.00}, {marker.Pointing.Y:0.00})" : "nothing")}, {marker.Distance:0} m"));
     }
 
     private void ApproachThug(InputState input)
