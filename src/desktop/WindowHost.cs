@@ -63,6 +63,7 @@ internal static class WindowHost
             UpdateScreen(world);
             world.LoadSceneNow(o.Scene, new SceneOptions(o.Seed, o.Demo));
             var tools = RunTools.Attach(world, o, replay);
+            if (bench is not null) bench.Ring = world.Get<InputRing>();
             // The played benchmark's bot keeps to the city: it never pauses, restarts or leaves for the menu.
             if (bench is { Played: true }) world.AddSystem(new InputBot(o.Seed, staysInScene: true));
             // A frame budget, a demo or the run tools that compare frames (a recording is replayed frame for

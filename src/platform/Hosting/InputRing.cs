@@ -74,6 +74,15 @@ public sealed class InputRing : FrameSystem
     /// <summary>The room for the input, in bytes.</summary>
     public int Capacity => bytes.Length;
 
+    /// <summary>Processor time the ring took on the main thread so far, in stopwatch ticks (for the benchmark).</summary>
+    public long Ticks { get; private set; }
+
+    /// <summary>Bytes the ring allocated on the main thread so far, its room taken at the start aside.</summary>
+    public long AllocatedBytes { get; private set; }
+
+    /// <summary>The memory the ring took at the start: its room for input, fingerprints and screens.</summary>
+    public long RoomBytes => bytes.Length + scratch.Length + hashFrames.Length * 12L + screens.Length * 12L + screenFrames.Length * 4L;
+
     /// <summary>True once the room ran out (or a frame was too large to keep): the ring keeps nothing more.</summary>
     public bool Full { get; private set; }
 
@@ -84,6 +93,14 @@ public sealed class InputRing : FrameSystem
     public override void Run()
     {
         if (Full) return;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), a0 = GC.GetAllocatedBytesForCurrentThread();
+        Keep();
+        Ticks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+    }
+
+    private void Keep()
+    {
         frame++;
         int n = World.Input.Encode(scratch, names);
         if (n < 0 || n > ushort.MaxValue) { Stop("a frame's input is larger than the ring keeps"); return; }
@@ -114,8 +131,11 @@ public sealed class InputRing : FrameSystem
     {
         if (Full || frame < 0 || (frame + 1) % HashEvery != 0) return;
         if (hashCount == hashFrames.Length) { Stop("the ring's fingerprints are full"); return; }
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), a0 = GC.GetAllocatedBytesForCurrentThread();
         hashFrames[hashCount] = frame;
         hashValues[hashCount++] = fingerprint(World);
+        Ticks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
     }
 
     /// <summary>
