@@ -25,6 +25,11 @@ internal sealed class UiDrawPass : IDrawPass
 
     private sealed record Wrapped(IReadOnlyList<IReadOnlyList<TextRun>> Source, float Width, float Size, IReadOnlyList<IReadOnlyList<TextRun>> Lines);
 
+    // The size each label is drawn at to fit its box, kept until its text, box or asked size changes.
+    private readonly Dictionary<Text, Fitted> fitted = new(ReferenceEqualityComparer.Instance);
+
+    private sealed record Fitted(IReadOnlyList<IReadOnlyList<TextRun>> Source, float Width, float Height, float Wanted, float Size);
+
     /// <summary>Kept strings beyond which the table starts again (labels that change every frame).</summary>
     private const int MaxKeptStrings = 2048;
 
@@ -159,9 +164,17 @@ internal sealed class UiDrawPass : IDrawPass
     {
         if (font is null) return;
         float s = node.ScaleY;
-        // The player's text size scales every label.
-        float fontSize = text.FontSize * textScale;
-        if (!(s > 0) || !(node.ScaleX > 0) || fontSize <= 0) return;
+        // The player's text size scales every label, as far as its box has room (TextFit).
+        float wanted = text.FontSize * textScale;
+        if (!(s > 0) || !(node.ScaleX > 0) || wanted <= 0) return;
+        var box = node.Rect;
+        var source = text.Lines();
+        if (!fitted.TryGetValue(text, out var fit) || !ReferenceEquals(fit.Source, source) || fit.Width != box.Width || fit.Height != box.Height || fit.Wanted != wanted)
+        {
+            if (fitted.Count >= MaxKeptStrings) fitted.Clear();
+            fitted[text] = fit = new Fitted(source, box.Width, box.Height, wanted, TextFit.SizeFor(text, box.Width, box.Height, wanted));
+        }
+        float fontSize = fit.Size;
         float size = fontSize * s;              // screen pixels
         float spacing = font.IsTrueType ? size * 0.01f : size / 10f;
         var f = font.Font;

@@ -13,7 +13,16 @@ public static class GamePanelsBuilder
     public const int LevelUpOrder = 20, GiftOrder = 22, DefeatOrder = 30, PauseOrder = 40;
 
     /// <summary>The keys every panel answers to, shown at its foot.</summary>
-    public const string KeysLine = "Arrows / Tab / D-pad: choose    Enter / A: press    Esc / B: back";
+    /// <summary>The navigation line with the default bindings (a <see cref="PanelKeysLine"/> keeps it to the bindings in force).</summary>
+    public static string KeysLine => PanelKeysLine.TextFor(new InputBindings());
+
+    /// <summary>A panel's navigation line at the foot of <paramref name="parent"/>, written from the bindings.</summary>
+    public static Text KeysCaption(Transform parent, string name, Vector2 position, Vector2 size)
+    {
+        var t = UiKit.Caption(parent, name, BottomEdge, position, size, KeysLine, PanelStyle.HintText, PanelStyle.Hint);
+        t.Entity.AddComponent<PanelKeysLine>().label = t;
+        return t;
+    }
 
     private static readonly Vector2 Top = new(0.5f, 1f), BottomEdge = new(0.5f, 0f);
 
@@ -108,7 +117,7 @@ public static class GamePanelsBuilder
         var root = UiKit.PanelRoot(name, order);
         UiKit.Backdrop(root.Transform);
         var card = Widgets.RoundedBox(root.Transform, "Card", UiKit.Centre, new Vector2(0, -10), size, PanelStyle.Card);
-        UiKit.Caption(card.Transform, "Keys", BottomEdge, new Vector2(0, 10), new Vector2(size.X - 20, 30), KeysLine, PanelStyle.HintText, PanelStyle.Hint);
+        KeysCaption(card.Transform, "Keys", new Vector2(0, 10), new Vector2(size.X - 20, 30));
         return (root, card.Transform);
     }
 

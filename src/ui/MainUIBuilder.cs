@@ -127,7 +127,7 @@ public static class MainUIBuilder
             var icon = Widgets.Image(b.Transform, "Icon", new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(30, 30), Color.White, i < skills.Length ? skills[i].effectsprite : UiShapes.Ring(64, 8));
             icon.Entity.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
             icon.RaycastTarget = false;
-            b.Transform.Find("Text")!.Entity.GetComponent<RectTransform>()!.Stretch(0, 24, 0, 34);
+            b.Transform.Find("Text")!.Entity.GetComponent<RectTransform>()!.Stretch(0, UiKit.KeyLineHeight + 4, 0, 34);
             var ice = Widgets.Filled(b.Transform, "IceFile", UiKit.Centre, Vector2.Zero, new Vector2(86, 86), new Color(0f, 0f, 0f, 0.6f), FillMethod.Radial360, 0f);
             ice.RaycastTarget = false;
             // Over the skill's icon, clear of its name and keys, which stay readable while it is locked.

@@ -13,7 +13,7 @@ namespace Threadline;
 public static class SettingsPanelBuilder
 {
     public const int Order = 60;
-    private const float RowHeight = 48, RowGap = 4, ColumnWidth = 540, BindingStep = 50, PageTop = -150;
+    private const float RowHeight = 48, RowGap = 4, ColumnWidth = 540, BindingStep = 47, BindingHeight = 42, PageTop = -150;
     private static readonly Vector2 Top = new(0.5f, 1f), BottomEdge = new(0.5f, 0f);
 
     /// <summary>The bindings pages: their tab and the actions they list.</summary>
@@ -78,12 +78,12 @@ public static class SettingsPanelBuilder
         }
         foreach (var pg in p.pages.Skip(1)) pg.Root.SetActive(false);
 
-        p.defaultsBtn = UiKit.PanelButton(card, "DefaultsBtn", BottomEdge, new Vector2(-330, 100), new Vector2(280, 60), "Defaults", PanelStyle.Face, "");
-        p.swapBtn = UiKit.PanelButton(card, "SwapBtn", BottomEdge, new Vector2(0, 100), new Vector2(280, 60), "Swap them", PanelStyle.Advert, "Enter / A");
+        p.defaultsBtn = UiKit.PanelButton(card, "DefaultsBtn", BottomEdge, new Vector2(-330, 76), new Vector2(280, 60), "Defaults", PanelStyle.Face, "");
+        p.swapBtn = UiKit.PanelButton(card, "SwapBtn", BottomEdge, new Vector2(0, 76), new Vector2(280, 60), "Swap them", PanelStyle.Advert, "Enter / A");
         p.swapBtn.Entity.SetActive(false);
-        p.closeBtn = UiKit.PanelButton(card, "CloseBtn", BottomEdge, new Vector2(330, 100), new Vector2(280, 60), "Close", PanelStyle.Good, "Esc / B");
-        p.message = UiKit.Caption(card, "Message", BottomEdge, new Vector2(0, 48), new Vector2(1140, 34), "", PanelStyle.HintText + 2, PanelStyle.Hint);
-        UiKit.Caption(card, "KeysLine", BottomEdge, new Vector2(0, 14), new Vector2(1140, 28), GamePanelsBuilder.KeysLine, PanelStyle.HintText, PanelStyle.Hint);
+        p.closeBtn = UiKit.PanelButton(card, "CloseBtn", BottomEdge, new Vector2(330, 76), new Vector2(280, 60), "Close", PanelStyle.Good, "Esc / B");
+        p.message = UiKit.Caption(card, "Message", BottomEdge, new Vector2(0, 40), new Vector2(1140, 32), "", PanelStyle.HintText + 2, PanelStyle.Hint);
+        GamePanelsBuilder.KeysCaption(card, "KeysLine", new Vector2(0, 8), new Vector2(1140, 28));
 
         var scope = root.Entity.AddComponent<FocusScope>();
         scope.DefaultButton = p.rows[0].Minus?.Entity ?? p.rows[0].Plus.Entity;
@@ -121,12 +121,12 @@ public static class SettingsPanelBuilder
 
     private static SettingsPanel.BindingView Binding(Transform page, InputAction action, float x, float y)
     {
-        var box = Widgets.Rect(page, action.ToString(), Top, new Vector2(x, y), new Vector2(ColumnWidth, 46));
-        UiKit.Caption(box.Transform, "Label", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(190, 46), SettingsPanel.Describe(action), PanelStyle.ButtonText - 6, Color.White, TextAnchor.MiddleLeft);
+        var box = Widgets.Rect(page, action.ToString(), Top, new Vector2(x, y), new Vector2(ColumnWidth, BindingHeight));
+        UiKit.Caption(box.Transform, "Label", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(190, BindingHeight), SettingsPanel.Describe(action), PanelStyle.ButtonText - 6, Color.White, TextAnchor.MiddleLeft);
         var right = new Vector2(1f, 0.5f);
-        var key = Widgets.Button(box.Transform, action + "Key", right, new Vector2(-232, 0), new Vector2(110, 42), "", PanelStyle.Face, null, PanelStyle.ButtonText - 8);
-        var second = Widgets.Button(box.Transform, action + "Second", right, new Vector2(-116, 0), new Vector2(110, 42), "", PanelStyle.Face, null, PanelStyle.ButtonText - 8);
-        var pad = Widgets.Button(box.Transform, action + "Pad", right, Vector2.Zero, new Vector2(110, 42), "", PanelStyle.Face, null, PanelStyle.ButtonText - 8);
+        var key = Widgets.Button(box.Transform, action + "Key", right, new Vector2(-232, 0), new Vector2(110, BindingHeight - 4), "", PanelStyle.Face, null, PanelStyle.ButtonText - 8);
+        var second = Widgets.Button(box.Transform, action + "Second", right, new Vector2(-116, 0), new Vector2(110, BindingHeight - 4), "", PanelStyle.Face, null, PanelStyle.ButtonText - 8);
+        var pad = Widgets.Button(box.Transform, action + "Pad", right, Vector2.Zero, new Vector2(110, BindingHeight - 4), "", PanelStyle.Face, null, PanelStyle.ButtonText - 8);
         Text T(Button b) => b.Transform.Find("Text")!.Entity.GetComponent<Text>()!;
         return new SettingsPanel.BindingView(action, key, T(key), pad, T(pad), second, T(second));
     }

@@ -206,6 +206,7 @@ public sealed partial class InputBindings
         return null;
     }
 
+    // A range check, not Enum.IsDefined: this runs for every action read of every frame.
     private static int Index(InputAction action) =>
-        Enum.IsDefined(action) ? (int)action : throw new ArgumentOutOfRangeException(nameof(action), action, "not a bindable action");
+        (uint)action < (uint)defaults.Length ? (int)action : throw new ArgumentOutOfRangeException(nameof(action), action, "not a bindable action");
 }

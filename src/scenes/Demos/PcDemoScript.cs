@@ -5,20 +5,23 @@ namespace Threadline;
 
 /// <summary>
 /// The city played as on a PC, every input going through the window host's input path (scripted devices
-/// read by <see cref="HostInput"/>): the touch controls hide after a few seconds on the keyboard and come
-/// back at a press where they are; Forward is rebound on the settings panel to I, which then runs the hero
+/// read by <see cref="HostInput"/>): the touch controls hide after a few seconds on the keyboard; the mouse
+/// moved with no button held then turns and tilts the camera, and does nothing under the pause panel; a
+/// finger on the screen where the jump button is brings the touch controls back; Forward is rebound on the settings panel to I, which then runs the hero
 /// (W no longer does) and the controls overlay follows; Jump is bound to Web's K and the offered swap is
 /// taken, the display's labels following; a pad named like a PlayStation pad names its buttons Cross,
 /// Circle, Square and Triangle. Every check reads the game's state.
 /// </summary>
 public sealed class PcDemoScript : DemoSteps
 {
-    private enum Phase { Settle, RunOnKeys, TapControls, Rebind, PressI, RunOnI, HoldW, Swap, PressK, Confirm, Pad, Done }
+    private enum Phase { Settle, RunOnKeys, MouseLook, MouseUnderPause, TapControls, Rebind, PressI, RunOnI, HoldW, Swap, PressK, Confirm, Pad, Done }
 
     private static readonly Dictionary<Phase, (string Name, float Limit)> steps = new()
     {
         [Phase.Settle] = ("settle on the street", 2f),
         [Phase.RunOnKeys] = ("run on W until the touch controls hide", 8f),
+        [Phase.MouseLook] = ("move the mouse with no button held", 2f),
+        [Phase.MouseUnderPause] = ("move the mouse under the pause panel", 3f),
         [Phase.TapControls] = ("touch the screen where the jump button is", 2f),
         [Phase.Rebind] = ("open the settings and choose Forward's key", 2f),
         [Phase.PressI] = ("press I for Forward", 2f),
@@ -38,6 +41,8 @@ public sealed class PcDemoScript : DemoSteps
     private SettingsPanel panel = null!;
     private Vector3 start;
     private int frames;
+    private CameraFollow? follow;
+    private Vector2 angles;
 
     public PcDemoScript() : base(60) { }
 
@@ -47,6 +52,7 @@ public sealed class PcDemoScript : DemoSteps
     {
         base.Start();
         ui = World!.FindComponent<MainUI>() ?? throw new InvalidOperationException("The city has no display.");
+        follow = Camera.Main?.GetComponent<CameraFollow>();
         panel = UIManager.Instance.GetPanel(ScenceType.GAME, PanelType.SETTINGS)?.GetComponent<SettingsPanel>()
             ?? throw new InvalidOperationException("The city has no settings panel.");
         Go(Phase.Settle);
@@ -83,6 +89,34 @@ public sealed class PcDemoScript : DemoSteps
                 Check(!ui.TouchControlsShown, "after the keyboard played on, the touch controls hid");
                 Check(!Laid(ui.fitBtn!.Entity) && !Laid(ui.stick!.Entity), "the stick and the fight button are off the screen");
                 Check(Laid(ui.hpValueFile!.Entity) && Laid(ui.wuDiBtn!.Entity), "the health bar and the skills with their keys stay");
+                Go(Phase.MouseLook);
+                break;
+            case Phase.MouseLook:
+                if (frames == 1) angles = Angles();
+                // The mouse moved right and away from the player for half a second, no button held.
+                if (frames <= 15) { Dev.PointerMotion = new Vector2(12f, -4f); return; }
+                if (frames < 18) return;
+                var turned = Angles() - angles;
+                Check(input.PointerLocked, "in play the host holds the pointer for mouse look");
+                Check(MathF.Abs(turned.Y) > 5f && turned.X < -1f, $"the mouse turned the camera {turned.Y:0.0}° and tilted it {turned.X:0.0}° with no button held");
+                Go(Phase.MouseUnderPause);
+                break;
+            case Phase.MouseUnderPause:
+                Dev.SetKey(Key.Escape, frames <= 2);
+                if (frames < 5) return;
+                if (frames == 5) angles = Angles();
+                if (frames <= 20) { Dev.PointerMotion = new Vector2(12f, -4f); return; }
+                if (frames == 21)
+                {
+                    var still = Angles() - angles;
+                    Check(!input.PointerLocked && Time.TimeScale == 0f, "under the pause panel the pointer is free");
+                    Check(still.Length() < 0.01f, $"under the pause panel the mouse moved the camera {still.Length():0.000}°");
+                    Dev.SetKey(Key.Escape, true);
+                    return;
+                }
+                Dev.SetKey(Key.Escape, false);
+                if (frames < 25) return;
+                Check(Time.TimeScale > 0f, "Escape again took the pause panel away");
                 Go(Phase.TapControls);
                 break;
             case Phase.TapControls:
@@ -175,6 +209,8 @@ public sealed class PcDemoScript : DemoSteps
                 break;
         }
     }
+
+    private Vector2 Angles() => follow is null ? Vector2.Zero : new Vector2(follow.rotateX, follow.rotateY);
 
     private bool Laid(Entity e) => UiEventSystem.Of(World!).Nodes.Any(n => ReferenceEquals(n.Entity, e));
 

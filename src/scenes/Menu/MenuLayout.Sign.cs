@@ -13,7 +13,7 @@ internal static partial class MenuLayout
         var (p, scope) = Panel<SignInPanel>(canvas, "SignInPanel", PanelType.SIGN);
         var root = p.Transform;
         Card(root, SignCardWidth);
-        Pin(Widgets.Label(root, "Title", Centre, Vector2.Zero, new Vector2(420, 64), "Daily sign-in", 44f, Color.White), SignCardWidth, new Vector2(-40, 230));
+        Pin(Widgets.Label(root, "Title", Centre, Vector2.Zero, new Vector2(340, 64), "Daily sign-in", 44f, Color.White), SignCardWidth, new Vector2(-40, 230));
         p.closeBtn = Pin(Btn(root, "CloseBtn", Centre, Vector2.Zero, new Vector2(130, 54), "Close", Calm, 26f), SignCardWidth, new Vector2(205, 230));
         Pin(Widgets.Label(root, "Note", Centre, Vector2.Zero, new Vector2(520, 34), "One claim a day, six days a round", 22f, Muted), SignCardWidth, new Vector2(0, 176));
         Pin(Widgets.Grid(root, SignInPanel.SignAreaName, Centre, Vector2.Zero, new Vector2(524, 260),

@@ -27,7 +27,7 @@ public sealed class ControlsOverlay : Component
     /// <summary>The rows that are not in the binding table: what they do, the keys and mouse, the pad.</summary>
     public static readonly IReadOnlyList<(string What, string Keys, string Pad)> FixedRows =
     [
-        ("Turn the camera", "mouse (right drag)", "right stick"),
+        ("Look round (in play)", "move the mouse", "right stick"),
         ("On-screen stick and buttons", "left mouse", ""),
     ];
 

@@ -61,7 +61,23 @@ public sealed class FirstRunHints : Component
         line = Widgets.Label(back.Transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(524, 60), TextFor(InputBindings.Of(World!)), 19f);
         line.RaycastTarget = false;
         age = 0;
+        // A rebinding made while the line is up (on the settings panel) shows at once.
+        watched = InputBindings.Of(World!);
+        watched.Changed += OnBindingChanged;
         return true;
+    }
+
+    private InputBindings? watched;
+
+    private void OnBindingChanged(InputAction _)
+    {
+        if (line is not null && !line.IsDestroyed && watched is not null) line.Value = TextFor(watched);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (watched is not null) watched.Changed -= OnBindingChanged;
+        watched = null;
     }
 
     // Game time: a paused game keeps the hints up.

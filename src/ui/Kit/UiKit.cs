@@ -8,6 +8,9 @@ public static class UiKit
 {
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    /// <summary>The height of a button's key line ("J / X"), at the foot of the button.</summary>
+    public const float KeyLineHeight = PanelStyle.HintText + 6;
+
     /// <summary>
     /// A panel's canvas and root: a canvas of one screen pixel per reference pixel holding a 1280 × 720
     /// rectangle at the screen's centre, which the panel manager scales to fit the screen when the panel
@@ -28,7 +31,8 @@ public static class UiKit
     {
         var b = Widgets.Button(parent, name, anchor, position, size, label, color, null, fontSize);
         var text = b.Transform.Find("Text")!.Entity.GetComponent<RectTransform>()!;
-        text.Stretch(0, size.Y * 0.3f, 0, 0);
+        // The label takes the button above its key line, so neither runs into the other at any text size.
+        text.Stretch(0, Math.Min(size.Y * 0.5f, KeyLineHeight + 4), 0, 0);
         var hint = Widgets.Label(b.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(0, 4), new Vector2(size.X, PanelStyle.HintText + 6), "", PanelStyle.HintText, PanelStyle.Hint);
         hint.Entity.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
         var kh = b.Entity.AddComponent<KeyHint>();
@@ -42,7 +46,7 @@ public static class UiKit
     {
         var b = Widgets.Button(parent, name, anchor, position, size, label, color, null, PanelStyle.ButtonText);
         if (keys.Length == 0) return b;
-        b.Transform.Find("Text")!.Entity.GetComponent<RectTransform>()!.Stretch(0, size.Y * 0.32f, 0, 0);
+        b.Transform.Find("Text")!.Entity.GetComponent<RectTransform>()!.Stretch(0, Math.Min(size.Y * 0.5f, KeyLineHeight + 4), 0, 0);
         var hint = Widgets.Label(b.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(0, 4), new Vector2(size.X, PanelStyle.HintText + 6), keys, PanelStyle.HintText, PanelStyle.Hint);
         hint.Entity.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
         return b;
