@@ -82,10 +82,10 @@ internal sealed class FrameTarget : IDisposable
     private void EnsureShaders()
     {
         if (copy.Id != 0) return;
-        copy = Raylib.LoadShaderFromMemory(null, PostShaders.Copy);
-        sharpen = Raylib.LoadShaderFromMemory(null, PostShaders.Sharpen);
-        edge = Raylib.LoadShaderFromMemory(null, PostShaders.EdgeFilter(upscale: false));
-        edgeUp = Raylib.LoadShaderFromMemory(null, PostShaders.EdgeFilter(upscale: true));
+        copy = ShaderBuild.Load(null, PostShaders.Copy);
+        sharpen = ShaderBuild.Load(null, PostShaders.Sharpen);
+        edge = ShaderBuild.Load(null, PostShaders.EdgeFilter(upscale: false));
+        edgeUp = ShaderBuild.Load(null, PostShaders.EdgeFilter(upscale: true));
         sharpenTexel = Raylib.GetShaderLocation(sharpen, "texel");
         edgeUpTexel = Raylib.GetShaderLocation(edgeUp, "texel");
     }

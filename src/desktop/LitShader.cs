@@ -15,7 +15,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     public LitShader(string vertex, string fragment, bool instancedAttribute)
     {
-        shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        shader = ShaderBuild.Load(vertex, fragment);
         lightDir = Loc("lightDir");
         lightColor = Loc("lightColor");
         ambient = Loc("ambient");

@@ -95,6 +95,16 @@ internal sealed class RenderBench
     }
 
     private readonly long[] bytes = new long[5];
+
+    // The screen-space passes' bytes, pass by pass (made up front: the bench's own table is not the frame's garbage).
+    private readonly Dictionary<IDrawPass, long> passBytes = new(64);
+
+    /// <summary>Adds the bytes one screen-space pass allocated in one drawn frame.</summary>
+    public void PassBytes(IDrawPass pass, long allocated)
+    {
+        if (seen < WarmUp || count >= frames || allocated == 0) return;
+        passBytes[pass] = passBytes.GetValueOrDefault(pass) + allocated;
+    }
     private long gameFrames;
 
     /// <summary>Adds how many game frames one drawn frame stepped.</summary>
@@ -122,19 +132,33 @@ internal sealed class RenderBench
         return p.TotalProcessorTime;
     }
 
+    // Collections (of any generation) seen so far, shaders compiled so far, and which measured frames had a collection.
+    private int lastCollections, collections, collectionsGen2, gen2Start, shadersStart, shaders;
+    private bool[] collected = [];
+
+    private static int Collections => GC.CollectionCount(0);
+
     /// <summary>Records one drawn frame (called after the buffers swap).</summary>
     public void Frame(int drawCalls, int tris)
     {
         long now = Stopwatch.GetTimestamp();
         seen++;
+        int gcs = Collections;
         if (seen == WarmUp)
         {
             allocStart = GC.GetAllocatedBytesForCurrentThread();
             cpuStart = ProcessCpu();
+            lastCollections = gcs;
+            gen2Start = GC.CollectionCount(2);
+            shadersStart = ShaderBuild.Count;
+            if (collected.Length < frames) collected = new bool[frames];
         }
         else if (seen > WarmUp && count < frames)
         {
             seconds[count] = Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            collected[count] = gcs != lastCollections;
+            collections += gcs - lastCollections;
+            lastCollections = gcs;
             calls[count] = drawCalls;
             triangles[count] = tris;
             count++;
@@ -142,6 +166,8 @@ internal sealed class RenderBench
             {
                 allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
                 cpu = ProcessCpu() - cpuStart;
+                collectionsGen2 = GC.CollectionCount(2) - gen2Start;
+                shaders = ShaderBuild.Count - shadersStart;
             }
         }
         last = Stopwatch.GetTimestamp();
@@ -180,9 +206,13 @@ internal sealed class RenderBench
             var order = Enumerable.Range(0, n).OrderByDescending(i => seconds[i]).Take(worst).ToArray();
             double slow(int k) => order.Average(i => (double)perFrame[i, k]) * 1000.0 / Stopwatch.Frequency;
             Console.WriteLine($"{Label}: the slowest 1 %: game steps {slow(0):0.00} ms, scene {slow(1):0.00} ms, screen-space passes {slow(2):0.00} ms, swap {slow(3):0.00} ms");
+            int slowCollected = order.Count(i => collected[i]);
+            Console.WriteLine($"{Label}: collections during the measured frames: {collections} ({collectionsGen2} of the whole heap), {slowCollected} of the slowest 1 % of frames had one; shaders compiled during them: {shaders}");
         }
         Console.WriteLine($"{Label}: bytes per drawn frame: game steps {bytes[0] / n} (the physics library's own {bytes[4] / n}), scene {bytes[1] / n}, screen-space passes {bytes[2] / n}, swap {bytes[3] / n}");
         // The whole stretch's bytes too: a few hundred over it round to 0 a frame.
+        if (passBytes.Count > 0)
+            Console.WriteLine($"{Label}: screen-space passes' bytes per drawn frame: {string.Join(", ", passBytes.OrderByDescending(kv => kv.Value).Select(kv => $"{kv.Key.GetType().Name} {kv.Value / n}"))}");
         if (gameFrames > 0)
             Console.WriteLine($"{Label}: bytes per game frame: {bytes[0] / gameFrames} (the physics library's own {bytes[4] / gameFrames}) over {gameFrames} game frames");
         Console.WriteLine($"{Label}: bytes over the {n} frames: game steps {bytes[0]} (the physics library's own {bytes[4]}), scene {bytes[1]}, screen-space passes {bytes[2]}, swap {bytes[3]}");

@@ -53,7 +53,7 @@ internal sealed partial class SceneRenderer
     {
         if (sky.Id == 0)
         {
-            sky = Raylib.LoadShaderFromMemory(SkyVertex, SkyFragment);
+            sky = ShaderBuild.Load(SkyVertex, SkyFragment);
             skyUnproject = Raylib.GetShaderLocation(sky, "unproject");
             skyEye = Raylib.GetShaderLocation(sky, "eye");
             skyHorizon = Raylib.GetShaderLocation(sky, "horizon");

@@ -49,8 +49,8 @@ internal sealed unsafe partial class SceneRenderer
             if (shadowMap.Fbo == 0) { shadowFailed = true; return false; }
             if (depthShader.Id == 0)
             {
-                depthShader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-                depthInstancedShader = Raylib.LoadShaderFromMemory(Shaders.DepthInstancedVertex, Shaders.DepthFragment);
+                depthShader = ShaderBuild.Load(Shaders.DepthVertex, Shaders.DepthFragment);
+                depthInstancedShader = ShaderBuild.Load(Shaders.DepthInstancedVertex, Shaders.DepthFragment);
                 depthInstancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depthInstancedShader, "instanceTransform");
                 depthMaterial = Raylib.LoadMaterialDefault();
                 depthMaterial.Shader = depthShader;

@@ -6,8 +6,9 @@ namespace Threadline.Desktop;
 /// <summary>
 /// The window host: the game steps at its own frame rate (30 a second) while the window draws at the
 /// display's rate or as fast as it can (<c>--fps</c>), every renderer and the camera placed between the last
-/// two game frames, so motion is smooth at any display rate. A run with a frame budget (<c>--frames</c>), a
-/// scripted demo or the run tools steps once per drawn frame on the fixed clock and draws inside the frame,
+/// two game frames, so motion is smooth at any display rate; the bot alone plays this loop too. A run with a
+/// frame budget (<c>--frames</c>), a scripted demo or the run tools that compare frames (a recording, a
+/// replay, a report, fingerprints) steps once per drawn frame on the fixed clock and draws inside the frame,
 /// so frame N in the window is the same moment as headless. Input from keyboard, mouse and gamepad.
 /// </summary>
 internal static class WindowHost
@@ -151,7 +152,12 @@ internal static class WindowHost
             renderer.Draw(world, passes, (float)Math.Clamp(lag / step, 0, 1));
             long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
             long a2 = GC.GetAllocatedBytesForCurrentThread();
-            foreach (var p in passes) p.Draw2D(world, renderer);
+            for (int i = 0; i < passes.Count; i++)
+            {
+                long b0 = bench is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+                passes[i].Draw2D(world, renderer);
+                bench?.PassBytes(passes[i], GC.GetAllocatedBytesForCurrentThread() - b0);
+            }
             long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
             long a3 = GC.GetAllocatedBytesForCurrentThread();
             if (last && o.Screenshot is not null) shot = Screenshot.Save(o.Screenshot);

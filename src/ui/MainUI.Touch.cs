@@ -18,6 +18,7 @@ public sealed partial class MainUI
     private bool touchShown = true;
     private float pointerUsedAt;
     private float keysSince = -1f;
+    private bool touchDecided;
 
     /// <summary>True while the touch controls are shown.</summary>
     public bool TouchControlsShown => touchShown;
@@ -40,6 +41,13 @@ public sealed partial class MainUI
     {
         var w = World!;
         var mode = w.Get<SettingsStore>()?.Current.TouchControls ?? TouchControlsSetting.Auto;
+        if (!touchDecided)
+        {
+            // A desktop player starts with the keys and the mouse: in Auto the controls wait for a press (a
+            // click or a finger) where they are before they show, so the mouse turns the camera from the first frame.
+            touchDecided = true;
+            if (mode == TouchControlsSetting.Auto) ShowTouchControls(false);
+        }
         bool show = mode switch
         {
             TouchControlsSetting.Always => true,

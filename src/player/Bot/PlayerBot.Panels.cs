@@ -95,13 +95,20 @@ public sealed partial class PlayerBot
     }
 
     private int triesLevel = int.MinValue;
+    private int roleTries;
 
-    // From the menu into the city: the role panel's fight button, else the main menu's way to it, else back.
+    // From the menu into the city: the role panel's fight button (a role he owns shows it: the bot tries the
+    // roles in turn until it does), else the main menu's way to it, else back out of whatever is open.
     private bool Menu(InputState input)
     {
         var ui = World.FindComponent<UIManager>();
         if (ui is null || !ui.panelDic.TryGetValue(ScenceType.MANUE, out var panels)) return false;
-        if (panels.TryGetValue(PanelType.CHOSEROLE, out var role) && role.ActiveInHierarchy && Click(input, role.GetComponent<ChoseRolePanel>()?.fitBtn)) return true;
+        if (panels.TryGetValue(PanelType.CHOSEROLE, out var role) && role.ActiveInHierarchy)
+        {
+            if (Click(input, role.GetComponent<ChoseRolePanel>()?.fitBtn)) return true;
+            var roles = role.GetComponentsInChildren<Button>().Where(b => b.Entity.Name.StartsWith("Role", StringComparison.Ordinal)).ToList();
+            if (roles.Count > 0 && Click(input, roles[roleTries++ % roles.Count])) return true;
+        }
         foreach (var (kind, e) in panels)
         {
             if (kind is PanelType.MAIN or PanelType.CHOSEROLE or PanelType.LOADING || !e.ActiveInHierarchy) continue;

@@ -78,7 +78,7 @@ public sealed class PcDemoScript : DemoSteps
         {
             case Phase.Settle:
                 if (InStep < 1f) return;
-                Check(ui.TouchControlsShown, "the touch controls show at the start");
+                Check(!ui.TouchControlsShown, "the touch controls wait hidden at the start, for a press where they are");
                 Go(Phase.RunOnKeys);
                 break;
             case Phase.RunOnKeys:

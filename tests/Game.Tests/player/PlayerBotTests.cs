@@ -123,4 +123,18 @@ public sealed class PlayerBotTests : IDisposable
         Assert.InRange(stayed, bot.Loop.Limit, bot.Loop.Limit + 2);
         Assert.False(rewarded);
     }
+
+    [Fact]
+    public void From_the_menu_the_bot_finds_its_way_into_the_city_through_the_role_panel()
+    {
+        ManagerVars.ResetForTests();
+        using var menu = new HeadlessHost(2, rethrowErrors: false);
+        GameBootstrap.Configure(menu.World);
+        menu.Load("ManueScence", new SceneOptions(2, null));
+        var menuBot = menu.World.AddSystem(new PlayerBot(2));
+        for (int f = 0; f < 60 * 30 && menu.World.ActiveScene.Name != "MainScence"; f++) menu.Step();
+        Assert.Equal("MainScence", menu.World.ActiveScene.Name);
+        Assert.True(menuBot.Clicks.ContainsKey("FitBtn"));
+        Assert.DoesNotContain(menuBot.Clicks.Keys, k => k.Contains("Quit", StringComparison.Ordinal));
+    }
 }

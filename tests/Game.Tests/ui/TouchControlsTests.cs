@@ -20,16 +20,33 @@ public sealed class TouchControlsTests : IDisposable
         kit.Host.Step();
     }
 
+    // A press (a click or a finger) where the concealed jump button lies.
+    private void PressWhereTheJumpButtonIs()
+    {
+        Assert.True(UiLayout.TryGet(Ui.jumpBtn!.Entity, out var node));
+        kit.Input.PointerPosition = node.ScreenPointAt(0.5f, 0.5f);
+        kit.Input.SetPointerButton(0, true);
+        kit.Host.Step();
+        kit.Input.SetPointerButton(0, false);
+        kit.Host.Step();
+    }
+
     [Fact]
-    public void Keyboard_play_conceals_the_touch_controls_and_a_press_where_they_are_brings_them_back()
+    public void The_touch_controls_wait_hidden_for_a_press_where_they_are_and_keyboard_play_conceals_them_again()
     {
         kit.Host.Step();
+        Assert.False(Ui.TouchControlsShown);             // a desktop starts on the keys and the mouse
+        Assert.False(Laid(Ui.jumpBtn!.Entity));
+        Assert.True(Laid(Ui.hpValueFile!.Entity));
+        PressWhereTheJumpButtonIs();
         Assert.True(Ui.TouchControlsShown);
+        Assert.True(Laid(Ui.jumpBtn.Entity));
+
         Play(Key.W, MainUI.HideAfterSeconds - 1f);
         Assert.True(Ui.TouchControlsShown);              // a few seconds first
         Play(Key.W, 2f);
         Assert.False(Ui.TouchControlsShown);
-        Assert.False(Laid(Ui.jumpBtn!.Entity));
+        Assert.False(Laid(Ui.jumpBtn.Entity));
         Assert.False(Laid(Ui.stick!.Entity));
         Assert.True(Laid(Ui.wuDiBtn!.Entity));            // the skills, their cooldowns and keys stay
         Assert.True(Laid(Ui.hpValueFile!.Entity));
@@ -41,23 +58,22 @@ public sealed class TouchControlsTests : IDisposable
         Assert.Equal(1, pauses);
         Time.TimeScale = 1f;
 
-        Assert.True(UiLayout.TryGet(Ui.jumpBtn.Entity, out var node));
-        kit.Input.PointerPosition = node.ScreenPointAt(0.5f, 0.5f);
-        kit.Input.SetPointerButton(0, true);
-        kit.Host.Step();
-        kit.Input.SetPointerButton(0, false);
-        kit.Host.Step();
+        PressWhereTheJumpButtonIs();
         Assert.True(Ui.TouchControlsShown);
         Assert.True(Laid(Ui.jumpBtn.Entity));
     }
 
     [Fact]
-    public void Mouse_look_waits_while_the_touch_controls_are_on_screen()
+    public void Mouse_look_plays_from_the_start_and_waits_while_the_touch_controls_are_on_screen()
     {
         var gate = Ui.Entity.AddComponent<MouseLookGate>();
         gate.display = Ui;
         kit.Host.Step(2);
+        Assert.False(Ui.TouchControlsShown);
+        Assert.True(gate.InPlay);                        // the mouse turns the camera from the first frames
+        PressWhereTheJumpButtonIs();
         Assert.True(Ui.TouchControlsShown);
+        kit.Host.Step();
         Assert.False(gate.InPlay);                       // the pointer plays on the controls
         Play(Key.W, MainUI.HideAfterSeconds + 1f);
         Assert.False(Ui.TouchControlsShown);
