@@ -4,10 +4,7 @@ namespace Threadline;
 
 // The touch controls (the stick, fight, jump, web and the top row's buttons) are for the pointer. In the
 // Auto setting they show while the pointer is used on them and hide once the keyboard or a pad has played
-// for a few seconds since; a press where they are brings them back. A mouse moved with no button held
-// is the desktop's own pointer (a finger on a touch screen always presses): away from the controls it
-// counts as desktop play like a key, so a player who starts by looking round with the mouse gets mouse
-// look without first having to touch the keyboard; hovering on a control counts as using it. Hidden, they are only concealed: the
+// for a few seconds since; a press where they are brings them back. Hidden, they are only concealed: the
 // bound keys press the buttons as before, and the read-outs (health, level, coins, crime, mission, the
 // skills with their cooldowns and keys) stay.
 public sealed partial class MainUI
@@ -68,9 +65,7 @@ public sealed partial class MainUI
             return true;
         }
         if (touchShown && input.GetPointer(0) && w.Get<UiEventSystem>()?.PressedEntity is not null) pointerUsedAt = now;
-        bool hover = input.PointerDelta != System.Numerics.Vector2.Zero && !input.GetPointer(0) && !input.GetPointer(1) && !input.GetPointer(2);
-        if (hover && touchShown && OnATouchControl(input.PointerPosition)) pointerUsedAt = now;
-        else if ((input.AnyKeyOrPad || hover) && keysSince < 0) keysSince = now;
+        if (input.AnyKeyOrPad && keysSince < 0) keysSince = now;
         if (!touchShown) return false;
         return keysSince < 0 || now - keysSince < HideAfterSeconds || now - pointerUsedAt < HideAfterSeconds;
     }

@@ -80,54 +80,6 @@ public sealed class TouchControlsTests : IDisposable
         Assert.True(gate.InPlay);
     }
 
-    // Moves the mouse with no button held for the given seconds, at the given point of the screen.
-    private void Hover(System.Numerics.Vector2 at, float seconds)
-    {
-        for (int i = 0; i < (int)(seconds * 30); i++)
-        {
-            kit.Input.PointerPosition = at;
-            kit.Input.PointerDelta = new System.Numerics.Vector2(3f, -1f);
-            kit.Host.Step();
-        }
-    }
-
-    [Fact]
-    public void A_mouse_moved_over_the_view_with_no_button_leads_to_mouse_look_as_keys_do_and_hovering_a_control_keeps_them()
-    {
-        var gate = Ui.Entity.AddComponent<MouseLookGate>();
-        gate.display = Ui;
-        kit.Host.Step(2);
-        Assert.True(UiLayout.TryGet(Ui.jumpBtn!.Entity, out var jump));
-        // Reading the jump button with the pointer on it: the controls stay.
-        Hover(jump.ScreenPointAt(0.5f, 0.5f), MainUI.HideAfterSeconds + 1f);
-        Assert.True(Ui.TouchControlsShown);
-        Assert.False(gate.InPlay);
-        // Looking round over the city with the mouse, no key pressed: mouse look takes it over.
-        var middle = new System.Numerics.Vector2(kit.World.Screen.Width / 2f, kit.World.Screen.Height / 3f);
-        Hover(middle, MainUI.HideAfterSeconds - 1f);
-        Assert.True(Ui.TouchControlsShown);              // a few seconds first, as for keys
-        Hover(middle, 2f);
-        Assert.False(Ui.TouchControlsShown);
-        Assert.True(gate.InPlay);
-    }
-
-    [Fact]
-    public void A_drag_on_the_screen_is_not_taken_for_the_desktop_mouse()
-    {
-        kit.Host.Step(2);
-        var middle = new System.Numerics.Vector2(kit.World.Screen.Width / 2f, kit.World.Screen.Height / 3f);
-        for (int i = 0; i < (int)((MainUI.HideAfterSeconds + 1f) * 30); i++)
-        {
-            kit.Input.PointerPosition = middle;
-            kit.Input.SetPointerButton(0, true);
-            kit.Input.PointerDelta = new System.Numerics.Vector2(3f, 0f);
-            kit.Host.Step();
-        }
-        kit.Input.SetPointerButton(0, false);
-        kit.Host.Step();
-        Assert.True(Ui.TouchControlsShown);
-    }
-
     [Theory]
     [InlineData(TouchControlsSetting.Always, true)]
     [InlineData(TouchControlsSetting.Never, false)]
