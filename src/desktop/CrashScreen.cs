@@ -22,7 +22,7 @@ internal static class CrashScreen
         ArgumentNullException.ThrowIfNull(error);
         Console.Error.WriteLine($"threadline: stopped by an unexpected error: {error.Message.ReplaceLineEndings(" ").Trim()} ({error.GetType().Name}); {Details}");
         HostLog.WriteCrash(error);
-        if (waitForPlayer) Show($"Threadline stopped on an error; {Details}");
+        if (waitForPlayer) Show($"Threadline {GameVersion.Full} stopped on an error; {Details}");
         return ExitCode;
     }
 

@@ -29,7 +29,13 @@ internal static class HostLog
         Logger.FileLevel = verbose ? LogLevel.Debug : LogLevel.Info;
         if (!Logger.AttachFile(FilePath, FileCap, out var error))
             Console.Error.WriteLine($"threadline: no log file: {error}");
+        // A run's first line says which build wrote the rest.
+        Logger.Info(StartLine);
     }
+
+    /// <summary>The line a run's log starts with: the game's version and commit, and the system it runs on.</summary>
+    public static string StartLine =>
+        $"Threadline {GameVersion.Full} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier})";
 
     /// <summary>Writes an unexpected error with its stack trace to the log file only.</summary>
     public static void WriteCrash(Exception ex)
@@ -38,7 +44,7 @@ internal static class HostLog
         {
             if (Logger.FilePath is null) Logger.AttachFile(FilePath, FileCap, out _);
             Logger.WriteToConsole = false;
-            Logger.Error($"unexpected error: {ex}");
+            Logger.Error($"unexpected error in Threadline {GameVersion.Full}: {ex}");
             Logger.Dispose();
         }
         catch (Exception inner) when (inner is IOException or UnauthorizedAccessException)

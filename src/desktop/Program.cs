@@ -60,15 +60,24 @@ internal static class Program
         var record = new Option<string?>("--record") { Description = "Record the run's seed and input, with the world's fingerprints, to this file.", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play a recording back and check the world's fingerprints against it.", HelpName = "FILE" };
         var listDemos = new Option<bool>("--list-demos") { Description = "Print every scene's demos, one 'SCENE DEMO' a line, and exit." };
+        var version = new Option<bool>("--version") { Description = "Print the game's version and the commit it was built from, and exit." };
         var hashEvery = new Option<string?>("--hash-every") { Description = "Print the world's fingerprint every N frames and at the end.", HelpName = "N" };
 
         var root = new RootCommand("Threadline: a stick-figure hero, a web line and a city to swing through.")
         {
+            version,
             scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench, verbose, bot, report, record, replay, hashEvery, fresh, noInterface, listDemos, fps, msaa, quality,
         };
+        // The parser's own --version would print the bare number; this one says the commit too.
+        root.Options.Remove(root.Options.OfType<VersionOption>().Single());
         int exit = 0;
         root.SetAction(parse =>
         {
+            if (parse.GetValue(version))
+            {
+                Console.WriteLine($"Threadline {GameVersion.Full}");
+                return exit = 0;
+            }
             if (parse.GetValue(listDemos)) return exit = ListDemos();
             if (!TryNumbers(parse.GetValue(frames), parse.GetValue(width), parse.GetValue(height), parse.GetValue(seed), out var n, out var error))
             {
