@@ -5,7 +5,7 @@ namespace Threadline.Desktop;
 
 /// <summary>
 /// What happens when an error escapes the game in the window: the report goes to the host's log.txt in the
-/// data folder (the save is not written, so the last good one stays as it was), one line naming the file
+/// state folder (the save is not written, so the last good one stays as it was), one line naming the file
 /// goes to the console and stays in the window until the player closes it or presses a key.
 /// </summary>
 internal static class CrashScreen

@@ -1,11 +1,11 @@
 using Threadline.Platform;
-using Threadline.Platform.Analytics;
+using Threadline.Platform.Storage;
 
 namespace Threadline.Desktop;
 
 /// <summary>
 /// The host's log: warnings and errors on the console (every line with --verbose), and every line in
-/// log.txt in the user's data folder, capped at <see cref="FileCap"/> with the previous file kept as log.1.txt.
+/// log.txt in the user's state folder, capped at <see cref="FileCap"/> with the previous file kept as log.1.txt.
 /// </summary>
 internal static class HostLog
 {
@@ -17,8 +17,8 @@ internal static class HostLog
     /// <summary>The logger the host's world writes to.</summary>
     public static Logger Logger => logger ??= new Logger();
 
-    /// <summary>The log file's path: log.txt in the user's data folder.</summary>
-    public static string FilePath => Path.Combine(AnalyticsClient.DefaultDirectory(), "log.txt");
+    /// <summary>The log file's path: log.txt in the user's state folder (the data folder where the system has none).</summary>
+    public static string FilePath => Path.Combine(UserFolders.State(), "log.txt");
 
     /// <summary>Sets the console's level and attaches the log file; a log file that cannot be written is said once and the game goes on.</summary>
     public static void Start(bool verbose)

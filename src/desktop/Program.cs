@@ -216,7 +216,7 @@ internal static class Program
             // The game data is read before any scene is built, so a file that cannot be used stops the start
             // with its one line, not first as an error inside whichever component asked for it.
             _ = ManagerVars.GetManagerVars();
-            using var held = Persistence.Install(world, UserFolders.Data(), o.Fresh, o.Demo is not null || RunTools.Wanted(o));
+            using var held = Persistence.Install(world, UserFolders.Data(), o.Fresh, o.Demo is not null || RunTools.Wanted(o), UserFolders.Config(), UserFolders.FormerData());
             QuitSignals.Listen();
             o = SettingsHost.Merge(o, SettingsStore.Of(world).Current);
             int code = o.Headless ? HeadlessRun.Run(world, o, recording) : WindowHost.Run(world, o, recording);
