@@ -66,6 +66,9 @@ internal sealed class RenderBench
     /// <summary>Whether the bot plays (--bench play) rather than the hero standing (--bench render).</summary>
     public bool Played { get; }
 
+    /// <summary>Who plays the played benchmark, as its report says.</summary>
+    public string Driver { get; set; } = "the bot";
+
     /// <summary>How its lines begin.</summary>
     public string Label => Played ? "play bench" : "render bench";
 
@@ -191,7 +194,7 @@ internal sealed class RenderBench
         long peak;
         using (var p = Process.GetCurrentProcess()) peak = p.PeakWorkingSet64;
         Console.WriteLine($"{Label}: {scene} at {width}x{height}, {mode}, {n} frames after {WarmUp} warm-up frames");
-        if (Played) Console.WriteLine($"{Label}: the bot plays the city all through (it keeps to the city: no pause, restart or menu)");
+        if (Played) Console.WriteLine($"{Label}: played all through by {Driver}");
         Console.WriteLine($"{Label}: the game first played {settled} frames unseen ({settled / (double)settleRate:0} s of play, in {settleSeconds:0.0} s); nothing is parked or left out");
         Console.WriteLine($"{Label}: fps median {1 / p50:0.0}, 1 % low {1 / worstMean:0.0}");
         Console.WriteLine($"{Label}: frame time p50 {p50 * 1000:0.00} ms, p99 {p99 * 1000:0.00} ms");
