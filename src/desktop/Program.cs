@@ -43,13 +43,14 @@ internal static class Program
         var headless = new Option<bool>("--headless") { Description = "Step the scene without a window (Raylib is not loaded)." };
         var seed = new Option<string?>("--seed") { Description = "Seed of the procedural city and of the game's random numbers (0 by default).", HelpName = "N" };
         var demo = new Option<string?>("--demo") { Description = "Run a scripted demo of the scene (for example: hero, climb); exits non-zero when it fails.", HelpName = "NAME" };
-        var bench = new Option<string?>("--bench") { Description = "Run a benchmark and print the figures: headless frame costs (empty, entities, all) the window's drawing (render), or the window with the bot playing the city (play), or the garbage of play through the headless loop (garbage).", HelpName = "NAME" };
+        var bench = new Option<string?>("--bench") { Description = "Run a benchmark and print the figures: headless frame costs (empty, entities, all), the window's drawing (render), the window with a bot playing the city (play: the player bot, or the random one with --bot), or the garbage of play through the headless loop (garbage).", HelpName = "NAME" };
         var fps = new Option<string?>("--fps") { Description = "How fast the window draws: vsync (with the display, the default), max (as fast as it can) or frames a second.", HelpName = "N|vsync|max" };
         var msaa = new Option<string?>("--msaa") { Description = "Edge smoothing for this run: 0 (none) or 4 (4x MSAA); otherwise the graphics settings' anti-aliasing.", HelpName = "0|4" };
         var quality = new Option<string?>("--quality") { Description = "Graphics preset for this run (the settings keep theirs): low, medium, high or ultra.", HelpName = "low|medium|high|ultra" };
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors." };
         var fresh = new Option<bool>("--fresh") { Description = "Start from the authored data; the save is neither read nor written." };
         var noInterface = new Option<bool>("--no-interface") { Description = "Draw the 3D view only, without the interface (for picture checks of the renderer)." };
+        var noRing = new Option<bool>("--no-ring") { Description = "Keep no replay of the run in memory (the pause panel's 'Save this run' and the defeat panel's replay then have nothing to play)." };
         var bot = new Option<string?>("--bot")
         {
             Description = "Let a bot play the scene: with no value (or 'random') seeded random input of every kind (seeded by --seed); 'player' plays to win, as a newcomer would.",
@@ -64,7 +65,7 @@ internal static class Program
 
         var root = new RootCommand("Threadline: a stick-figure hero, a web line and a city to swing through.")
         {
-            scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench, verbose, bot, report, record, replay, hashEvery, fresh, noInterface, listDemos, fps, msaa, quality,
+            scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench, verbose, bot, report, record, replay, hashEvery, fresh, noInterface, noRing, listDemos, fps, msaa, quality,
         };
         int exit = 0;
         root.SetAction(parse =>
@@ -114,6 +115,7 @@ internal static class Program
                 HashEvery = every,
                 Fresh = parse.GetValue(fresh),
                 NoInterface = parse.GetValue(noInterface),
+                NoRing = parse.GetValue(noRing),
             };
             if (!HostOptions.TryDrawing(parse.GetValue(fps), parse.GetValue(msaa), out var rate, out int samples, out var drawError))
             {

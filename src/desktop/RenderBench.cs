@@ -66,6 +66,9 @@ internal sealed class RenderBench
     /// <summary>Whether the bot plays (--bench play) rather than the hero standing (--bench render).</summary>
     public bool Played { get; }
 
+    /// <summary>Who plays the played benchmark, as its report says.</summary>
+    public string Driver { get; set; } = "the bot";
+
     /// <summary>How its lines begin.</summary>
     public string Label => Played ? "play bench" : "render bench";
 
@@ -125,6 +128,11 @@ internal sealed class RenderBench
     }
 
     private TimeSpan cpuStart, cpu;
+    private long ringTicks, ringBytes;
+    private int ringFrames;
+
+    /// <summary>The run's replay ring, whose own cost the report gives; none in a run without one (--no-ring).</summary>
+    public InputRing? Ring { get; set; }
 
     private static TimeSpan ProcessCpu()
     {
@@ -148,6 +156,7 @@ internal sealed class RenderBench
         {
             allocStart = GC.GetAllocatedBytesForCurrentThread();
             cpuStart = ProcessCpu();
+            if (Ring is not null) (ringTicks, ringBytes, ringFrames) = (Ring.Ticks, Ring.AllocatedBytes, Ring.FrameCount);
             lastCollections = gcs;
             gen2Start = GC.CollectionCount(2);
             shadersStart = ShaderBuild.Count;
@@ -166,6 +175,7 @@ internal sealed class RenderBench
             {
                 allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
                 cpu = ProcessCpu() - cpuStart;
+                if (Ring is not null) (ringTicks, ringBytes, ringFrames) = (Ring.Ticks - ringTicks, Ring.AllocatedBytes - ringBytes, Ring.FrameCount - ringFrames);
                 collectionsGen2 = GC.CollectionCount(2) - gen2Start;
                 shaders = ShaderBuild.Count - shadersStart;
             }
@@ -189,7 +199,7 @@ internal sealed class RenderBench
         var c = calls.AsSpan(0, n).ToArray(); Array.Sort(c);
         var t = triangles.AsSpan(0, n).ToArray(); Array.Sort(t);
         Console.WriteLine($"{Label}: {scene} at {width}x{height}, {mode}, {n} frames after {WarmUp} warm-up frames");
-        if (Played) Console.WriteLine($"{Label}: the bot plays the city all through (it keeps to the city: no pause, restart or menu)");
+        if (Played) Console.WriteLine($"{Label}: played all through by {Driver}");
         Console.WriteLine($"{Label}: the game first played {settled} frames unseen ({settled / (double)settleRate:0} s of play, in {settleSeconds:0.0} s); nothing is parked or left out");
         Console.WriteLine($"{Label}: fps median {1 / p50:0.0}, 1 % low {1 / worstMean:0.0}");
         Console.WriteLine($"{Label}: frame time p50 {p50 * 1000:0.00} ms, p99 {p99 * 1000:0.00} ms");
@@ -211,6 +221,12 @@ internal sealed class RenderBench
         // The whole stretch's bytes too: a few hundred over it round to 0 a frame.
         if (passBytes.Count > 0)
             Console.WriteLine($"{Label}: screen-space passes' bytes per drawn frame: {string.Join(", ", passBytes.OrderByDescending(kv => kv.Value).Select(kv => $"{kv.Key.GetType().Name} {kv.Value / n}"))}");
+        if (Ring is null) Console.WriteLine($"{Label}: replay ring: off (--no-ring)");
+        else
+        {
+            double ringMs = ringTicks * 1000.0 / Stopwatch.Frequency;
+            Console.WriteLine($"{Label}: replay ring: {ringMs / n:0.000} ms per drawn frame ({ringMs / Math.Max(1, ringFrames) * 1000:0.0} us per game frame over {ringFrames}), {ringMs / Math.Max(1e-9, cpu.TotalMilliseconds) * 100:0.00} % of the processor time; {ringBytes} bytes allocated inside it; room {Ring.RoomBytes / (1024.0 * 1024.0):0.00} MB, {Ring.BytesUsed / 1024.0:0.0} KB of input kept over {Ring.FrameCount} frames{(Ring.Full ? " (full)" : "")}");
+        }
         if (gameFrames > 0)
             Console.WriteLine($"{Label}: bytes per game frame: {bytes[0] / gameFrames} (the physics library's own {bytes[4] / gameFrames}) over {gameFrames} game frames");
         Console.WriteLine($"{Label}: bytes over the {n} frames: game steps {bytes[0]} (the physics library's own {bytes[4]}), scene {bytes[1]}, screen-space passes {bytes[2]}, swap {bytes[3]}");

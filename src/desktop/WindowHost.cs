@@ -23,7 +23,9 @@ internal static class WindowHost
     {
         var bench = RenderBench.IsWindowBench(o.Bench) ? new RenderBench(o.Frames ?? RenderBench.DefaultFrames, played: o.Bench == RenderBench.PlayName) : null;
         // The played benchmark plays the city (the menu has nobody to play), with its own bot.
-        if (bench is { Played: true }) o = o with { Scene = o.Scene == GameBootstrap.StartScene ? RenderBench.PlayScene : o.Scene, Bot = false };
+        // The played benchmark's bot is the one that plays to win, unless --bot (random) asks for the random one.
+        bool randomPlay = bench is { Played: true } && o.Bot && !o.PlayerBot;
+        if (bench is { Played: true }) o = o with { Scene = o.Scene == GameBootstrap.StartScene ? RenderBench.PlayScene : o.Scene, Bot = false, PlayerBot = false };
         var rate = bench is not null ? FrameRateChoice.Max : o.Fps;
         // Without a display the window library takes the process down with it: look for one first.
         if (!DisplayCheck.Available(out var noDisplay))
@@ -63,8 +65,14 @@ internal static class WindowHost
             UpdateScreen(world);
             world.LoadSceneNow(o.Scene, new SceneOptions(o.Seed, o.Demo));
             var tools = RunTools.Attach(world, o, replay);
-            // The played benchmark's bot keeps to the city: it never pauses, restarts or leaves for the menu.
-            if (bench is { Played: true }) world.AddSystem(new InputBot(o.Seed, staysInScene: true));
+            if (bench is not null) bench.Ring = world.Get<InputRing>();
+            // The random bot of the played benchmark keeps to the city: it never pauses, restarts or leaves for the menu.
+            if (bench is { Played: true })
+            {
+                if (randomPlay) world.AddSystem(new InputBot(o.Seed, staysInScene: true));
+                else world.AddSystem(new PlayerBot(o.Seed));
+                bench.Driver = randomPlay ? "the random bot, kept in the city (no pause, restart or menu)" : "the player bot (it plays to win)";
+            }
             // A frame budget, a demo or the run tools that compare frames (a recording is replayed frame for
             // frame) step the fixed clock, as headless, so the game sees the same frames in both; the bot
             // alone plays on the window's own clock, and the benchmarks never step the fixed one.

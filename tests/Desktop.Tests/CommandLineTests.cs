@@ -38,6 +38,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless --msaa 2", 2, @"^threadline: --msaa wants 0 or 4 samples per pixel, not '2'\.$")]
     [InlineData("--headless --msaa x", 2, @"^threadline: --msaa wants 0 or 4 samples per pixel, not 'x'\.$")]
     [InlineData("--headless --bench render", 2, @"^threadline: --bench render measures the window; it cannot run with --headless\.$")]
+    [InlineData("--headless --bench play", 2, @"^threadline: --bench play measures the window; it cannot run with --headless\.$")]
     public void A_bad_command_line_exits_with_one_plain_line(string args, int exit, string line)
     {
         var r = host.Run(Split(args));

@@ -17,8 +17,8 @@ namespace Threadline.Platform;
 /// </remarks>
 public sealed class InputRecording
 {
-    /// <summary>The format's version; a newer one is refused.</summary>
-    public const int Version = 1;
+    /// <summary>The format's version; a newer one is refused. Version 2 added the screen's changes (version 1 files, without them, still read).</summary>
+    public const int Version = 2;
 
     /// <summary>
     /// The largest recording read: about three hours of a bot's busy play (2.8 KB a second). Held in memory

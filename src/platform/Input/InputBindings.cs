@@ -18,11 +18,11 @@ public sealed partial class InputBindings
 {
     private static readonly InputBinding[] defaults =
     [
-        // The mouse's buttons are free by default (a player may bind them): the left one presses the
-        // buttons on screen and the right one drags the camera round.
-        new(InputAction.Fight, Key.J, PadButton.West),
+        // The mouse's left button fights and its right one shoots the web; over a control on screen (the
+        // touch controls, a panel's button) a click is only that control's.
+        new(InputAction.Fight, Key.J, PadButton.West, Key.MouseLeft),
         new(InputAction.Jump, Key.Space, PadButton.South),
-        new(InputAction.Web, Key.K, PadButton.RightTrigger),
+        new(InputAction.Web, Key.K, PadButton.RightTrigger, Key.MouseRight),
         new(InputAction.Pause, Key.Escape, PadButton.Start, Key.P),
         new(InputAction.Restart, Key.F5, PadButton.RightStick),
         new(InputAction.Heal, Key.H, PadButton.DPadUp),
@@ -188,7 +188,10 @@ public sealed partial class InputBindings
         _ => input.GetKeyDown(key),
     };
 
-    private bool PointerOnWidget => world?.Get<UiEventSystem>() is { } ui && ui.IsControlAt(world.Input.PointerPosition);
+    // With the pointer held for mouse look the buttons are the player's; free, they play on the screen's
+    // controls (a press on the camera's drag area turns the camera, and fights no one).
+    private bool PointerOnWidget => world is not null && !world.Input.PointerLocked
+        && world.Get<UiEventSystem>() is { } ui && ui.IsControlAt(world.Input.PointerPosition);
 
     /// <summary>The action bound to the key in either key slot, if any (play actions first).</summary>
     public InputAction? ActionOf(Key key)

@@ -75,13 +75,14 @@ public sealed partial class UiEventSystem : FrameSystem
     public bool ModalShown => floorCanvas is not null;
 
     /// <summary>
-    /// True when the pointer is over a control it can press (a button, the stick) or holds one down: the
-    /// actions bound to the mouse's buttons stay quiet then, so a click on a button is only that.
+    /// True when the pointer is over a control it can press or drag (a button, the stick, the camera's drag
+    /// area) or holds one down: the actions bound to the mouse's buttons stay quiet then, so a click on a
+    /// button is only that.
     /// </summary>
     public bool IsPointerOverControl { get; private set; }
 
     /// <summary>
-    /// True when a control the pointer can press (a button, the stick) lies at <paramref name="point"/> in the
+    /// True when a control the pointer can press or drag (a button, the stick, a drag area) lies at <paramref name="point"/> in the
     /// layout of the last input phase, or one is held down. Game code runs before the input phase in a
     /// frame, so this asks with the pointer where it is now rather than where it was then.
     /// </summary>
@@ -98,7 +99,7 @@ public sealed partial class UiEventSystem : FrameSystem
         {
             var cs = t.Entity.Components;
             for (int i = 0; i < cs.Count; i++)
-                if (cs[i] is IPointerDownHandler or IPointerClickHandler && !cs[i].IsDestroyed && cs[i].IsActiveAndEnabled) return true;
+                if (cs[i] is IPointerDownHandler or IPointerClickHandler or IDragHandler && !cs[i].IsDestroyed && cs[i].IsActiveAndEnabled) return true;
             if (t.Entity.GetComponent<Canvas>() is not null) break;
         }
         return false;

@@ -6,7 +6,8 @@ namespace Threadline;
 /// <summary>
 /// Says when a prop can be picked up and how: "E  Pick up palm tree" while one is within the hero's reach
 /// (the same test a press of the key makes), "E  Swing the palm tree   Q  Put it down" while he holds one,
-/// with the keys the binding table gives. The display's Pick up button shows only then.
+/// with the keys the binding table gives. The display's Pick up button shows only then, and its Put down
+/// button only while he holds one (with nothing in his hands it would offer what he cannot do).
 /// </summary>
 public sealed class PickPrompt : Component
 {
@@ -14,7 +15,7 @@ public sealed class PickPrompt : Component
     public const string BoxName = "PickPrompt";
 
     private HeroSkills? skills;
-    private Button? pickBtn;
+    private Button? pickBtn, putDownBtn;
     private Text? line, pickLabel;
     private Image? box;
     private InputBindings? bindings;
@@ -40,8 +41,10 @@ public sealed class PickPrompt : Component
         p.line = Widgets.Label(p.box.Transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(430, 36), "", 21f, Color.White);
         p.line.RaycastTarget = false;
         p.pickBtn = display.pickBtn;
+        p.putDownBtn = display.pickDownBtn;
         p.pickLabel = display.pickBtn?.Transform.Find("Text")?.Entity.GetComponent<Text>();
         p.box.Entity.SetActive(false);
+        p.putDownBtn?.Entity.SetActive(false);
         return p;
     }
 
@@ -67,6 +70,7 @@ public sealed class PickPrompt : Component
         var about = held ?? InReach;
         bool show = about is not null;
         pickBtn?.Entity.SetActive(show);
+        putDownBtn?.Entity.SetActive(held is not null);
         box?.Entity.SetActive(show);
         if (!show || line is null || bindings is null) { shownFor = null; return; }
         bool carrying = held is not null;

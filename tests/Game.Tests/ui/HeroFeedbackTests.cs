@@ -151,7 +151,7 @@ public sealed class HeroFeedbackTests : IDisposable
         Assert.Equal(ControlsOverlay.FixedRows, rows.Take(ControlsOverlay.FixedRows.Count));
         foreach (var b in bindings.ButtonActions)
             Assert.Contains((ControlsOverlay.NameOf(b.Action), bindings.KeysHint(b.Action), bindings.PadHint(b.Action)), rows);
-        Assert.Contains(("Web swing (aim: the screen centre)", "K", "RT"), rows);
+        Assert.Contains(("Web swing (aim: the screen centre)", "K / RMB", "RT"), rows);
         Assert.Contains(("Skill 3: Laser", "3", "LB"), rows);
         Assert.Contains(("Run", "W A S D", "left stick"), rows);
 
@@ -161,7 +161,7 @@ public sealed class HeroFeedbackTests : IDisposable
         bindings.Family = PadFamily.PlayStation;
 
         rows = r.Overlay.Rows;
-        Assert.Contains(("Web swing (aim: the screen centre)", "L", "R2"), rows);
+        Assert.Contains(("Web swing (aim: the screen centre)", "L / RMB", "R2"), rows);
         Assert.Contains(("Heal", "H", "-"), rows);
         Assert.Contains(("Run", "I A S D", "left stick"), rows);
     }

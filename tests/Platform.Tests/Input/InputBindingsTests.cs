@@ -168,10 +168,12 @@ public class InputBindingsTests
         s.SetPadButton(PadButton.West, false);
         Assert.False(t.IsHeld(s, InputAction.Fight));
 
-        s.SetPointerButton(0, true);
+        s.SetPointerButton(0, true);                      // Fight's second key by default
+        Assert.True(t.WasPressed(s, InputAction.Fight));
+        Assert.False(t.WasPressed(s, InputAction.Web));   // Web's is the right button
+        t.Rebind(InputAction.Fight, BindingSlot.Secondary, Key.None);
         Assert.False(t.WasPressed(s, InputAction.Fight));
         t.Rebind(InputAction.Fight, BindingSlot.Secondary, Key.MouseLeft);
-        Assert.True(t.WasPressed(s, InputAction.Fight));
         s.EndFrame();
         s.SetPointerButton(0, false);
 
@@ -225,6 +227,23 @@ public class InputBindingsTests
         host.Step();
         s.SetPointerButton(0, true);
         host.World.Get<UiEventSystem>()!.Run();
+        Assert.True(t.WasPressed(s, InputAction.Fight));
+    }
+
+    [Fact]
+    public void A_free_pointer_plays_on_the_camera_s_drag_area_and_a_held_one_fights()
+    {
+        using var host = new HeadlessHost();
+        var canvas = Widgets.Canvas("C", 0);
+        Widgets.Image(canvas.Transform, "Drag", new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(8000, 8000), Color.White).Entity.AddComponent<DragArea>();
+        UiEventSystem.Of(host.World);
+        var s = host.World.Input;
+        var t = InputBindings.Of(host.World);
+        s.PointerPosition = new System.Numerics.Vector2(640, 360);
+        host.Step();
+        s.SetPointerButton(0, true);
+        Assert.False(t.WasPressed(s, InputAction.Fight));   // a drag of the view starts
+        s.PointerLocked = true;                               // mouse look: the button is the player's
         Assert.True(t.WasPressed(s, InputAction.Fight));
     }
 

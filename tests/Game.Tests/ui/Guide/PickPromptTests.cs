@@ -61,6 +61,7 @@ public sealed class PickPromptTests : IDisposable
         StandBeside(palm, distance);
         Assert.Equal(inReach, prompt.IsShown);
         Assert.Equal(inReach, display.pickBtn!.Entity.ActiveSelf);
+        Assert.False(display.pickDownBtn!.Entity.ActiveSelf);
         if (inReach) Assert.Equal("E  Pick up palm tree", prompt.Line);
         host.World.Input.Press(Key.E);
         host.Step(1);
@@ -72,6 +73,14 @@ public sealed class PickPromptTests : IDisposable
         // Held, the prompt tells how to swing it and put it down, and the button swings.
         Assert.Equal("E  Swing the palm tree     Q  Put it down", prompt.Line);
         Assert.True(display.pickBtn.Entity.ActiveSelf);
+        Assert.True(display.pickDownBtn.Entity.ActiveSelf);
+        // Put down, both buttons go while nothing else is within reach.
+        host.World.Input.Press(Key.Q);
+        host.Step(1);
+        host.World.Input.Release(Key.Q);
+        host.Step(2);
+        Assert.Null(skills.carried);
+        Assert.False(display.pickDownBtn.Entity.ActiveSelf);
     }
 
     [Fact]
