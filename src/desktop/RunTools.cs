@@ -177,6 +177,10 @@ internal sealed class RunTools
                 code = 1;
             }
             else Console.WriteLine(Fmt($"replay: {replayer.FramesPlayed} frames, all {replayer.HashesCompared} fingerprints match the recording"));
+            // Said plainly, for a run that parted: another build may play the same input differently.
+            var rec = replayer.Recording;
+            if (rec.FromAnotherBuild)
+                Console.WriteLine($"replay: {o.Replay} was made by another version of the game ({InputRecording.ShortBuild(rec.Game)}; this is {InputRecording.ShortBuild(InputRecording.ThisGame)}){(code != 0 ? ", which may play the same input differently" : "")}");
         }
         if (meter is not null)
         {

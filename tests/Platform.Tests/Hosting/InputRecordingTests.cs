@@ -17,6 +17,45 @@ public sealed class InputRecordingTests
         Assert.Equal($"run.jsonl: {reason}" + (reason.StartsWith("the header", StringComparison.Ordinal) ? "; it is cut short or not a recording this game wrote" : ""), ex.Message);
     }
 
+    [Theory]
+    // Damaged: a line cut in the middle, a fingerprint that is no number.
+    [InlineData("{\"f\":3,\"held\":[\"A\"],\"ptr\":[0,0,", "run.jsonl: line 2: ")]
+    [InlineData("{\"h\":59,\"v\":\"zz\"}", "run.jsonl: line 2: ")]
+    // Foreign: another program's JSON lines, or a picture.
+    [InlineData("FOREIGN:{\"name\":\"x\"}", "run.jsonl: line 1: not a Threadline recording")]
+    [InlineData("FOREIGN:\u0089PNG", "run.jsonl: line 1: ")]
+    // Truncated before its last fingerprint.
+    [InlineData("{\"h\":29,\"v\":\"00000000000000aa\"}", "run.jsonl: the header claims 60 frames but its last fingerprint is of frame 30")]
+    // Made by a later version of the game, in a format this one does not read.
+    [InlineData("FOREIGN:{\"threadlineRecording\":7,\"game\":\"2.0.0+0123456789abcdef\",\"scene\":\"S\",\"seed\":1,\"width\":1280,\"height\":720,\"hashEvery\":30,\"frames\":1}", "run.jsonl: line 1: a recording of format 7, made by another version of the game (2.0.0+0123456)")]
+    public void A_damaged_truncated_or_foreign_recording_is_refused_in_one_line_naming_the_file(string body, string start)
+    {
+        var text = body.StartsWith("FOREIGN:", StringComparison.Ordinal) ? body["FOREIGN:".Length..] : Text(60, body);
+        var ex = Assert.Throws<SafeFileException>(() => InputRecording.Parse(text, "run.jsonl"));
+        Assert.StartsWith(start, ex.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', ex.Message);
+    }
+
+    [Fact]
+    public void A_recording_names_the_build_that_made_it_and_one_without_a_name_counts_as_another_build()
+    {
+        var rec = new InputRecording { Scene = "S", FrameCount = 1 };
+        rec.AddHash(0, 5);
+        var path = Path.Combine(Path.GetTempPath(), $"threadline-build-{Guid.NewGuid():N}.jsonl");
+        try
+        {
+            rec.Save(path);
+            var back = InputRecording.Load(path);
+            Assert.Equal(InputRecording.ThisGame, back.Game);
+            Assert.False(back.FromAnotherBuild);
+        }
+        finally { File.Delete(path); }
+        var old = InputRecording.Parse(Text(60, "{\"h\":59,\"v\":\"00000000000000bb\"}"), "old.jsonl");
+        Assert.Null(old.Game);
+        Assert.True(old.FromAnotherBuild);
+        Assert.Equal("an earlier build that did not name itself", InputRecording.ShortBuild(old.Game));
+    }
+
     [Fact]
     public void A_key_given_twice_on_a_line_is_refused_naming_the_line_and_the_key()
     {
