@@ -300,7 +300,7 @@ public sealed class InputRecording
             PointerPosition = new Vector2(Finite(ptr[0].GetSingle()), Finite(ptr[1].GetSingle())),
             PointerDelta = new Vector2(Finite(ptr[2].GetSingle()), Finite(ptr[3].GetSingle())),
             Wheel = Finite(ptr[4].GetSingle()),
-            PointerBits = Within(ptr[5].GetInt32(), 0, 511, "pointer buttons"),
+            PointerBits = Within(ptr[5].GetInt32(), 0, 1023, "pointer buttons"),
         };
     }
 

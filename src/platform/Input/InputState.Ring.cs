@@ -37,6 +37,7 @@ public sealed partial class InputState
             if (pointerDown[i]) bits |= 1 << (i + 3);
             if (pointerUp[i]) bits |= 1 << (i + 6);
         }
+        if (PointerLocked) bits |= InputFrame.PointerLockedBit;
         w.UShort(bits | (PadConnected ? 1 << 15 : 0));
         w.Float(PointerPosition.X); w.Float(PointerPosition.Y);
         w.Float(PointerDelta.X); w.Float(PointerDelta.Y);
@@ -62,7 +63,7 @@ public sealed partial class InputState
             ButtonsHeld = bHeld, ButtonsDown = bDown, ButtonsUp = bUp,
             PadHeld = pHeld, PadDown = pDown, PadUp = pUp,
             PadConnected = (bits & (1 << 15)) != 0,
-            PointerBits = bits & 0x1FF,
+            PointerBits = bits & 0x3FF,
             PointerPosition = new(r.Float(), r.Float()),
             PointerDelta = new(r.Float(), r.Float()),
             Wheel = r.Float(),

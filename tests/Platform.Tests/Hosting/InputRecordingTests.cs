@@ -86,4 +86,32 @@ public sealed class InputRecordingTests
         }
         finally { File.Delete(path); }
     }
+    [Fact]
+    public void Regression_the_pointer_held_for_mouse_look_is_recorded_and_put_back_so_a_window_run_replays_headless()
+    {
+        // In the window the host holds the pointer for mouse look, which decides what the mouse's motion and
+        // its buttons do; headless nothing holds it, so a replay must put the recorded hold back.
+        var world = new World(0, new Logger { WriteToConsole = false });
+        world.Input.PointerLocked = true;
+        world.Input.PointerDelta = new System.Numerics.Vector2(3, -1);
+        world.Input.SetPointerButton(0, true);
+        var rec = new InputRecording { Scene = "S", Width = 1280, Height = 720, FrameCount = 60 };
+        rec.AddFrame(0, world.Input.Capture());
+        world.Input.PointerLocked = false;
+        rec.AddFrame(1, world.Input.Capture());
+        rec.AddHash(59, 7);
+        var path = Path.Combine(Path.GetTempPath(), $"threadline-rec-{Guid.NewGuid():N}.jsonl");
+        try
+        {
+            rec.Save(path);
+            var back = InputRecording.Load(path);
+            var headless = new World(0, new Logger { WriteToConsole = false });
+            headless.Input.Restore(back.Frames[0]);
+            Assert.True(headless.Input.PointerLocked);
+            Assert.True(headless.Input.GetPointer(0));
+            headless.Input.Restore(back.Frames[1]);
+            Assert.False(headless.Input.PointerLocked);
+        }
+        finally { File.Delete(path); }
+    }
 }

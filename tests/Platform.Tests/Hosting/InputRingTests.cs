@@ -29,6 +29,7 @@ public sealed class InputRingTests
         input.PointerPosition = new Vector2(f * 3, 700 - f);
         input.PointerDelta = new Vector2(f % 4, -(f % 6));
         input.Wheel = f % 19 == 0 ? 1f : 0f;
+        input.PointerLocked = f % 8 < 3;
     }
 
     [Fact]
