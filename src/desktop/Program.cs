@@ -210,6 +210,7 @@ internal static class Program
             // with its one line, not first as an error inside whichever component asked for it.
             _ = ManagerVars.GetManagerVars();
             using var held = Persistence.Install(world, UserFolders.Data(), o.Fresh, o.Demo is not null || RunTools.Wanted(o));
+            if (recording is not null) RunTools.StartFrom(world, recording, o.Replay!);
             QuitSignals.Listen();
             o = SettingsHost.Merge(o, SettingsStore.Of(world).Current);
             int code = o.Headless ? HeadlessRun.Run(world, o, recording) : WindowHost.Run(world, o, recording);
