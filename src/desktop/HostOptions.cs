@@ -32,6 +32,9 @@ internal sealed record HostOptions
     /// <summary>The window draws the 3D view without the interface's passes (--no-interface).</summary>
     public bool NoInterface { get; init; }
 
+    /// <summary>The run keeps no replay ring of its input (--no-ring; for measuring what the ring costs).</summary>
+    public bool NoRing { get; init; }
+
     /// <summary>Which of the window's choices the command line made; the player's settings make the others.</summary>
     public bool FpsGiven { get; init; }
     public bool MsaaGiven { get; init; }

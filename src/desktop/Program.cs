@@ -50,6 +50,7 @@ internal static class Program
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors." };
         var fresh = new Option<bool>("--fresh") { Description = "Start from the authored data; the save is neither read nor written." };
         var noInterface = new Option<bool>("--no-interface") { Description = "Draw the 3D view only, without the interface (for picture checks of the renderer)." };
+        var noRing = new Option<bool>("--no-ring") { Description = "Keep no replay of the run in memory (the pause panel's 'Save this run' and the defeat panel's replay then have nothing to play)." };
         var bot = new Option<string?>("--bot")
         {
             Description = "Let a bot play the scene: with no value (or 'random') seeded random input of every kind (seeded by --seed); 'player' plays to win, as a newcomer would.",
@@ -64,7 +65,7 @@ internal static class Program
 
         var root = new RootCommand("Threadline: a stick-figure hero, a web line and a city to swing through.")
         {
-            scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench, verbose, bot, report, record, replay, hashEvery, fresh, noInterface, listDemos, fps, msaa, quality,
+            scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench, verbose, bot, report, record, replay, hashEvery, fresh, noInterface, noRing, listDemos, fps, msaa, quality,
         };
         int exit = 0;
         root.SetAction(parse =>
@@ -114,6 +115,7 @@ internal static class Program
                 HashEvery = every,
                 Fresh = parse.GetValue(fresh),
                 NoInterface = parse.GetValue(noInterface),
+                NoRing = parse.GetValue(noRing),
             };
             if (!HostOptions.TryDrawing(parse.GetValue(fps), parse.GetValue(msaa), out var rate, out int samples, out var drawError))
             {

@@ -128,6 +128,11 @@ internal sealed class RenderBench
     }
 
     private TimeSpan cpuStart, cpu;
+    private long ringTicks, ringBytes;
+    private int ringFrames;
+
+    /// <summary>The run's replay ring, whose own cost the report gives; none in a run without one (--no-ring).</summary>
+    public InputRing? Ring { get; set; }
 
     private static TimeSpan ProcessCpu()
     {
@@ -151,6 +156,7 @@ internal sealed class RenderBench
         {
             allocStart = GC.GetAllocatedBytesForCurrentThread();
             cpuStart = ProcessCpu();
+            if (Ring is not null) (ringTicks, ringBytes, ringFrames) = (Ring.Ticks, Ring.AllocatedBytes, Ring.FrameCount);
             lastCollections = gcs;
             gen2Start = GC.CollectionCount(2);
             shadersStart = ShaderBuild.Count;
@@ -169,6 +175,7 @@ internal sealed class RenderBench
             {
                 allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
                 cpu = ProcessCpu() - cpuStart;
+                if (Ring is not null) (ringTicks, ringBytes, ringFrames) = (Ring.Ticks - ringTicks, Ring.AllocatedBytes - ringBytes, Ring.FrameCount - ringFrames);
                 collectionsGen2 = GC.CollectionCount(2) - gen2Start;
                 shaders = ShaderBuild.Count - shadersStart;
             }
@@ -216,6 +223,12 @@ internal sealed class RenderBench
         // The whole stretch's bytes too: a few hundred over it round to 0 a frame.
         if (passBytes.Count > 0)
             Console.WriteLine($"{Label}: screen-space passes' bytes per drawn frame: {string.Join(", ", passBytes.OrderByDescending(kv => kv.Value).Select(kv => $"{kv.Key.GetType().Name} {kv.Value / n}"))}");
+        if (Ring is null) Console.WriteLine($"{Label}: replay ring: off (--no-ring)");
+        else
+        {
+            double ringMs = ringTicks * 1000.0 / Stopwatch.Frequency;
+            Console.WriteLine($"{Label}: replay ring: {ringMs / n:0.000} ms per drawn frame ({ringMs / Math.Max(1, ringFrames) * 1000:0.0} us per game frame over {ringFrames}), {ringMs / Math.Max(1e-9, cpu.TotalMilliseconds) * 100:0.00} % of the processor time; {ringBytes} bytes allocated inside it; room {Ring.RoomBytes / (1024.0 * 1024.0):0.00} MB, {Ring.BytesUsed / 1024.0:0.0} KB of input kept over {Ring.FrameCount} frames{(Ring.Full ? " (full)" : "")}");
+        }
         if (gameFrames > 0)
             Console.WriteLine($"{Label}: bytes per game frame: {bytes[0] / gameFrames} (the physics library's own {bytes[4] / gameFrames}) over {gameFrames} game frames");
         Console.WriteLine($"{Label}: bytes over the {n} frames: game steps {bytes[0]} (the physics library's own {bytes[4]}), scene {bytes[1]}, screen-space passes {bytes[2]}, swap {bytes[3]}");

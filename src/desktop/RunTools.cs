@@ -17,6 +17,7 @@ internal sealed class RunTools
     private readonly InputRecorder? recorder;
     private readonly InputReplayer? replayer;
     private readonly SoakMeter? meter;
+    private readonly InputRing? ring;
 
     private RunTools(World world, HostOptions o, InputRecording? replay)
     {
@@ -29,6 +30,12 @@ internal sealed class RunTools
             recorder = world.AddSystem(new InputRecorder(rec, Fingerprint));
         }
         if (replay is not null) replayer = world.AddSystem(new InputReplayer(replay, Fingerprint));
+        // Play always keeps its input, so the run can be watched again or saved; a replay plays a kept one.
+        if (RingWanted(o))
+        {
+            ring = world.AddSystem(new InputRing(o.Scene, o.Seed, o.Width, o.Height, Fingerprint) { Demo = o.Demo, Bot = o.Bot });
+            world.SetService(ring);
+        }
         if (o.Report is not null) meter = new SoakMeter(world, o.Frames ?? HostOptions.DefaultHeadlessFrames, o.Seed);
     }
 
@@ -126,7 +133,10 @@ internal sealed class RunTools
 
     /// <summary>Attaches the tools the options ask for after the scene loaded; none when none are wanted.</summary>
     public static RunTools? Attach(World world, HostOptions o, InputRecording? replay) =>
-        Wanted(o) ? new RunTools(world, o, replay) : null;
+        Wanted(o) || RingWanted(o) ? new RunTools(world, o, replay) : null;
+
+    /// <summary>True when the run keeps its input in a replay ring: every run but a replay's and --no-ring's.</summary>
+    public static bool RingWanted(HostOptions o) => o.Replay is null && !o.NoRing;
 
     /// <summary>Steps the world one game frame of <paramref name="frameTime"/> seconds, then takes the fingerprints due after it.</summary>
     public void Frame(double frameTime, bool last)
@@ -135,6 +145,7 @@ internal sealed class RunTools
         int f = world.FrameCount - 1;
         recorder?.AfterFrame(last);
         replayer?.AfterFrame();
+        ring?.AfterFrame();
         if (o.HashEvery is int every && ((f + 1) % every == 0 || last))
             Console.WriteLine(Fmt($"hash: frame {f + 1} {GameHash.Of(world)}"));
     }
@@ -166,6 +177,10 @@ internal sealed class RunTools
                 code = 1;
             }
             else Console.WriteLine(Fmt($"replay: {replayer.FramesPlayed} frames, all {replayer.HashesCompared} fingerprints match the recording"));
+            // Said plainly, for a run that parted: another build may play the same input differently.
+            var rec = replayer.Recording;
+            if (rec.FromAnotherBuild)
+                Console.WriteLine($"replay: {o.Replay} was made by another version of the game ({InputRecording.ShortBuild(rec.Game)}; this is {InputRecording.ShortBuild(InputRecording.ThisGame)}){(code != 0 ? ", which may play the same input differently" : "")}");
         }
         if (meter is not null)
         {

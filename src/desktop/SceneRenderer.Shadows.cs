@@ -5,7 +5,8 @@ using Physics = Threadline.Platform.Physics;
 
 namespace Threadline.Desktop;
 
-// Shadow blobs: a soft dark disc on the ground or roof under each caster, all in one batch of quads.
+// Shadow blobs: a soft dark disc on the ground or roof under each caster, all in one batch of quads (with
+// the sun's shadows, fainter: the contact shade under cars and figures).
 internal sealed unsafe partial class SceneRenderer
 {
     private readonly Texture2D shadowDot;
@@ -34,7 +35,7 @@ internal sealed unsafe partial class SceneRenderer
         }
     }
 
-    private void DrawShadows(World world, TransformSnapshot? snapshot, float alpha, in View view)
+    private void DrawShadows(World world, TransformSnapshot? snapshot, float alpha, in View view, float strength)
     {
         var casters = EnabledSet<BlobShadow>.Of(world).Items;
         if (casters.Count == 0) return;
@@ -52,6 +53,7 @@ internal sealed unsafe partial class SceneRenderer
             const float lift = 0.4f;
             if (!Physics.Raycast(pos + new Vector3(0, lift, 0), new Vector3(0, -1, 0), out var hit, s.MaxHeight + lift, ShadowMask)) continue;
             var (radius, a) = s.At(hit.Distance - lift);
+            a *= strength;
             if (a <= 0.01f) continue;
             Quad(hit.Point + hit.Normal * 0.03f, hit.Normal, radius, (byte)(a * 255));
             drawn++;

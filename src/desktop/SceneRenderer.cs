@@ -167,7 +167,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         GpuQueue.Submit();
         DrawBatches(view, flat: true);
         if (cam.Background.A > 0.5f) DrawSky(rc, cam.Aspect, cam.NearClip, far, bg, ToRay(lightDir), lightColor);
-        if (!SunShadows) DrawShadows(world, snapshot, alpha, view);
+        // With the sun's shadows the blobs stay, fainter: the dark where a car or a figure meets the ground.
+        DrawShadows(world, snapshot, alpha, view, SunShadows ? 0.45f : 1f);
         for (int i = 0; i < passes.Count; i++) passes[i].Draw3D(world, rc, this);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();

@@ -128,7 +128,8 @@ internal static class Shaders
 
     // A software renderer runs both sides of a branch on every pixel, so the three kinds of surface are three
     // shaders: plain (the vertex and material colours alone: most of the city), textured, and facade.
-    // A facade draws its window pattern from the texture coordinates (scaled by facade.yz to rows and columns
+    // A facade draws its window pattern from the texture coordinates (with the shade of each window's recess
+    // and a ledge under each storey) (scaled by facade.yz to rows and columns
     // of cells) instead of sampling a texture: sharp edges up close, the cells' mean colour once a cell is a
     // couple of pixels, with no texture memory. The lit-window hash is the one FacadePattern uses.
     // Fog thickens with distance (fog.x to fog.y metres) and thins out with height (fog.z to fog.w metres),
@@ -183,7 +184,16 @@ internal static class Shaders
             vec2 inside = smoothstep(vec2(0.25) - w, vec2(0.25) + w, f) * (vec2(1.0) - smoothstep(vec2(0.75) - w, vec2(0.75) + w, f));
             uvec2 c = uvec2(ivec2(cell));
             bool lit = ((c.x * 73856093u ^ c.y * 19349663u) & 15u) == 0u;
-            vec3 near = mix(facadeWall, lit ? facadeLit : facadeGlass, inside.x * inside.y);
+            // Depth (row 0 is the top, so f.y grows downward): each window sits back from the wall, its upper
+            // band and one side in the shade of the lintel and the jamb; under each storey a ledge catches the
+            // light above its own shadow.
+            float lintel = 1.0 - smoothstep(0.36 - w.y, 0.36 + w.y, f.y);
+            float jamb = 1.0 - smoothstep(0.31 - w.x, 0.31 + w.x, f.x);
+            float recess = 1.0 - (lit ? 0.15 : 0.45) * max(lintel, jamb * 0.7);
+            float ledge = smoothstep(0.9 - w.y, 0.9 + w.y, f.y) * (1.0 - smoothstep(0.95 - w.y, 0.95 + w.y, f.y));
+            float under = smoothstep(0.95 - w.y, 0.95 + w.y, f.y);
+            vec3 wall = facadeWall * (1.0 + 0.18 * ledge - 0.22 * under);
+            vec3 near = mix(wall, (lit ? facadeLit : facadeGlass) * recess, inside.x * inside.y);
             vec3 mean = mix(facadeWall, facadeGlass, 0.25);
             return mix(near, mean, clamp(max(w.x, w.y) * 1.5 - 0.5, 0.0, 1.0));
         }

@@ -65,6 +65,7 @@ internal static class WindowHost
             UpdateScreen(world);
             world.LoadSceneNow(o.Scene, new SceneOptions(o.Seed, o.Demo));
             var tools = RunTools.Attach(world, o, replay);
+            if (bench is not null) bench.Ring = world.Get<InputRing>();
             // The random bot of the played benchmark keeps to the city: it never pauses, restarts or leaves for the menu.
             if (bench is { Played: true })
             {

@@ -95,7 +95,7 @@ public static class GamePanelsBuilder
 
     public static PausePanel Pause()
     {
-        var (root, card) = Card("PausePanel", PauseOrder, new Vector2(600, 600));
+        var (root, card) = Card("PausePanel", PauseOrder, new Vector2(600, 680));
         var p = root.Entity.AddComponent<PausePanel>();
         p.panelInfo = Info("PausePanel", PanelType.PAUSE);
         UiKit.Caption(card, "Title", Top, new Vector2(0, -26), new Vector2(560, 64), "PAUSED", PanelStyle.Title, Color.White);
@@ -104,7 +104,8 @@ public static class GamePanelsBuilder
         p.shakeBtn = Switch(card, "ShakeBtn", new Vector2(0, -286), "Vibration: on", "Vibration: off");
         p.settingsBtn = UiKit.PanelButton(card, "SettingsBtn", Top, new Vector2(0, -366), new Vector2(380, 70), "Settings", PanelStyle.Face, "");
         p.homeBTn = UiKit.PanelButton(card, "HomeBTn", Top, new Vector2(0, -446), new Vector2(380, 70), "Menu", PanelStyle.Face, "");
-        var keys = Keys(root, p.closeBtn, p.closeBtn, p.audioBtn, p.shakeBtn, p.settingsBtn, p.homeBTn);
+        p.saveRunBtn = UiKit.PanelButton(card, "SaveRunBtn", Top, new Vector2(0, -526), new Vector2(380, 70), "Save this run", PanelStyle.Face, "");
+        var keys = Keys(root, p.closeBtn, p.closeBtn, p.audioBtn, p.shakeBtn, p.settingsBtn, p.homeBTn, p.saveRunBtn);
         keys.pauseKeysGoBack = true;
         return p;
     }

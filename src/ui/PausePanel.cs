@@ -14,6 +14,10 @@ public sealed class PausePanel : BasePanel
     public Button? audioBtn;
     public Button? shakeBtn;
     public Button? settingsBtn;
+    public Button? saveRunBtn;
+
+    /// <summary>The file the last "Save this run" wrote, if any.</summary>
+    public string? SavedRun { get; private set; }
 
     protected override void Start()
     {
@@ -23,6 +27,7 @@ public sealed class PausePanel : BasePanel
         audioBtn?.OnClick.AddListener(OnAudioBtnClick);
         shakeBtn?.OnClick.AddListener(OnShakeBtnClick);
         settingsBtn?.OnClick.AddListener(OnSettingsBtnClick);
+        saveRunBtn?.OnClick.AddListener(OnSaveRunBtnClick);
         // Sound stays off across a restart or a trip to the menu: the mixer outlives the scene.
         var gm = GameManager.Instance;
         gm.isMute = AudioMixer.Of(World!).Muted;
@@ -70,6 +75,30 @@ public sealed class PausePanel : BasePanel
         gm.isShake = !gm.isShake;
         ShowIcons(shakeBtn, gm.isShake);
         SettingsStore.Of(World!).Change(s => s.Vibration = gm.isShake);
+    }
+
+    /// <summary>
+    /// Writes the run so far, as the game kept it, to a recording in the data folder's replays folder, and
+    /// says where on screen (or why not).
+    /// </summary>
+    public void OnSaveRunBtnClick()
+    {
+        var world = World!;
+        var notices = Notices.Of(world);
+        if (world.Get<InputRing>() is not { } ring || ArchiveStore.Of(world) is not { } store)
+        {
+            notices.Post("This run is not being kept, so it cannot be saved.");
+            return;
+        }
+        try
+        {
+            SavedRun = SavedRuns.Save(ring, store.Folder, world.ActiveScene.Name, DateTime.Now);
+            notices.Post(SavedRun is null ? "Nothing to save yet: play a moment first." : $"Run saved: {Path.GetFileName(SavedRun)}", SavedRun is null ? LogLevel.Warning : LogLevel.Info);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SafeFileException)
+        {
+            notices.Post($"The run could not be saved ({ex.Message.TrimEnd('.')}).");
+        }
     }
 
     /// <summary>Opens the settings panel over this one (this one comes back when it closes).</summary>

@@ -86,7 +86,10 @@ public sealed class FullDiskTests(ITestOutputHelper output) : IDisposable
         Assert.True(bot.Exit == 0, bot.ToString());
         // (The bot may have gone back to the menu meanwhile: the run is counted, not the scene it ends in.)
         Assert.Matches(@"headless: scene \w+, 1800 frames", bot.Out);
-        Assert.All(bot.ErrLines.GroupBy(l => l), g => Assert.True(g.Count() == 1, $"said {g.Count()} times: {g.Key}"));
+        // (A restart loads the city again, and each city says once that its billboard is offline: only what
+        // the full disk makes it say is counted.)
+        Assert.All(bot.ErrLines.Where(l => !l.Contains("UrlGet:", StringComparison.Ordinal)).GroupBy(l => l),
+            g => Assert.True(g.Count() == 1, $"said {g.Count()} times: {g.Key}"));
 
         // With room again, the next run starts from that save without a word about it.
         File.Delete(Path.Combine(host.XdgDataHome, "filler"));

@@ -7,13 +7,14 @@ public sealed class HeadlessLoopTests
 {
     [Theory]
     [InlineData(false)]
-    // Fingerprints asked for far apart: the loop steps through the run tools every frame and prints nothing.
+    // Fingerprints asked for far apart: the loop steps through the run tools every frame and prints nothing;
+    // the replay ring kept in play takes its fingerprint every second.
     [InlineData(true)]
     public void A_frame_of_the_loop_makes_nothing_of_its_own(bool withTools)
     {
         using var world = new World(0, new Logger { WriteToConsole = false });
         world.Scenes.Register("Empty", (_, _) => new Entity("Lonely"));
-        var o = new HostOptions { Headless = true, Scene = "Empty", Frames = 1_000, HashEvery = withTools ? 100_000 : null };
+        var o = new HostOptions { Headless = true, Scene = "Empty", Frames = 1_000, HashEvery = withTools ? 100_000 : null, NoRing = !withTools };
         world.LoadSceneNow(o.Scene);
         var tools = RunTools.Attach(world, o, replay: null);
         Assert.Equal(withTools, tools is not null);

@@ -124,8 +124,9 @@ public sealed partial class World
     /// <summary>The first component of type <typeparamref name="T"/> on an active entity of the loaded scenes.</summary>
     public T? FindComponent<T>(bool includeInactive = false) where T : class
     {
-        foreach (var scene in LoadedScenes)
-            foreach (var r in scene.roots)
+        // The loaded scenes in their order, without an iterator: a fingerprint of play looks this up every second.
+        for (int s = 0; s < 2; s++)
+            foreach (var r in (s == 0 ? ActiveScene : PersistentScene).roots)
             {
                 if (r.IsDestroyed) continue;
                 var c = r.GetComponentInChildren<T>(includeInactive);

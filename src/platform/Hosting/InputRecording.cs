@@ -31,6 +31,28 @@ public sealed class InputRecording
     private readonly SortedDictionary<int, ulong> hashes = new();
     private readonly SortedDictionary<int, RecordedScreen> screens = new();
 
+    /// <summary>
+    /// The build of the game that made this recording (its version and source commit), or null for one
+    /// written before recordings named it. Another build may play the same input differently.
+    /// </summary>
+    public string? Game { get; init; } = ThisGame;
+
+    /// <summary>This build of the game, as a recording names it.</summary>
+    public static string ThisGame { get; } =
+        typeof(InputRecording).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            is [System.Reflection.AssemblyInformationalVersionAttribute a, ..] ? a.InformationalVersion : "unknown";
+
+    /// <summary>True when the recording names a build of the game other than this one (or none).</summary>
+    public bool FromAnotherBuild => !string.Equals(Game, ThisGame, StringComparison.Ordinal);
+
+    /// <summary>How the recording's build is named to the player: the version and the commit's first 7 digits.</summary>
+    public static string ShortBuild(string? game)
+    {
+        if (game is null) return "an earlier build that did not name itself";
+        int plus = game.IndexOf('+', StringComparison.Ordinal);
+        return plus >= 0 && game.Length > plus + 8 ? game[..(plus + 8)] : game;
+    }
+
     public string Scene { get; init; } = "";
     public string? Demo { get; init; }
     public int Seed { get; init; }
@@ -85,6 +107,7 @@ public sealed class InputRecording
         line.Write(w =>
         {
             w.WriteNumber("threadlineRecording", Version);
+            if (Game is not null) w.WriteString("game", Game);
             w.WriteString("scene", Scene);
             if (Demo is not null) w.WriteString("demo", Demo);
             w.WriteNumber("seed", Seed);
@@ -197,9 +220,12 @@ public sealed class InputRecording
                 {
                     if (!o.TryGetProperty("threadlineRecording", out var v)) throw new FormatException("not a Threadline recording");
                     int version = v.GetInt32();
-                    if (version < 1 || version > Version) throw new FormatException($"recording version {version} is not one this game reads (1 to {Version})");
+                    string? game = o.TryGetProperty("game", out var g) ? g.GetString() : null;
+                    if (version < 1 || version > Version)
+                        throw new FormatException($"a recording of format {version}, made by another version of the game ({ShortBuild(game)}); this one ({ShortBuild(ThisGame)}) reads formats 1 to {Version}");
                     rec = new InputRecording
                     {
+                        Game = game,
                         Scene = o.GetProperty("scene").GetString() ?? "",
                         Demo = o.TryGetProperty("demo", out var d) ? d.GetString() : null,
                         Seed = o.GetProperty("seed").GetInt32(),
@@ -274,7 +300,7 @@ public sealed class InputRecording
             PointerPosition = new Vector2(Finite(ptr[0].GetSingle()), Finite(ptr[1].GetSingle())),
             PointerDelta = new Vector2(Finite(ptr[2].GetSingle()), Finite(ptr[3].GetSingle())),
             Wheel = Finite(ptr[4].GetSingle()),
-            PointerBits = Within(ptr[5].GetInt32(), 0, 511, "pointer buttons"),
+            PointerBits = Within(ptr[5].GetInt32(), 0, 1023, "pointer buttons"),
         };
     }
 

@@ -22,8 +22,14 @@ public sealed record InputFrame
     public Vector2 PointerPosition { get; init; }
     public Vector2 PointerDelta { get; init; }
     public float Wheel { get; init; }
-    /// <summary>Pointer buttons as bits: held 0-2, pressed 3-5, let go 6-8.</summary>
+    /// <summary>
+    /// Pointer buttons as bits: held 0-2, pressed 3-5, let go 6-8; bit 9 (<see cref="PointerLockedBit"/>) is
+    /// set while the host held the pointer for mouse look, which decides what the mouse's motion and buttons do.
+    /// </summary>
     public int PointerBits { get; init; }
+
+    /// <summary>The bit of <see cref="PointerBits"/> that says the pointer was held for mouse look.</summary>
+    public const int PointerLockedBit = 1 << 9;
 
     /// <summary>True when both frames hold the same input.</summary>
     public bool SameAs(InputFrame other)

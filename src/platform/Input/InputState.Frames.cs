@@ -12,6 +12,7 @@ public sealed partial class InputState
             if (pointerDown[i]) bits |= 1 << (i + 3);
             if (pointerUp[i]) bits |= 1 << (i + 6);
         }
+        if (PointerLocked) bits |= InputFrame.PointerLockedBit;
         var axisList = axes.Where(a => a.Value != 0f).Select(a => (a.Key, a.Value)).ToArray();
         Array.Sort(axisList, (a, b) => string.CompareOrdinal(a.Key, b.Key));
         return new InputFrame
@@ -59,6 +60,7 @@ public sealed partial class InputState
             pointerDown[i] = (frame.PointerBits & (1 << (i + 3))) != 0;
             pointerUp[i] = (frame.PointerBits & (1 << (i + 6))) != 0;
         }
+        PointerLocked = (frame.PointerBits & InputFrame.PointerLockedBit) != 0;
     }
 
     private static T[] Sorted<T>(HashSet<T> set) where T : struct, Enum

@@ -59,7 +59,7 @@ public readonly record struct GraphicsParts(ShadowQuality Shadows, EffectsQualit
     /// <summary>The parts of a preset (<see cref="GraphicsQuality.Custom"/> has none of its own: High's).</summary>
     public static GraphicsParts Of(GraphicsQuality q) => q switch
     {
-        GraphicsQuality.Low => new(ShadowQuality.Blobs, EffectsQuality.Low, DrawDistance.Near, AntiAliasingSetting.Off, 75, UpscaleFilter.Sharp),
+        GraphicsQuality.Low => new(ShadowQuality.Blobs, EffectsQuality.Low, DrawDistance.Near, AntiAliasingSetting.Off, 75, UpscaleFilter.Smooth),
         GraphicsQuality.Medium => new(ShadowQuality.Blobs, EffectsQuality.High, DrawDistance.Middle, AntiAliasingSetting.Fxaa, 85, UpscaleFilter.Smooth),
         GraphicsQuality.Ultra => new(ShadowQuality.Fine, EffectsQuality.High, DrawDistance.VeryFar, AntiAliasingSetting.Msaa4x, 100, UpscaleFilter.Smooth),
         _ => new(ShadowQuality.Soft, EffectsQuality.High, DrawDistance.Far, AntiAliasingSetting.Fxaa, 100, UpscaleFilter.Smooth),

@@ -8,8 +8,26 @@ namespace Threadline;
 /// </summary>
 public sealed class PanelKeysLine : Component
 {
+    /// <summary>What the line names: the navigation keys, or the keys of one panel button.</summary>
+    public enum Kind { Navigation, Back, Resume, Confirm }
+
     public Text? label;
+    public Kind kind;
     private InputBindings? bindings;
+
+    /// <summary>The line of <paramref name="kind"/> for the bindings: "Esc / B" for Back, "Esc / Start / B" for Resume, "Enter / A" for Confirm.</summary>
+    public static string TextFor(InputBindings b, Kind kind)
+    {
+        ArgumentNullException.ThrowIfNull(b);
+        string Join(params string[] parts) => string.Join(" / ", parts.Where(s => s.Length > 0));
+        return kind switch
+        {
+            Kind.Back => Join("Esc", b.PadHint(InputAction.MenuBack)),
+            Kind.Resume => Join("Esc", b.PadHint(InputAction.Pause), b.PadHint(InputAction.MenuBack)),
+            Kind.Confirm => Join(b.KeyHint(InputAction.MenuConfirm), b.PadHint(InputAction.MenuConfirm)),
+            _ => TextFor(b),
+        };
+    }
 
     /// <summary>The line for the bindings.</summary>
     public static string TextFor(InputBindings b)
@@ -38,6 +56,6 @@ public sealed class PanelKeysLine : Component
 
     private void Refresh()
     {
-        if (label is not null && bindings is not null) label.Value = TextFor(bindings);
+        if (label is not null && bindings is not null) label.Value = TextFor(bindings, kind);
     }
 }

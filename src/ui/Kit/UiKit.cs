@@ -49,8 +49,25 @@ public static class UiKit
         b.Transform.Find("Text")!.Entity.GetComponent<RectTransform>()!.Stretch(0, Math.Min(size.Y * 0.5f, KeyLineHeight + 4), 0, 0);
         var hint = Widgets.Label(b.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(0, 4), new Vector2(size.X, PanelStyle.HintText + 6), keys, PanelStyle.HintText, PanelStyle.Hint);
         hint.Entity.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+        // The panels' own keys follow the menu bindings and the pad in the player's hands.
+        PanelKeysLine.Kind? kind = keys switch { BackKeys => PanelKeysLine.Kind.Back, ResumeKeys => PanelKeysLine.Kind.Resume, ConfirmKeys => PanelKeysLine.Kind.Confirm, _ => null };
+        if (kind is { } k)
+        {
+            var line = hint.Entity.AddComponent<PanelKeysLine>();
+            line.label = hint;
+            line.kind = k;
+        }
         return b;
     }
+
+    /// <summary>The keys of a panel's back button (written from the bindings once shown).</summary>
+    public const string BackKeys = "Esc / B";
+
+    /// <summary>The keys of the pause panel's resume button.</summary>
+    public const string ResumeKeys = "Esc / Start / B";
+
+    /// <summary>The keys that press a panel's focused button.</summary>
+    public const string ConfirmKeys = "Enter / A";
 
     /// <summary>A horizontal bar: a dark track with a filled image named <paramref name="fillName"/> over it.</summary>
     public static Image Bar(Transform parent, string name, string fillName, Vector2 anchor, Vector2 position, Vector2 size, Color color, float fill = 1f)

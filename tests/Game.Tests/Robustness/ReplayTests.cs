@@ -58,6 +58,27 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void The_replay_ring_kept_in_play_replays_from_its_file_with_every_fingerprint_matching()
+    {
+        ManagerVars.ResetForTests();
+        InputRecording kept;
+        using (var host = new HeadlessHost(12))
+        {
+            GameBootstrap.Configure(host.World);
+            host.Load("MainScence", new SceneOptions(12, null));
+            host.World.AddSystem(new InputBot(12));
+            var ring = host.World.AddSystem(new InputRing("MainScence", 12, 1280, 720, w => GameHash.Of(w).Value) { Bot = true });
+            for (int f = 0; f < Frames; f++) { host.Step(); ring.AfterFrame(); }
+            kept = ring.ToRecording()!;
+        }
+        var rec = ThroughFile(kept);
+        Assert.True(rec.Frames.Count > 20, "the bot must have done something to replay");
+        var replay = Replay(rec);
+        Assert.Null(replay.FirstMismatch);
+        Assert.Equal(Frames / InputRing.HashEvery, replay.HashesCompared);
+    }
+
+    [Fact]
     public void A_recorded_run_replayed_from_its_file_matches_on_every_frame_twice()
     {
         var rec = ThroughFile(Record(11));

@@ -102,4 +102,21 @@ public sealed class TouchControlsTests : IDisposable
         Assert.StartsWith("Roll I A S D", SandboxHints.TextFor(t), StringComparison.Ordinal);
         Assert.Contains("Controls F1 / Back", SandboxHints.TextFor(t), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_panels_key_lines_follow_the_menu_bindings_and_the_pad_s_names()
+    {
+        var t = InputBindings.Of(kit.World);
+        Assert.Equal("Up / Down / Tab / D-pad: choose    Enter / A: press    Esc / B: back", PanelKeysLine.TextFor(t));
+        t.Family = PadFamily.PlayStation;
+        t.RebindKey(InputAction.MenuConfirm, Key.E);
+        Assert.Equal("Esc / Circle", PanelKeysLine.TextFor(t, PanelKeysLine.Kind.Back));
+        Assert.Equal("Esc / Options / Circle", PanelKeysLine.TextFor(t, PanelKeysLine.Kind.Resume));
+        Assert.Equal("E / Cross", PanelKeysLine.TextFor(t, PanelKeysLine.Kind.Confirm));
+        kit.Host.Step();
+        var resume = kit.Pause.closeBtn!.Transform.Find("Key")!.Entity.GetComponent<Text>()!;
+        kit.Pause.Entity.SetActive(true);
+        kit.Host.Step();
+        Assert.Equal("Esc / Options / Circle", resume.Value);
+    }
 }
