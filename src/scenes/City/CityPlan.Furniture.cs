@@ -20,10 +20,11 @@ public sealed partial class CityPlan
             var c = Grid.BlockCenter(i, j);
             float h = lot / 2f;
             float off = opening / 2f + seg / 2f;
-            // The plaza beside the start, where the brawlers walk, stands open on the two sides facing the
-            // start's crossing: walled, a newcomer heading for them walks into the wall and sticks on it.
+            // The plaza beside the start, where the brawlers walk, stands open along the street the hero starts
+            // on (he faces along +Z): walled, a newcomer heading for them walks into the wall and sticks on it.
+            // The side across the crossing keeps its wall, which stops the shells of a tank coming that way.
             bool first = (i, j) == plazas[0];
-            float openX = first ? MathF.Sign(start.X - c.X) : 0f, openZ = first ? MathF.Sign(start.Z - c.Z) : 0f;
+            float openX = first ? MathF.Sign(start.X - c.X) : 0f, openZ = 0f;
             // Two segments per side with an opening in the middle.
             foreach (float s in new[] { -1f, 1f })
             {

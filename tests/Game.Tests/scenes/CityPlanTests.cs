@@ -143,20 +143,24 @@ public class CityPlanTests
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
-    public void The_brawlers_plaza_beside_the_start_is_open_toward_the_start_and_the_other_plazas_keep_their_walls(int seed)
+    public void The_brawlers_plaza_beside_the_start_is_open_along_the_start_street_and_the_other_plazas_keep_their_walls(int seed)
     {
         var city = CityPlan.Generate(Grid, seed);
         var start = Grid.Intersection(Grid.BlocksX / 2, Grid.BlocksZ / 2);
         var (pi, pj) = city.Plazas[0];
         var middle = Grid.BlockCenter(pi, pj);
         float q = (Grid.BlockSize - 2 * Grid.PavementWidth) * 0.3f;
-        // From the start's crossing straight to the plaza's middle and to each corner the brawlers walk: no wall between.
-        foreach (var to in new[] { middle, middle + new Vector3(-q, 0, -q), middle + new Vector3(q, 0, -q), middle + new Vector3(-q, 0, q) })
-            Assert.DoesNotContain(city.Walls, w => Crosses(w, start, to));
-        // Its far sides stay walled, and so does every other plaza on all four.
+        float side = MathF.Sign(start.X - middle.X);
+        // From anywhere along the start street's kerb beside the plaza straight to its middle and to the
+        // corners the brawlers walk on the street's side: no wall between.
+        float kerb = start.X + side * -(Grid.StreetWidth / 2f);
+        foreach (float z in new[] { middle.Z - 12f, middle.Z, middle.Z + 12f })
+            foreach (var to in new[] { middle, middle + new Vector3(side * q, 0, -q), middle + new Vector3(side * q, 0, q) })
+                Assert.DoesNotContain(city.Walls, w => Crosses(w, new Vector3(kerb, 0, z), to));
+        // Its other sides stay walled, and so does every other plaza on all four.
         float h = (Grid.BlockSize - 2 * Grid.PavementWidth) / 2f;
         int startWalls = city.Walls.Count(w => MathF.Abs(w.Center.X - middle.X) <= h + 0.01f && MathF.Abs(w.Center.Z - middle.Z) <= h + 0.01f);
-        Assert.Equal(4, startWalls);
-        Assert.Equal(4 + 8 * (city.Plazas.Count - 1), city.Walls.Count);
+        Assert.Equal(6, startWalls);
+        Assert.Equal(6 + 8 * (city.Plazas.Count - 1), city.Walls.Count);
     }
 }
