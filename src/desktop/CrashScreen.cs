@@ -5,7 +5,7 @@ namespace Threadline.Desktop;
 
 /// <summary>
 /// What happens when an error escapes the game in the window: the report goes to the host's log.txt in the
-/// data folder (the save is not written, so the last good one stays as it was), one line naming the file
+/// state folder (the save is not written, so the last good one stays as it was), one line naming the file
 /// goes to the console and stays in the window until the player closes it or presses a key.
 /// </summary>
 internal static class CrashScreen
@@ -22,7 +22,7 @@ internal static class CrashScreen
         ArgumentNullException.ThrowIfNull(error);
         Console.Error.WriteLine($"threadline: stopped by an unexpected error: {error.Message.ReplaceLineEndings(" ").Trim()} ({error.GetType().Name}); {Details}");
         HostLog.WriteCrash(error);
-        if (waitForPlayer) Show($"Threadline stopped on an error; {Details}");
+        if (waitForPlayer) Show($"Threadline {GameVersion.Full} stopped on an error; {Details}");
         return ExitCode;
     }
 

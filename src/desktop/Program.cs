@@ -7,12 +7,16 @@ namespace Threadline.Desktop;
 /// <summary>Entry point: parses the command line and runs the game in a window or headless.</summary>
 /// <remarks>
 /// Exit codes: 0 done; 1 a demo failed or did not finish; 2 a bad command line; 3 a broken data file;
-/// 4 no window could be opened; 5 the screenshot could not be written; 6 no display to open a window on;
+/// 4 no window could be opened; 5 the screenshot (or the icons) could not be written; 6 no display to open a window on;
 /// 10 an unexpected error (one line on the console, the details in the log file).
 /// </remarks>
 internal static class Program
 {
-    private static int Main(string[] args) => Guarded(() => Parse(args), Console.Error, HostLog.WriteCrash);
+    private static int Main(string[] args)
+    {
+        WindowsConsole.AttachToParent();
+        return Guarded(() => Parse(args), Console.Error, HostLog.WriteCrash);
+    }
 
     /// <summary>
     /// Runs <paramref name="run"/>; an exception that escapes it is one line on <paramref name="console"/>
@@ -61,15 +65,26 @@ internal static class Program
         var record = new Option<string?>("--record") { Description = "Record the run's seed and input, with the world's fingerprints, to this file.", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play a recording back and check the world's fingerprints against it.", HelpName = "FILE" };
         var listDemos = new Option<bool>("--list-demos") { Description = "Print every scene's demos, one 'SCENE DEMO' a line, and exit." };
+        var version = new Option<bool>("--version") { Description = "Print the game's version and the commit it was built from, and exit." };
+        var writeIcons = new Option<string?>("--write-icons") { Description = "Write the game's icon as PNG files at 16 to 512 pixels under DIR (DIR/SIZExSIZE/apps/threadline.png), and exit.", HelpName = "DIR" };
         var hashEvery = new Option<string?>("--hash-every") { Description = "Print the world's fingerprint every N frames and at the end.", HelpName = "N" };
 
         var root = new RootCommand("Threadline: a stick-figure hero, a web line and a city to swing through.")
         {
+            version, writeIcons,
             scene, frames, screenshot, width, height, fullscreen, headless, seed, demo, bench, verbose, bot, report, record, replay, hashEvery, fresh, noInterface, noRing, listDemos, fps, msaa, quality,
         };
+        // The parser's own --version would print the bare number; this one says the commit too.
+        root.Options.Remove(root.Options.OfType<VersionOption>().Single());
         int exit = 0;
         root.SetAction(parse =>
         {
+            if (parse.GetValue(version))
+            {
+                Console.WriteLine($"Threadline {GameVersion.Full}");
+                return exit = 0;
+            }
+            if (parse.GetValue(writeIcons) is { } iconDir) return exit = WriteIcons(iconDir);
             if (parse.GetValue(listDemos)) return exit = ListDemos();
             if (!TryNumbers(parse.GetValue(frames), parse.GetValue(width), parse.GetValue(height), parse.GetValue(seed), out var n, out var error))
             {
@@ -209,7 +224,8 @@ internal static class Program
             // The game data is read before any scene is built, so a file that cannot be used stops the start
             // with its one line, not first as an error inside whichever component asked for it.
             _ = ManagerVars.GetManagerVars();
-            using var held = Persistence.Install(world, UserFolders.Data(), o.Fresh, o.Demo is not null || RunTools.Wanted(o));
+            using var held = Persistence.Install(world, UserFolders.Data(), o.Fresh, o.Demo is not null || RunTools.Wanted(o), UserFolders.Config(), UserFolders.FormerData());
+            if (recording is not null) RunTools.StartFrom(world, recording, o.Replay!);
             QuitSignals.Listen();
             o = SettingsHost.Merge(o, SettingsStore.Of(world).Current);
             int code = o.Headless ? HeadlessRun.Run(world, o, recording) : WindowHost.Run(world, o, recording);
@@ -231,6 +247,20 @@ internal static class Program
         finally
         {
             HostLog.Stop();
+        }
+    }
+
+    private static int WriteIcons(string dir)
+    {
+        try
+        {
+            foreach (var file in IconFiles.Write(dir)) Console.WriteLine(file);
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"threadline: the icons cannot be written to {dir}: {OneLine(ex.Message)}");
+            return 5;
         }
     }
 

@@ -34,6 +34,8 @@ internal sealed class RunTools
         if (RingWanted(o))
         {
             ring = world.AddSystem(new InputRing(o.Scene, o.Seed, o.Width, o.Height, Fingerprint) { Demo = o.Demo, Bot = o.Bot });
+            // The settings play started with: a replay starts from them (the save the run started from is the archive's).
+            ring.StartSettings = System.Text.Encoding.UTF8.GetString(SettingsStore.Write(SettingsStore.Of(world).Current));
             world.SetService(ring);
         }
         if (o.Report is not null) meter = new SoakMeter(world, o.Frames ?? HostOptions.DefaultHeadlessFrames, o.Seed);
@@ -128,6 +130,24 @@ internal sealed class RunTools
         {
             why = ex is UnauthorizedAccessException ? "no permission" : ex.Message.Replace(ProbeOf(full), full, StringComparison.Ordinal).TrimEnd('.');
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Puts the progress and settings the recorded run started from in place of the authored data and the
+    /// defaults a replay otherwise starts from (a run saved from play starts from the player's own); refuses
+    /// in one line naming the file a start state that cannot be read.
+    /// </summary>
+    public static void StartFrom(World world, InputRecording replay, string shownAs)
+    {
+        try
+        {
+            if (replay.StartSettings is { } settings) SettingsStore.Of(world).Change(SettingsStore.Read(System.Text.Encoding.UTF8.GetBytes(settings)));
+            if (replay.StartSave is { } save && ArchiveStore.Of(world) is { } store) store.Given = ProgressCodec.Read(System.Text.Encoding.UTF8.GetBytes(save));
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            throw new SafeFileException($"{shownAs}: the progress or settings it starts from cannot be read ({ex.Message.ReplaceLineEndings(" ").TrimEnd('.')})", ex);
         }
     }
 

@@ -1,12 +1,11 @@
-using System.Diagnostics;
 using Raylib_cs;
 
 namespace Threadline.Desktop;
 
 /// <summary>
-/// The font labels are drawn with: a TrueType font of the machine, found through fontconfig (a sans-serif
-/// face such as DejaVu Sans or Noto Sans), loaded at a large size so scaled text stays sharp; Raylib's
-/// own font when none is found. Latin letters with their accents are loaded (the interface shows no other
+/// The font labels are drawn with: Inter, built into the program so text looks the same on every machine,
+/// loaded at a large size so scaled text stays sharp; Raylib's own bitmap font only when the built-in one
+/// cannot be read (a damaged program). Latin letters with their accents are loaded (the interface shows no other
 /// script on screen; the Chinese texts of the game go to the log only).
 /// </summary>
 internal sealed class UiFont : IDisposable
@@ -26,10 +25,10 @@ internal sealed class UiFont : IDisposable
 
     public Font Font { get; }
 
-    /// <summary>The file the font came from, or "raylib default".</summary>
+    /// <summary>Which font is in use: the built-in one, or "raylib default".</summary>
     public string Source { get; }
 
-    /// <summary>True when a TrueType font of the machine is in use (its glyphs have no built-in spacing).</summary>
+    /// <summary>True when the built-in TrueType font is in use (its glyphs have no built-in spacing).</summary>
     public bool IsTrueType => owned;
 
     public static UiFont Load()
@@ -40,13 +39,17 @@ internal sealed class UiFont : IDisposable
         return shared;
     }
 
+    /// <summary>The font built into the program (Inter, under the SIL Open Font License; see Fonts/OFL.txt).</summary>
+    internal const string ResourceName = "Threadline.Desktop.Fonts.Inter-Medium.ttf";
+
     private static unsafe UiFont LoadNew()
     {
-        var path = FindFontFile();
-        if (path is not null)
+        var file = EmbeddedFile();
+        const string path = "Inter Medium (built in)";
+        if (file is not null)
         {
             var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
+            var font = Raylib.LoadFontFromMemory(".ttf", file, LoadSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font) && font.Texture.Id != 0 && font.GlyphCount > 0)
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
@@ -59,8 +62,9 @@ internal sealed class UiFont : IDisposable
                 }
                 return new UiFont(font, true, path);
             }
-            Console.Error.WriteLine($"threadline: the font '{path}' could not be loaded; using Raylib's own.");
         }
+        // Only a damaged program gets here.
+        Console.Error.WriteLine("threadline: the built-in font could not be loaded; using Raylib's own.");
         return new UiFont(Raylib.GetFontDefault(), false, "raylib default");
     }
 
@@ -73,52 +77,14 @@ internal sealed class UiFont : IDisposable
         return list.ToArray();
     }
 
-    /// <summary>A sans-serif TrueType or OpenType file: what fontconfig matches, else the usual places.</summary>
-    private static string? FindFontFile()
+    /// <summary>The font file built into the program, or null when it cannot be read.</summary>
+    internal static byte[]? EmbeddedFile()
     {
-        foreach (var pattern in new[] { "sans", "DejaVu Sans", "Noto Sans" })
-        {
-            var f = FcMatch(pattern);
-            if (IsFontFile(f)) return f;
-        }
-        string[] known =
-        [
-            "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-            "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
-            "/usr/share/fonts/noto/NotoSans-Regular.ttf",
-            "/usr/share/fonts/TTF/DejaVuSans.ttf",
-            "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
-        ];
-        return known.FirstOrDefault(File.Exists);
-    }
-
-    private static bool IsFontFile(string? f) =>
-        !string.IsNullOrEmpty(f) && File.Exists(f) &&
-        (f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
-
-    private static string? FcMatch(string pattern)
-    {
-        try
-        {
-            var psi = new ProcessStartInfo("fc-match")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            psi.ArgumentList.Add("-f");
-            psi.ArgumentList.Add("%{file}");
-            psi.ArgumentList.Add(pattern);
-            using var p = Process.Start(psi);
-            if (p is null) return null;
-            var output = p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(2000)) { p.Kill(); return null; }
-            return p.ExitCode == 0 ? output.Trim() : null;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return null; // no fontconfig on this machine
-        }
+        using var stream = typeof(UiFont).Assembly.GetManifestResourceStream(ResourceName);
+        if (stream is null) return null;
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
     }
 
     public void Dispose()

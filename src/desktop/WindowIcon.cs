@@ -41,14 +41,14 @@ internal static class WindowIcon
         float a = MathF.Atan2(dy, dx);
         float step = MathF.PI / 4f;
         float off = MathF.Abs(a - MathF.Round(a / step) * step);
-        return off * r < size / 64f;
+        return off * r < MathF.Max(size / 64f, 0.55f);
     }
 
     // Three rings, a little sagging between threads as a web's do.
     private static bool OnRing(float r, float outer, int size)
     {
         for (int k = 1; k <= 3; k++)
-            if (MathF.Abs(r - outer * k / 4f) < size / 64f) return true;
+            if (MathF.Abs(r - outer * k / 4f) < MathF.Max(size / 64f, 0.55f)) return true;
         return false;
     }
 

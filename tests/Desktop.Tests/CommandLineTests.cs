@@ -48,6 +48,21 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void Version_prints_the_number_and_the_commit_and_the_log_starts_with_them()
+    {
+        var v = host.Run(["--version"]);
+        Assert.True(v.Exit == 0, v.ToString());
+        var line = v.Out.Trim();
+        Assert.Matches(@"^Threadline \d+\.\d+\.\d+ \(commit ([0-9a-f]{7,}|unknown)\)$", line);
+
+        var run = host.Run(["--headless", "--frames", "2"]);
+        Assert.True(run.Exit == 0, run.ToString());
+        var log = Directory.GetFiles(host.Root, "log.txt", SearchOption.AllDirectories);
+        var first = File.ReadLines(Assert.Single(log)).First();
+        Assert.Contains(line, first, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void An_at_sign_argument_is_not_read_as_a_file_of_more_arguments()
     {
         // "@FILE" would read FILE as more of the command line; a pipe there would never end.

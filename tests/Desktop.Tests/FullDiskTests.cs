@@ -66,6 +66,8 @@ public sealed class FullDiskTests(ITestOutputHelper output) : IDisposable
 
         // The disk is full from the first frame of a minute of play (1,800 frames of game time), whose
         // calendar changes the progress at once and the game keeps trying to save it.
+        // The first run's log (its version line) would leave room in its last page for the next run's lines.
+        File.Delete(Path.Combine(host.UserData, "log.txt"));
         Assert.True(Fill(host.XdgDataHome) > 0);
         var r = host.Run(["--headless", "--frames", "1800"], seconds: 240);
         output.WriteLine(r.ToString());

@@ -70,7 +70,11 @@ internal sealed partial class HostProcess : IDisposable
         info.ArgumentList.Add(Game);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["THREADLINE_OFFLINE"] = "1";
+        // Settings and the log share the save's folder in these runs (tests look for them there); the
+        // game's own tests of the separate folders set these themselves.
         info.Environment["XDG_DATA_HOME"] = XdgDataHome;
+        info.Environment["XDG_CONFIG_HOME"] = XdgDataHome;
+        info.Environment["XDG_STATE_HOME"] = XdgDataHome;
         info.Environment["DISPLAY"] = "";
         if (Data is not null) info.Environment["THREADLINE_DATA"] = Data;
         else info.Environment.Remove("THREADLINE_DATA");

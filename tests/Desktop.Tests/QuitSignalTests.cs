@@ -21,6 +21,8 @@ public sealed class QuitSignalTests : IDisposable
         foreach (var a in new[] { "--headless", "--frames", "100000000" }) info.ArgumentList.Add(a);
         info.Environment["THREADLINE_OFFLINE"] = "1";
         info.Environment["XDG_DATA_HOME"] = host.XdgDataHome;
+        info.Environment["XDG_CONFIG_HOME"] = host.XdgDataHome;
+        info.Environment["XDG_STATE_HOME"] = host.XdgDataHome;
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

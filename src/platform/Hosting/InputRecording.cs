@@ -53,6 +53,15 @@ public sealed class InputRecording
         return plus >= 0 && game.Length > plus + 8 ? game[..(plus + 8)] : game;
     }
 
+    /// <summary>
+    /// The player's progress the run started from (the save as it was read, as JSON), or null for a run
+    /// that started from the authored data. A replay starts from it, so a run played on a save replays.
+    /// </summary>
+    public string? StartSave { get; set; }
+
+    /// <summary>The settings the run started with (as JSON), or null for the defaults a replay otherwise uses.</summary>
+    public string? StartSettings { get; set; }
+
     public string Scene { get; init; } = "";
     public string? Demo { get; init; }
     public int Seed { get; init; }
@@ -116,6 +125,8 @@ public sealed class InputRecording
             w.WriteBoolean("bot", Bot);
             w.WriteNumber("hashEvery", HashEvery);
             w.WriteNumber("frames", FrameCount);
+            if (StartSave is not null) w.WriteString("save", StartSave);
+            if (StartSettings is not null) w.WriteString("settings", StartSettings);
         });
         foreach (var (i, f) in frames) line.Write(w => WriteFrame(w, i, f));
         foreach (var (i, sc) in screens) line.Write(w =>
@@ -234,6 +245,8 @@ public sealed class InputRecording
                         Bot = o.TryGetProperty("bot", out var b) && b.GetBoolean(),
                         HashEvery = Within(o.GetProperty("hashEvery").GetInt32(), 1, int.MaxValue, "hashEvery"),
                         FrameCount = Within(o.GetProperty("frames").GetInt32(), 0, int.MaxValue, "frames"),
+                        StartSave = o.TryGetProperty("save", out var sv) ? sv.GetString() : null,
+                        StartSettings = o.TryGetProperty("settings", out var st) ? st.GetString() : null,
                     };
                     continue;
                 }

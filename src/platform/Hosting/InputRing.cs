@@ -62,6 +62,9 @@ public sealed class InputRing : FrameSystem
     /// <summary>The demo the run plays, if any: its replay runs the demo's script again.</summary>
     public string? Demo { get; init; }
 
+    /// <summary>The settings the run started with, as JSON, for the recording (<see cref="InputRecording.StartSettings"/>).</summary>
+    public string? StartSettings { get; set; }
+
     /// <summary>True when a bot played the run.</summary>
     public bool Bot { get; init; }
 
@@ -146,7 +149,7 @@ public sealed class InputRing : FrameSystem
     {
         if (hashCount == 0) return null;
         int end = hashFrames[hashCount - 1];
-        var rec = new InputRecording { Scene = Scene, Demo = Demo, Seed = Seed, Width = Width, Height = Height, Bot = Bot, HashEvery = HashEvery, FrameCount = end + 1 };
+        var rec = new InputRecording { Scene = Scene, Demo = Demo, Seed = Seed, Width = Width, Height = Height, Bot = Bot, HashEvery = HashEvery, FrameCount = end + 1, StartSettings = StartSettings };
         for (int at = 0; at < used;)
         {
             int f = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at));

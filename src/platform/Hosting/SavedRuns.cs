@@ -21,12 +21,14 @@ public static class SavedRuns
     /// Writes what <paramref name="ring"/> kept as a recording in the replays folder of
     /// <paramref name="dataFolder"/>, named by <paramref name="now"/> and <paramref name="scene"/>; the file's
     /// path, or null when the ring holds nothing to replay yet (under a second of play).
+    /// <paramref name="startSave"/> is the progress the run started from (JSON), none for the authored data.
     /// </summary>
-    public static string? Save(InputRing ring, string dataFolder, string scene, DateTime now)
+    public static string? Save(InputRing ring, string dataFolder, string scene, DateTime now, string? startSave = null)
     {
         ArgumentNullException.ThrowIfNull(ring);
         var rec = ring.ToRecording();
         if (rec is null) return null;
+        rec.StartSave = startSave;
         var folder = Folder(dataFolder);
         Directory.CreateDirectory(folder);
         // Only the scene's letters and digits reach the file name.

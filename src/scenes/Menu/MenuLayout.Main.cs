@@ -28,6 +28,9 @@ internal static partial class MenuLayout
         p.quitBtn = Pin(Btn(root, "QuitBtn", Centre, Vector2.Zero, size, "Quit", new Color(0.36f, 0.22f, 0.28f)), w, new Vector2(0, -195));
         Widgets.Label(root, "Hint", new Vector2(0f, 0f), new Vector2(30, 16), new Vector2(760, 34),
             "Click, or move with Tab or the arrows and press Enter; a gamepad works too", 21f, Muted, TextAnchor.MiddleLeft);
+        // Small in the corner, for a player reporting a fault to say which build they have.
+        Widgets.Label(root, "Version", new Vector2(1f, 0f), new Vector2(-24, 16), new Vector2(320, 30),
+            $"{GameVersion.Short} ({GameVersion.Commit})", 18f, Muted, TextAnchor.MiddleRight);
         scope.DefaultButton = p.storyBtn.Entity;
         return p;
     }

@@ -58,6 +58,15 @@ public sealed class ArchiveStore : FrameSystem
     /// <summary>What the load found, once it ran with the store on.</summary>
     public LoadResult<SaveDocument>? LastLoad { get; private set; }
 
+    /// <summary>
+    /// With nothing read or written (a replay), the progress the run starts from in place of the authored
+    /// data: the save the recorded run started from.
+    /// </summary>
+    public SaveDocument? Given { get; set; }
+
+    /// <summary>The progress the run started from as a recording keeps it (JSON), or null when it started from the authored data.</summary>
+    public string? StartSave => (LastLoad?.Value ?? Given) is { } doc ? System.Text.Encoding.UTF8.GetString(ProgressCodec.Write(doc)) : null;
+
     /// <summary>The line the player was shown about the save at start-up, if any.</summary>
     public string? Notice { get; private set; }
 
@@ -70,7 +79,12 @@ public sealed class ArchiveStore : FrameSystem
         ArgumentNullException.ThrowIfNull(data);
         if (ReferenceEquals(Bound, data)) return;
         Bound = data;
-        if (Mode != ArchiveMode.Off)
+        if (Mode == ArchiveMode.Off && Given is { } given)
+        {
+            ProgressCodec.Apply(given, data);
+            Generation = given.Generation;
+        }
+        else if (Mode != ArchiveMode.Off)
         {
             if (Mode == ArchiveMode.ReadWrite)
             {

@@ -16,9 +16,12 @@ public static class Persistence
     /// <summary>
     /// Installs the stores in <paramref name="world"/>. <paramref name="fresh"/> starts from the authored
     /// data and leaves the save alone (settings are still read); <paramref name="demo"/> also uses the
-    /// default settings, so a scripted run plays the same everywhere. Returns the lock to hold for the run (or null).
+    /// default settings, so a scripted run plays the same everywhere. The settings live in
+    /// <paramref name="settingsFolder"/> (the save's folder when null); a save or settings file still in
+    /// <paramref name="formerFolder"/>, where an earlier version kept them, is moved over once when the run may write.
+    /// Returns the lock to hold for the run (or null).
     /// </summary>
-    public static InstanceLock? Install(World world, string folder, bool fresh, bool demo)
+    public static InstanceLock? Install(World world, string folder, bool fresh, bool demo, string? settingsFolder = null, string? formerFolder = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentException.ThrowIfNullOrEmpty(folder);
@@ -45,7 +48,18 @@ public static class Persistence
             }
         }
         var mode = held is not null ? ArchiveMode.ReadWrite : ArchiveMode.ReadOnly;
-        var settings = new SettingsStore(folder, mode);
+        settingsFolder ??= folder;
+        if (held is not null && formerFolder is not null)
+        {
+            var now = DateTime.Now;
+            foreach (var line in new[]
+            {
+                OldFiles.MoveOnce(formerFolder, folder, ArchiveStore.SaveFileName, ArchiveStore.BackupFileName, now),
+                OldFiles.MoveOnce(formerFolder, settingsFolder, SettingsStore.FileName, SettingsStore.BackupFileName, now),
+            })
+                if (line is not null) world.Log.Info(line);
+        }
+        var settings = new SettingsStore(settingsFolder, mode);
         world.SetService(settings);
         var settingsNotice = settings.Load();
         world.AddSystem(new ArchiveStore(folder, fresh ? ArchiveMode.Off : mode));

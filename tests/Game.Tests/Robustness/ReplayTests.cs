@@ -78,6 +78,53 @@ public sealed class ReplayTests
         Assert.Equal(Frames / InputRing.HashEvery, replay.HashesCompared);
     }
 
+    // A run kept by the ring that started from a player's save (a level-6 hero with 5,000 coins), through the
+    // file; replayed from the save it names, or from the authored data it did not start from.
+    private static (InputRecording Rec, InputReplayer FromItsSave, InputReplayer FromAuthored) SavedRunReplays()
+    {
+        ManagerVars.ResetForTests();
+        var doc = ProgressCodec.Capture(ManagerVars.GetManagerVars(), 3, DateTimeOffset.Now);
+        doc.Progress.Level = 6;
+        doc.Progress.Coins = 5000;
+        InputRecording kept;
+        ManagerVars.ResetForTests();
+        using (var host = new HeadlessHost(13))
+        {
+            GameBootstrap.Configure(host.World);
+            var store = host.World.AddSystem(new ArchiveStore(Path.GetTempPath(), ArchiveMode.Off) { Given = doc });
+            host.Load("MainScence", new SceneOptions(13, null));
+            host.World.AddSystem(new InputBot(13));
+            var ring = host.World.AddSystem(new InputRing("MainScence", 13, 1280, 720, w => GameHash.Of(w).Value));
+            for (int f = 0; f < 240; f++) { host.Step(); ring.AfterFrame(); }
+            kept = ring.ToRecording()!;
+            kept.StartSave = store.StartSave;
+        }
+        var rec = ThroughFile(kept);
+        InputReplayer ReplayFrom(SaveDocument? start)
+        {
+            ManagerVars.ResetForTests();
+            using var host = new HeadlessHost(rec.Seed);
+            GameBootstrap.Configure(host.World);
+            host.World.AddSystem(new ArchiveStore(Path.GetTempPath(), ArchiveMode.Off) { Given = start });
+            host.Load(rec.Scene, new SceneOptions(rec.Seed, null));
+            var replayer = host.World.AddSystem(new InputReplayer(rec, w => GameHash.Of(w).Value));
+            while (!replayer.IsFinished) { host.Step(); replayer.AfterFrame(); }
+            ManagerVars.ResetForTests();
+            return replayer;
+        }
+        return (rec, ReplayFrom(ProgressCodec.Read(System.Text.Encoding.UTF8.GetBytes(rec.StartSave!))), ReplayFrom(null));
+    }
+
+    [Fact]
+    public void A_run_played_on_a_save_replays_from_the_save_its_recording_names_and_parts_from_the_authored_data()
+    {
+        var (rec, fromItsSave, fromAuthored) = SavedRunReplays();
+        Assert.Contains("\"coins\": 5000", rec.StartSave, StringComparison.Ordinal);
+        Assert.Null(fromItsSave.FirstMismatch);
+        Assert.Equal(8, fromItsSave.HashesCompared);
+        Assert.NotNull(fromAuthored.FirstMismatch);
+    }
+
     [Fact]
     public void A_recorded_run_replayed_from_its_file_matches_on_every_frame_twice()
     {

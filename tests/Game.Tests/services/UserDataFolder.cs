@@ -20,5 +20,7 @@ internal static class UserDataFolder
         Environment.SetEnvironmentVariable("THREADLINE_OFFLINE", "1");
         if (!OperatingSystem.IsLinux()) return;
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path);
+        Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", Path);
+        Environment.SetEnvironmentVariable("XDG_STATE_HOME", Path);
     }
 }

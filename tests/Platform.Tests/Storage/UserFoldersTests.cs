@@ -33,4 +33,29 @@ public sealed class UserFoldersTests : IDisposable
         var env = new Dictionary<string, string?> { ["XDG_PICTURES_DIR"] = "/shots" };
         Assert.Equal("/shots/Threadline", UserFolders.Pictures(k => env.GetValueOrDefault(k), h));
     }
+
+    [Theory]
+    [InlineData("XDG_CONFIG_HOME", null, "/h/.config/Threadline")]
+    [InlineData("XDG_CONFIG_HOME", "/cfg", "/cfg/Threadline")]
+    [InlineData("XDG_CONFIG_HOME", "cfg", "/h/.config/Threadline")]
+    [InlineData("XDG_STATE_HOME", null, "/h/.local/state/Threadline")]
+    [InlineData("XDG_STATE_HOME", "/st", "/st/Threadline")]
+    [InlineData("XDG_STATE_HOME", "st", "/h/.local/state/Threadline")]
+    public void Settings_and_the_log_follow_the_xdg_config_and_state_homes(string name, string? value, string expected)
+    {
+        var env = new Dictionary<string, string?> { [name] = value };
+        var got = name == "XDG_CONFIG_HOME" ? UserFolders.Config(k => env.GetValueOrDefault(k), "/h") : UserFolders.State(k => env.GetValueOrDefault(k), "/h");
+        Assert.Equal(expected, got);
+    }
+
+    [Fact]
+    public void On_linux_the_runtime_gives_the_same_folders_as_the_xdg_rules()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var home = Environment.GetEnvironmentVariable("HOME")!;
+        Assert.Equal(UserFolders.Data(Environment.GetEnvironmentVariable, home), UserFolders.Data());
+        Assert.Equal(UserFolders.Config(Environment.GetEnvironmentVariable, home), UserFolders.Config());
+        Assert.Equal(UserFolders.State(Environment.GetEnvironmentVariable, home), UserFolders.State());
+        Assert.Equal(UserFolders.Data(), UserFolders.FormerData());
+    }
 }
