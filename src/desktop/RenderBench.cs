@@ -5,7 +5,7 @@ namespace Threadline.Desktop;
 
 /// <summary>
 /// The --bench render mode: the window runs uncapped and every drawn frame is timed; at the end the
-/// frame rate (median and 1 % low), frame times, draw calls, triangles, peak memory and the bytes the
+/// frame rate (median and 1 % low), frame times, draw calls, triangles, memory (private, proportional, peak resident, managed heap) and the bytes the
 /// main thread allocated per steady frame are printed. Before the first drawn frame the game plays
 /// <see cref="SettleFrames"/> frames unseen, as fast as it can (the city's first seconds, while the code
 /// warms up and the tank first finds the hero), and the first drawn frames (first uploads) are left out
@@ -198,8 +198,6 @@ internal sealed class RenderBench
         worstMean /= worst;
         var c = calls.AsSpan(0, n).ToArray(); Array.Sort(c);
         var t = triangles.AsSpan(0, n).ToArray(); Array.Sort(t);
-        long peak;
-        using (var p = Process.GetCurrentProcess()) peak = p.PeakWorkingSet64;
         Console.WriteLine($"{Label}: {scene} at {width}x{height}, {mode}, {n} frames after {WarmUp} warm-up frames");
         if (Played) Console.WriteLine($"{Label}: played all through by {Driver}");
         Console.WriteLine($"{Label}: the game first played {settled} frames unseen ({settled / (double)settleRate:0} s of play, in {settleSeconds:0.0} s); nothing is parked or left out");
@@ -233,6 +231,9 @@ internal sealed class RenderBench
             Console.WriteLine($"{Label}: bytes per game frame: {bytes[0] / gameFrames} (the physics library's own {bytes[4] / gameFrames}) over {gameFrames} game frames");
         Console.WriteLine($"{Label}: bytes over the {n} frames: game steps {bytes[0]} (the physics library's own {bytes[4]}), scene {bytes[1]}, screen-space passes {bytes[2]}, swap {bytes[3]}");
         var gc = GC.GetGCMemoryInfo();
-        Console.WriteLine($"{Label}: peak memory {peak / (1024.0 * 1024.0):0} MB (managed heap {gc.HeapSizeBytes / (1024.0 * 1024.0):0} MB, {gc.TotalCommittedBytes / (1024.0 * 1024.0):0} MB committed), {allocated / n} bytes allocated per steady frame on the main thread");
+        // Private dirty memory is the headline: what the process owns. The resident set also counts the shared
+        // libraries' clean pages (the software renderer's compiler), which the kernel reclaims on its own.
+        Console.WriteLine($"{Label}: memory: {MemoryFootprint.Read().Describe()}, {gc.TotalCommittedBytes / (1024.0 * 1024.0):0} MB committed for it; shader variants compiled {ShaderBuild.Count}");
+        Console.WriteLine($"{Label}: {allocated / n} bytes allocated per steady frame on the main thread");
     }
 }

@@ -205,8 +205,10 @@ internal sealed class RunTools
         if (meter is not null)
         {
             var report = meter.Finish(bot);
+            report.ShaderVariants = ShaderBuild.Count;
             File.WriteAllText(o.Report!, JsonSerializer.Serialize(report, SoakReportJson.Default.SoakReport));
             Console.WriteLine(Fmt($"report: {report.Frames} frames, {report.Exceptions} exception(s), {report.ErrorLines} error line(s), entities {report.EntitiesAtEnd} at the end and {report.EntitiesAtPeak} at peak, sim {report.SimMsP50:0.000} ms p50 and {report.SimMsP99:0.000} ms p99, written to {o.Report}"));
+            Console.WriteLine($"report: memory: {MemoryFootprint.Read().Describe()}; shader variants compiled {report.ShaderVariants}");
             if (report.Exceptions > 0) code = 1;
         }
         return code;

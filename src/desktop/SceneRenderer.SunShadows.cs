@@ -172,6 +172,29 @@ internal sealed unsafe partial class SceneRenderer
         Array.Clear(casters, 0, casterCount);
     }
 
+    // The shadows the settings asked for when last drawn: what another setting needed is let go when they change.
+    private Shaders.ShadowReads settingReads;
+
+    /// <summary>
+    /// Lets go of what shadows other than <paramref name="reads"/> needed: the shadow map (16 MB of depth at
+    /// Fine, 4 MB at Soft) and the lit shaders that read it. The first start's probe draws High and Medium
+    /// before it settles, often, on Low; a player who turns the shadows down is not kept paying for them either.
+    /// The unshadowed set stays: it draws whenever there is no camera or no map.
+    /// </summary>
+    private void DropOtherShadowWork(Shaders.ShadowReads reads)
+    {
+        settingReads = reads;
+        if (reads == Shaders.ShadowReads.None) ReleaseShadowMap();
+        for (int i = 1; i < singles.Length; i++)
+        {
+            if (i == (int)reads) continue;
+            if (ReferenceEquals(single, singles[i])) single = singles[0]!;
+            if (ReferenceEquals(instanced, instanceds[i])) instanced = instanceds[0]!;
+            singles[i]?.Dispose(); singles[i] = null;
+            instanceds[i]?.Dispose(); instanceds[i] = null;
+        }
+    }
+
     private void ReleaseShadowMap()
     {
         if (shadowMap.Fbo == 0) return;

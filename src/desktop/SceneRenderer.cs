@@ -113,6 +113,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var light = Light.Sun;
         var lightDir = light is null ? Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f)) : light.Transform.Forward;
         var reads = g.Shadows switch { ShadowQuality.Soft => Shaders.ShadowReads.Soft, ShadowQuality.Fine => Shaders.ShadowReads.Fine, _ => Shaders.ShadowReads.None };
+        if (reads != settingReads) DropOtherShadowWork(reads);
         if (cam is not null)
         {
             PrepareBatches(world);

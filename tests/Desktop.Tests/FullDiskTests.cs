@@ -44,6 +44,7 @@ public sealed class FullDiskTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    [Trait("Category", "Soak")]
     public void A_disk_that_fills_up_during_play_stops_neither_the_game_nor_leaves_the_save_damaged()
     {
         Directory.CreateDirectory(host.XdgDataHome);

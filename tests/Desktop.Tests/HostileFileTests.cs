@@ -50,6 +50,7 @@ public sealed class HostileFileTests : IDisposable
     }
 
     [Theory]
+    [Trait("Category", "Soak")]
     [InlineData("fifo", "is a named pipe, not a regular file")]
     [InlineData("folder", "is a folder, not a file")]
     [InlineData("oversized", "more than the 4 MB")]

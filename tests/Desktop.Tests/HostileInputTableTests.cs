@@ -101,6 +101,7 @@ public sealed class HostileInputTableTests : IDisposable
     }
 
     [Theory]
+    [Trait("Category", "Soak")]
     [MemberData(nameof(Rows))]
     public void A_hostile_input_is_refused_or_read_soundly_in_one_line_and_nothing_is_lost(string row)
     {

@@ -14,6 +14,7 @@ public sealed class ReplayAcrossRunsTests : IDisposable
         r.Out.Split('\n').Where(l => l.StartsWith("hash: frame", StringComparison.Ordinal)).ToArray();
 
     [Fact]
+    [Trait("Category", "Soak")]
     public void Two_processes_running_the_city_with_the_bot_print_the_same_fingerprints()
     {
         string[] args = ["--headless", "--scene", "MainScence", "--seed", "3", "--bot", "--frames", "240", "--hash-every", "20"];
@@ -25,6 +26,7 @@ public sealed class ReplayAcrossRunsTests : IDisposable
     }
 
     [Fact]
+    [Trait("Category", "Soak")]
     public void A_run_recorded_in_one_process_replays_in_another_and_a_changed_recording_is_caught()
     {
         var file = Path.Combine(host.Root, "run.jsonl");

@@ -80,6 +80,11 @@ public sealed class SoakMeter : IDisposable
         Report.Scene = world.ActiveScene.Name;
         Report.EntitiesAtEnd = CountEntities(world);
         Report.ManagedBytesLate = SettledHeap();
+        var memory = MemoryFootprint.Read();
+        Report.PrivateDirtyBytes = memory.PrivateDirtyBytes;
+        Report.AnonymousBytes = memory.AnonymousBytes;
+        Report.ProportionalBytes = memory.ProportionalBytes;
+        Report.PeakResidentBytes = memory.PeakResidentBytes;
         Report.GameSeconds = world.TimeAsDouble;
         times.Sort();
         Report.SimMsP50 = Percentile(0.50);

@@ -17,6 +17,13 @@ public sealed class SoakReport
     public int EntitiesAtPeak { get; set; }
     public long ManagedBytesAtPeak { get; set; }
     public long ProcessBytesAtPeak { get; set; }
+    /// <summary>At the end (Linux; 0 elsewhere): what the process owns (private dirty pages, anonymous ones), its proportional share of the shared pages, and its peak resident set.</summary>
+    public long PrivateDirtyBytes { get; set; }
+    public long AnonymousBytes { get; set; }
+    public long ProportionalBytes { get; set; }
+    public long PeakResidentBytes { get; set; }
+    /// <summary>Shaders the window compiled over the run (0 headless).</summary>
+    public int ShaderVariants { get; set; }
     /// <summary>Managed heap after a full collection, at the start of the second tenth and at the end: flat memory keeps these close.</summary>
     public long ManagedBytesEarly { get; set; }
     public long ManagedBytesLate { get; set; }

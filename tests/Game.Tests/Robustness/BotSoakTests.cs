@@ -14,6 +14,7 @@ public sealed class BotSoakTests
     };
 
     [Theory]
+    [Trait("Category", "Soak")]
     [MemberData(nameof(Runs))]
     public void A_minute_of_random_play_raises_no_exception(string scene, int seed)
     {
@@ -31,6 +32,7 @@ public sealed class BotSoakTests
     }
 
     [Theory]
+    [Trait("Category", "Soak")]
     [InlineData("ManueScence", 1)]
     [InlineData("ManueScence", 2)]
     [InlineData("MainScence", 3)]

@@ -52,6 +52,7 @@ public sealed class DeterminismTests
     }
 
     [Fact]
+    [Trait("Category", "Soak")]
     public void One_changed_input_parts_the_runs_from_that_frame_on_and_not_before()
     {
         var changed = Script.Select(s => s.Frame == 40 ? (45, s.Act) : s.Frame == 41 ? (46, s.Act) : s).ToArray();

@@ -61,6 +61,7 @@ public sealed class CityGarbageTests : IDisposable
     private const int CyclingFrames = 9300;
 
     [Fact]
+    [Trait("Category", "Soak")]
     public void Once_the_traffic_comes_and_goes_through_the_pool_and_the_hero_has_fallen_a_frame_allocates_nothing()
     {
         host.Load(MainScenceBuilder.Name);

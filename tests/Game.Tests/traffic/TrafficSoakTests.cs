@@ -9,6 +9,7 @@ public sealed class TrafficSoakTests : IDisposable
     public void Dispose() => ManagerVars.ResetForTests();
 
     [Fact]
+    [Trait("Category", "Soak")]
     public void Ten_minutes_of_traffic_in_the_headless_city_stay_bounded_keep_flowing_and_keep_every_mover_finite()
     {
         using var host = new HeadlessHost(seed: 11);

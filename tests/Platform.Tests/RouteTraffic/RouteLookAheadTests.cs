@@ -71,6 +71,7 @@ public sealed class RouteLookAheadTests : IDisposable
     }
 
     [Theory]
+    [Trait("Category", "Soak")]
     [InlineData(Street.Crowded)]
     [InlineData(Street.OneFarAway)]
     [InlineData(Street.OtherAtNoPlace)]

@@ -27,6 +27,7 @@ public sealed class SaveKillTests : IDisposable
         : "dotnet";
 
     [Fact]
+    [Trait("Category", "Soak")]
     public void A_save_loop_killed_at_random_points_never_leaves_the_save_unreadable_older_than_its_backup_or_behind_a_finished_write()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
