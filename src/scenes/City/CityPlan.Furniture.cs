@@ -14,18 +14,24 @@ public sealed partial class CityPlan
         const float opening = 6f, thick = 0.5f;
         float seg = (lot - opening) / 2f;
         float y = CityGrid.KerbHeight + WallHeight / 2f;
+        var start = Grid.Intersection(Grid.BlocksX / 2, Grid.BlocksZ / 2);
         foreach (var (i, j) in plazas)
         {
             var c = Grid.BlockCenter(i, j);
             float h = lot / 2f;
             float off = opening / 2f + seg / 2f;
+            // The plaza beside the start, where the brawlers walk, stands open along the street the hero starts
+            // on (he faces along +Z): walled, a newcomer heading for them walks into the wall and sticks on it.
+            // The side across the crossing keeps its wall, which stops the shells of a tank coming that way.
+            bool first = (i, j) == plazas[0];
+            float openX = first ? MathF.Sign(start.X - c.X) : 0f, openZ = 0f;
             // Two segments per side with an opening in the middle.
             foreach (float s in new[] { -1f, 1f })
             {
-                walls.Add(new WallPlan($"Wall_{walls.Count}", new Vector3(c.X + s * off, y, c.Z - h), new Vector3(seg, WallHeight, thick)));
-                walls.Add(new WallPlan($"Wall_{walls.Count}", new Vector3(c.X + s * off, y, c.Z + h), new Vector3(seg, WallHeight, thick)));
-                walls.Add(new WallPlan($"Wall_{walls.Count}", new Vector3(c.X - h, y, c.Z + s * off), new Vector3(thick, WallHeight, seg)));
-                walls.Add(new WallPlan($"Wall_{walls.Count}", new Vector3(c.X + h, y, c.Z + s * off), new Vector3(thick, WallHeight, seg)));
+                if (openZ != -1f) walls.Add(new WallPlan($"Wall_{walls.Count}", new Vector3(c.X + s * off, y, c.Z - h), new Vector3(seg, WallHeight, thick)));
+                if (openZ != 1f) walls.Add(new WallPlan($"Wall_{walls.Count}", new Vector3(c.X + s * off, y, c.Z + h), new Vector3(seg, WallHeight, thick)));
+                if (openX != -1f) walls.Add(new WallPlan($"Wall_{walls.Count}", new Vector3(c.X - h, y, c.Z + s * off), new Vector3(thick, WallHeight, seg)));
+                if (openX != 1f) walls.Add(new WallPlan($"Wall_{walls.Count}", new Vector3(c.X + h, y, c.Z + s * off), new Vector3(thick, WallHeight, seg)));
             }
             // A ring of palms, the middle left clear.
             for (int a = -1; a <= 1; a++)

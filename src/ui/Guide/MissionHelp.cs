@@ -13,7 +13,8 @@ public static class MissionHelp
         {
             // Only skill effects and tank shells break a building; a blow or a swung prop does not.
             BuildingCtrl.Mission => $"Break a marked building: nine skill hits (Power: {bindings.KeyHint(InputAction.Skill2)})",
-            EnemyCtrl.Mission => "Knock out a brawler: three skill hits or swung props",
+            // The Power burst reaches only a few metres, and a brawler walks on: he has to be caught up with.
+            EnemyCtrl.Mission => $"Knock out a brawler up close: three hits (Power: {bindings.KeyHint(InputAction.Skill2)}) or prop swings",
             TankVehicle.Mission => $"Wreck the tank: two swings of a palm ({bindings.KeyHint(InputAction.Pick)}) or six skill hits",
             _ => string.Empty,
         };

@@ -124,4 +124,43 @@ public class CityPlanTests
         foreach (var prefix in new[] { "CarSpawn_", "EnemySpawn_", "BrawlerSpawn_", "TankSpawn" })
             Assert.Contains(city.Spawns, s => s.Name.StartsWith(prefix, StringComparison.Ordinal));
     }
+
+    // Whether the ground segment a-b crosses the wall's footprint (slab test in x-z).
+    private static bool Crosses(WallPlan w, Vector3 a, Vector3 b)
+    {
+        float t0 = 0f, t1 = 1f;
+        foreach (var (p, d, lo, hi) in new[] { (a.X, b.X - a.X, w.Center.X - w.Size.X / 2, w.Center.X + w.Size.X / 2), (a.Z, b.Z - a.Z, w.Center.Z - w.Size.Z / 2, w.Center.Z + w.Size.Z / 2) })
+        {
+            if (MathF.Abs(d) < 1e-6f) { if (p < lo || p > hi) return false; continue; }
+            float u = (lo - p) / d, v = (hi - p) / d;
+            t0 = MathF.Max(t0, MathF.Min(u, v));
+            t1 = MathF.Min(t1, MathF.Max(u, v));
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void The_brawlers_plaza_beside_the_start_is_open_along_the_start_street_and_the_other_plazas_keep_their_walls(int seed)
+    {
+        var city = CityPlan.Generate(Grid, seed);
+        var start = Grid.Intersection(Grid.BlocksX / 2, Grid.BlocksZ / 2);
+        var (pi, pj) = city.Plazas[0];
+        var middle = Grid.BlockCenter(pi, pj);
+        float q = (Grid.BlockSize - 2 * Grid.PavementWidth) * 0.3f;
+        float side = MathF.Sign(start.X - middle.X);
+        // From anywhere along the start street's kerb beside the plaza straight to its middle and to the
+        // corners the brawlers walk on the street's side: no wall between.
+        float kerb = start.X + side * -(Grid.StreetWidth / 2f);
+        foreach (float z in new[] { middle.Z - 12f, middle.Z, middle.Z + 12f })
+            foreach (var to in new[] { middle, middle + new Vector3(side * q, 0, -q), middle + new Vector3(side * q, 0, q) })
+                Assert.DoesNotContain(city.Walls, w => Crosses(w, new Vector3(kerb, 0, z), to));
+        // Its other sides stay walled, and so does every other plaza on all four.
+        float h = (Grid.BlockSize - 2 * Grid.PavementWidth) / 2f;
+        int startWalls = city.Walls.Count(w => MathF.Abs(w.Center.X - middle.X) <= h + 0.01f && MathF.Abs(w.Center.Z - middle.Z) <= h + 0.01f);
+        Assert.Equal(6, startWalls);
+        Assert.Equal(6 + 8 * (city.Plazas.Count - 1), city.Walls.Count);
+    }
 }
