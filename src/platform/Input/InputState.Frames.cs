@@ -5,14 +5,7 @@ public sealed partial class InputState
     /// <summary>A copy of this frame's input, for a recording.</summary>
     public InputFrame Capture()
     {
-        int bits = 0;
-        for (int i = 0; i < 3; i++)
-        {
-            if (pointerHeld[i]) bits |= 1 << i;
-            if (pointerDown[i]) bits |= 1 << (i + 3);
-            if (pointerUp[i]) bits |= 1 << (i + 6);
-        }
-        if (PointerLocked) bits |= InputFrame.PointerLockedBit;
+        int bits = PointerBits();
         var axisList = axes.Where(a => a.Value != 0f).Select(a => (a.Key, a.Value)).ToArray();
         Array.Sort(axisList, (a, b) => string.CompareOrdinal(a.Key, b.Key));
         return new InputFrame
@@ -33,6 +26,20 @@ public sealed partial class InputState
             Wheel = Wheel,
             PointerBits = bits,
         };
+    }
+
+    // The pointer's buttons and its hold for mouse look, packed as InputFrame.PointerBits describes.
+    private int PointerBits()
+    {
+        int bits = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            if (pointerHeld[i]) bits |= 1 << i;
+            if (pointerDown[i]) bits |= 1 << (i + 3);
+            if (pointerUp[i]) bits |= 1 << (i + 6);
+        }
+        if (PointerLocked) bits |= InputFrame.PointerLockedBit;
+        return bits;
     }
 
     /// <summary>Replaces this frame's input with a recorded one: whatever the devices or scripts wrote is overwritten.</summary>

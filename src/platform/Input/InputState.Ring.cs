@@ -30,15 +30,7 @@ public sealed partial class InputState
         }
         Texts(ref w, buttonsHeld, names); Texts(ref w, buttonsDown, names); Texts(ref w, buttonsUp, names);
         Pads(ref w, padHeld); Pads(ref w, padDown); Pads(ref w, padUp);
-        int bits = 0;
-        for (int i = 0; i < 3; i++)
-        {
-            if (pointerHeld[i]) bits |= 1 << i;
-            if (pointerDown[i]) bits |= 1 << (i + 3);
-            if (pointerUp[i]) bits |= 1 << (i + 6);
-        }
-        if (PointerLocked) bits |= InputFrame.PointerLockedBit;
-        w.UShort(bits | (PadConnected ? 1 << 15 : 0));
+        w.UShort(PointerBits() | (PadConnected ? 1 << 15 : 0));
         w.Float(PointerPosition.X); w.Float(PointerPosition.Y);
         w.Float(PointerDelta.X); w.Float(PointerDelta.Y);
         w.Float(Wheel);

@@ -22,7 +22,11 @@ public static class UiIcons
     /// <summary>Two upright bars.</summary>
     public static Sprite Pause => pause.Value;
 
-    private static Sprite Make(string name, Func<float, float, float> alpha)
+    /// <summary>
+    /// Draws a white shape whose coverage <paramref name="alpha"/> gives at a point from -1 to 1 (y up), four
+    /// samples a pixel, as a sprite named <paramref name="name"/>.
+    /// </summary>
+    internal static Sprite Make(string name, Func<float, float, float> alpha)
     {
         var t = new Texture(Size, Size, name);
         // Four samples a pixel smooth the edges.
