@@ -34,7 +34,10 @@ public class TrafficBenchmarks
         world.MakeCurrent();
         var settings = TrafficSettings.Default with
         {
-            MaxMovers = Movers, SpawnInterval = 0.01f, EntryClearance = 4.5f, WithMeshes = false,
+            MaxMovers = Movers,
+            SpawnInterval = 0.01f,
+            EntryClearance = 4.5f,
+            WithMeshes = false,
         };
         spawner = TrafficPlacer.Place((CityGrid.Default with { BlocksX = Blocks, BlocksZ = Blocks }).ToStreetGrid(), settings);
         // Fill the streets, then let the traffic settle into its queues and flows.

@@ -9,8 +9,10 @@ namespace Threadline.Platform;
 /// </summary>
 /// <remarks>
 /// A replay starts where the run started: the scene first loaded with its seed and screen, which is the
-/// state a recording's replay rebuilds. The run is kept from there on, in room taken once at the start
-/// (<see cref="DefaultBytes"/>: about an hour and a half of a player's busiest input, every frame a changed one),
+/// state a recording's replay rebuilds, with the progress and settings play started from (the saved run
+/// names them; the host fills <see cref="StartSettings"/>, the save is the archive's). The run is kept from there on, in room taken once at the start
+/// (<see cref="DefaultBytes"/>: at least 45 minutes of input that changes every frame, at about 50 bytes a
+/// frame; nearer two hours of the benchmark bot's play),
 /// so a frame costs no allocation. When the room is full the ring stops and says so once: without a
 /// snapshot of the whole world a later start could not be rebuilt.
 /// </remarks>

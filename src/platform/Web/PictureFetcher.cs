@@ -31,7 +31,8 @@ public sealed class PictureFetcher : IDisposable
         AutomaticDecompression = DecompressionMethods.All,
         ConnectTimeout = DefaultTimeout,
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-    }) { isShared = true });
+    })
+    { isShared = true });
 
     private readonly HttpClient client;
     private bool isShared;
