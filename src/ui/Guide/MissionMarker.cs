@@ -91,8 +91,9 @@ public sealed class MissionMarker : Component
         var sp = cam.WorldToScreenPoint(point);
         var at = new Vector2(sp.X / s, (h - sp.Y) / s);
         bool inFront = sp.Z > cam.NearClip;
+        readouts = ReadoutsBlock(s, h);
         if (inFront && at.X >= EdgeMargin && at.X <= size.X - EdgeMargin && at.Y >= EdgeMargin && at.Y <= size.Y - EdgeMargin)
-            ShowPin(at);
+            ShowPin(KeepClear(at, PinBox, readouts));
         else
         {
             // Behind the camera the projection comes out mirrored; there the arrow goes by the bearing on the
@@ -106,6 +107,42 @@ public sealed class MissionMarker : Component
 
     private Entity? pointOf;
     private List<Collider> colliders = new();
+    private MainUI? display;
+    private UiRect readouts;
+
+    /// <summary>Room to leave between the marker and the display's read-outs, reference pixels.</summary>
+    public const float ReadoutsGap = 6f;
+
+    // What the pin covers round its point (its tip at the bottom, its distance tag above), and the arrow
+    // round its centre, as a rectangle relative to the point, y up.
+    private static readonly UiRect PinBox = new(-38f, 0f, 76f, 100f);
+    private static readonly UiRect ArrowBox = new(-40f, -40f, 80f, 80f);
+
+    /// <summary>
+    /// Where to draw a mark whose box (relative to <paramref name="at"/>, y up) would cover <paramref name="block"/>
+    /// (the read-outs in the top left corner, y up): moved straight down below it or right of it, whichever
+    /// is the shorter way, so the mission's text and the health bars stay readable; elsewhere where it was.
+    /// </summary>
+    public static Vector2 KeepClear(Vector2 at, UiRect box, UiRect block)
+    {
+        if (block.Width <= 0 || block.Height <= 0) return at;
+        float left = at.X + box.X, right = left + box.Width, bottom = at.Y + box.Y, top = bottom + box.Height;
+        if (right <= block.X || left >= block.X + block.Width || top <= block.Y || bottom >= block.Y + block.Height) return at;
+        float down = top - (block.Y - ReadoutsGap), across = block.X + block.Width + ReadoutsGap - left;
+        return down <= across ? at with { Y = at.Y - down } : at with { X = at.X + across };
+    }
+
+    // The display's mission card and everything above it in its column (health, vigour, level, coins), in
+    // the marker canvas's reference pixels with y up; empty when the display is not laid out.
+    private UiRect ReadoutsBlock(float scale, float screenHeight)
+    {
+        if (display is null || display.IsDestroyed) display = Entity.FindObjectOfType<MainUI>(includeInactive: true);
+        if (display?.messionTrans is not { } card || !card.ActiveInHierarchy || !UiLayout.TryGet(card, out var node)) return default;
+        var a = node.ScreenPointAt(0f, 0f);
+        var b = node.ScreenPointAt(1f, 1f);
+        float right = MathF.Max(a.X, b.X) / scale, bottom = (screenHeight - MathF.Max(a.Y, b.Y)) / scale;
+        return new UiRect(0f, bottom, right, screenHeight / scale - bottom);
+    }
 
     // Over the target's top (a building's: over the point of its wall nearest the hero, at most a few
     // storeys up, as its health bar sits); its colliders are looked up once per target, not every frame.
@@ -156,6 +193,8 @@ public sealed class MissionMarker : Component
         float halfW = centre.X - EdgeMargin, halfH = centre.Y - EdgeMargin;
         float k = MathF.Min(MathF.Abs(v.X) > 1e-5f ? halfW / MathF.Abs(v.X) : float.MaxValue, MathF.Abs(v.Y) > 1e-5f ? halfH / MathF.Abs(v.Y) : float.MaxValue);
         var pos = centre + v * k;
+        // Off the read-outs: on the left edge it slides down below them, on the top edge right of them.
+        pos = KeepClear(pos, ArrowBox, readouts);
         PinShown = false;
         ArrowShown = true;
         At = pos;

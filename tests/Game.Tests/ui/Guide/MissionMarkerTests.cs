@@ -32,6 +32,49 @@ public sealed class MissionMarkerTests(ITestOutputHelper output) : IDisposable
         Assert.True(t.Value.Entity.CompareTag(BuildingCtrl.BreakableTag));
         Assert.True(marker.PinShown || marker.ArrowShown);
     }
+
+    [Fact]
+    public void At_the_start_the_marker_leaves_the_mission_card_readable()
+    {
+        // From the start the nearest marked building stands up and to the left, where the mission's card is.
+        var marker = City();
+        var ui = Entity.FindObjectOfType<MainUI>(includeInactive: true)!;
+        Assert.True(UiLayout.TryGet(ui.messionTrans!, out var card));
+        float h = host.World.Screen.Height;
+        var a = card.ScreenPointAt(0f, 0f);
+        var b = card.ScreenPointAt(1f, 1f);
+        // The canvases share the reference scale; at 1280x720 it is one to one.
+        var cardUp = new UiRect(MathF.Min(a.X, b.X), h - MathF.Max(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+        Assert.True(marker.PinShown || marker.ArrowShown);
+        var box = marker.PinShown ? new UiRect(marker.At.X - 38f, marker.At.Y, 76f, 100f) : new UiRect(marker.At.X - 40f, marker.At.Y - 40f, 80f, 80f);
+        bool overlaps = box.X < cardUp.X + cardUp.Width && box.X + box.Width > cardUp.X && box.Y < cardUp.Y + cardUp.Height && box.Y + box.Height > cardUp.Y;
+        output.WriteLine($"pin={marker.PinShown} at={marker.At} card={cardUp}");
+        Assert.False(overlaps, $"the marker at {marker.At} covers the mission card {cardUp}");
+    }
+}
+
+public sealed class MarkerKeepClearTests
+{
+    private static readonly UiRect Readouts = new(0f, 446f, 446f, 274f);   // the top left column, y up
+    private static readonly UiRect Pin = new(-38f, 0f, 76f, 100f);
+
+    [Theory]
+    [InlineData(640f, 400f, 640f, 400f)]      // in the open: where it was
+    [InlineData(80f, 470f, 80f, 340f)]        // low on the card: straight down below it (130 down, not 410 across)
+    [InlineData(420f, 650f, 490f, 650f)]      // at the card's right end near the top: across to its right (70, not 310 down)
+    [InlineData(80f, 200f, 80f, 200f)]        // well below the card: left alone
+    public void A_mark_over_the_readouts_moves_the_shorter_way_off_them(float x, float y, float ex, float ey)
+    {
+        var at = MissionMarker.KeepClear(new Vector2(x, y), Pin, Readouts);
+        Assert.Equal(ex, at.X, 0.5f);
+        Assert.Equal(ey, at.Y, 0.5f);
+    }
+
+    [Fact]
+    public void With_no_readouts_laid_out_nothing_moves()
+    {
+        Assert.Equal(new Vector2(80f, 470f), MissionMarker.KeepClear(new Vector2(80f, 470f), Pin, default));
+    }
 }
 
 public sealed class MissionMarkerPlacementTests
