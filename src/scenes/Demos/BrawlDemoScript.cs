@@ -218,5 +218,4 @@ public sealed class BrawlDemoScript : DemoSteps
         return true;
     }
 
-    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 }

@@ -168,4 +168,37 @@ public abstract class DemoSteps : Component
 
     /// <summary>The yaw that looks from <paramref name="from"/> to <paramref name="to"/>.</summary>
     protected static float YawTo(Vector3 from, Vector3 to) => MathF.Atan2(to.X - from.X, to.Z - from.Z) * Maths.Rad2Deg;
+
+    private readonly List<Vector3> path = new();
+    private int corner;
+    private float replanAt;
+    private Vector3 pathGoal;
+
+    /// <summary>
+    /// Steers the hero along a path found on the walkers' grid to the goal, with the camera and W as a player
+    /// does (the path found again every 2 s, or when the goal moves); true once he is within reach.
+    /// </summary>
+    protected bool WalkTo(Vector3 goal, float reach)
+    {
+        var me = Transform.Position;
+        if (Flat(me - goal) <= reach) return true;
+        if (path.Count == 0 || Flat(goal - pathGoal) > 1.5f || clock > replanAt)
+        {
+            NavGrid.Of(World!).FindPath(me, goal, path, out _);
+            corner = path.Count > 1 ? 1 : 0;
+            pathGoal = goal;
+            replanAt = clock + 2f;
+        }
+        while (corner < path.Count - 1 && Flat(path[corner] - me) < 0.8f) corner++;
+        var next = corner < path.Count - 1 ? path[corner] : goal;
+        TurnCameraTo(YawTo(me, next));
+        Hold(Key.W);
+        return false;
+    }
+
+    /// <summary>Drops the path <see cref="WalkTo"/> follows, so the next walk finds its own.</summary>
+    protected void ForgetPath() => path.Clear();
+
+    /// <summary>The length of a vector on the ground.</summary>
+    protected static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 }

@@ -250,7 +250,6 @@ public sealed class FeelDemoScript : DemoSteps
     private static float HeightAboveGround(Vector3 p) =>
         Physics.Raycast(p + new Vector3(0, 0.05f, 0), Maths.Down, out var hit, 100f) ? hit.Distance - 0.05f : 0f;
 
-    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
     // The nearest wall face in a fan of level rays from the given height above the hero, between near and
     // far metres, with open street of at least behind metres on the other side of him and, with clearPath,

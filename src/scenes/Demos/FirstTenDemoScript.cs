@@ -50,10 +50,6 @@ public sealed class FirstTenDemoScript : DemoSteps
     private bool tankWasAttacking, lineShownLastFrame, blowPressed, pressedFar;
     private double lineUpSince;
     private Entity? releaseNext;
-    private readonly List<Vector3> path = new();
-    private int corner;
-    private float replanAt;
-    private Vector3 pathGoal;
 
     public FirstTenDemoScript() : base(240) { }
 
@@ -308,25 +304,6 @@ public sealed class FirstTenDemoScript : DemoSteps
         return true;
     }
 
-    // Steers him along a path with the camera and W, as a player does; true once he is within reach.
-    private bool WalkTo(Vector3 goal, float reach)
-    {
-        var me = Transform.Position;
-        if (Flat(me - goal) <= reach) return true;
-        if (path.Count == 0 || Flat(goal - pathGoal) > 1.5f || clock > replanAt)
-        {
-            NavGrid.Of(World!).FindPath(me, goal, path, out _);
-            corner = path.Count > 1 ? 1 : 0;
-            pathGoal = goal;
-            replanAt = clock + 2f;
-        }
-        while (corner < path.Count - 1 && Flat(path[corner] - me) < 0.8f) corner++;
-        var next = corner < path.Count - 1 ? path[corner] : goal;
-        TurnCameraTo(YawTo(me, next));
-        Hold(Key.W);
-        return false;
-    }
-
     // The checks of every frame, made once the frame's camera, animation and opponents have moved.
     private void WatchFrame()
     {
@@ -424,8 +401,6 @@ public sealed class FirstTenDemoScript : DemoSteps
     }
 
     private static float FlatYaw(Vector3 f) => MathF.Atan2(f.X, f.Z) * Maths.Rad2Deg;
-
-    private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 
     private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }

@@ -28,10 +28,6 @@ public sealed class WreckDemoScript : DemoSteps
 
     private Phase phase;
     private HeroSkills skills = null!;
-    private readonly List<Vector3> path = new();
-    private int corner;
-    private Vector3 pathGoal;
-    private float replanAt;
     private BuildingCtrl? building;
     private EnemyCtrl? brawler;
     private ArticlesTag? palm;
@@ -52,7 +48,7 @@ public sealed class WreckDemoScript : DemoSteps
     private void Go(Phase p)
     {
         phase = p;
-        path.Clear();
+        ForgetPath();
         if (steps.TryGetValue(p, out var s)) BeginStep(s.Name, s.Limit);
     }
 
@@ -180,28 +176,6 @@ public sealed class WreckDemoScript : DemoSteps
         Note($"mission: {(now.Length == 0 ? "(all done)" : now)}");
         Outcome.Check(now == next, $"the mission moved on to \"{next}\"");
     }
-
-    // Steers the hero along a path to the goal with the camera and W, as a player does; true once he is within reach.
-    private bool WalkTo(Vector3 goal, float reach)
-    {
-        var me = Transform.Position;
-        if (Flat(me - goal) <= reach) return true;
-        if (path.Count == 0 || Flat(goal - pathGoal) > 1.5f || clock > replanAt)
-        {
-            NavGrid.Of(World!).FindPath(me, goal, path, out _);
-            corner = path.Count > 1 ? 1 : 0;
-            pathGoal = goal;
-            replanAt = clock + 2f;
-        }
-        while (corner < path.Count - 1 && Flat(path[corner] - me) < 0.8f) corner++;
-        var next = corner < path.Count ? path[corner] : goal;
-        if (corner >= path.Count - 1) next = goal;
-        TurnCameraTo(YawTo(me, next));
-        Hold(Key.W);
-        return false;
-    }
-
-    private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 
     private T? Nearest<T>(IEnumerable<T> all, Func<T, bool> ok, Vector3? from = null) where T : Component
     {
