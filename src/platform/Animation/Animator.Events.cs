@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Reflection;
 
 namespace Threadline.Platform;
@@ -58,7 +57,7 @@ public sealed partial class Animator
     {
         var entity = Entity;
         int count = entity.Components.Count;
-        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        var snapshot = ComponentSnapshots.Rent(count);
         int received = 0;
         try
         {
@@ -90,8 +89,7 @@ public sealed partial class Animator
         }
         finally
         {
-            Array.Clear(snapshot, 0, count);
-            ArrayPool<Component>.Shared.Return(snapshot);
+            ComponentSnapshots.Return(snapshot, count);
         }
         if (received == 0 && FirstWarning("event", e.FunctionName))
             Warn($"AnimationEvent '{e.FunctionName}' on animation '{clip.Name}' has no receiver! Are you missing a component?");

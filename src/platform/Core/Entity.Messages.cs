@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -26,7 +25,7 @@ public sealed partial class Entity
         if (destroyed || (world is not null && !activeInHierarchy)) return 0;
         int received = 0;
         int count = components.Count;
-        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        var snapshot = ComponentSnapshots.Rent(count);
         try
         {
             components.CopyTo(snapshot);
@@ -54,8 +53,7 @@ public sealed partial class Entity
         }
         finally
         {
-            Array.Clear(snapshot, 0, count);
-            ArrayPool<Component>.Shared.Return(snapshot);
+            ComponentSnapshots.Return(snapshot, count);
         }
         if (received == 0) Log.Info($"SendMessage {methodName} has no receiver!");
         return received;
