@@ -62,9 +62,11 @@ public sealed class TankMarker : Component
         bool missionShowsTank = MissionPointer.CurrentMission == TankVehicle.Mission && SettingsStore.Of(world).Current.MissionMarker;
         TankVehicle? best = null;
         float bestD = float.MaxValue;
-        foreach (var c in MissionRoster.Of(world).Tanks)
+        // By index: the roster's list read through its interface would make an enumerator every frame.
+        var tanks = MissionRoster.Of(world).Tanks;
+        for (int i = 0; i < tanks.Count; i++)
         {
-            if (c is not TankVehicle { IsWrecked: false, blood: > 0 } t || !t.IsActiveAndEnabled || missionShowsTank) continue;
+            if (tanks[i] is not TankVehicle { IsWrecked: false, blood: > 0 } t || !t.IsActiveAndEnabled || missionShowsTank) continue;
             var flat = t.Transform.Position - hero;
             flat.Y = 0;
             float d = flat.LengthSquared();
