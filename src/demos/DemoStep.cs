@@ -15,5 +15,8 @@ public sealed record DemoStep(string Name, double Limit, Action Act, Func<bool> 
     /// <summary>A step that only waits for its check (which may still press keys of its own).</summary>
     public DemoStep(string name, double limit, Func<bool> done) : this(name, limit, Nothing, done) { }
 
+    /// <summary>Run once as the step begins, before its first frame (to drop what the last step was following).</summary>
+    public Action? Begin { get; init; }
+
     private static readonly Action Nothing = () => { };
 }

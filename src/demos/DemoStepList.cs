@@ -84,5 +84,6 @@ public sealed class DemoStepList
         index = i;
         stepStart = now();
         outcome.Begin(steps[i].Name, steps[i].Limit);
+        steps[i].Begin?.Invoke();
     }
 }
