@@ -219,6 +219,21 @@ public abstract class DemoSteps : Component
     /// <summary>Drops the path <see cref="WalkTo"/> follows, so the next walk finds its own.</summary>
     protected void ForgetPath() => path.Clear();
 
+    /// <summary>The one of <paramref name="all"/> that passes <paramref name="ok"/> nearest the hero on the ground, or null.</summary>
+    protected T? Nearest<T>(IEnumerable<T> all, Func<T, bool> ok) where T : Component
+    {
+        var at = Transform.Position;
+        T? best = null;
+        float bestD = float.MaxValue;
+        foreach (var c in all)
+        {
+            if (!ok(c)) continue;
+            float d = Flat(c.Transform.Position - at);
+            if (d < bestD) { bestD = d; best = c; }
+        }
+        return best;
+    }
+
     /// <summary>The length of a vector on the ground.</summary>
     protected static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 }

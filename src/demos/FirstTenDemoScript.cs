@@ -350,20 +350,6 @@ public sealed class FirstTenDemoScript : DemoSteps
         }
     }
 
-    private T? Nearest<T>(IEnumerable<T> all, Func<T, bool> ok) where T : Component
-    {
-        var at = Transform.Position;
-        T? best = null;
-        float bestD = float.MaxValue;
-        foreach (var c in all)
-        {
-            if (!ok(c)) continue;
-            float d = Flat(c.Transform.Position - at);
-            if (d < bestD) { bestD = d; best = c; }
-        }
-        return best;
-    }
-
     private static float FlatYaw(Vector3 f) => MathF.Atan2(f.X, f.Z) * Maths.Rad2Deg;
 
     private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);

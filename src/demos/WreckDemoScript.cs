@@ -144,18 +144,4 @@ public sealed class WreckDemoScript : DemoSteps
         Note($"mission: {(now.Length == 0 ? "(all done)" : now)}");
         Outcome.Check(now == next, $"the mission moved on to \"{next}\"");
     }
-
-    private T? Nearest<T>(IEnumerable<T> all, Func<T, bool> ok, Vector3? from = null) where T : Component
-    {
-        var at = from ?? Transform.Position;
-        T? best = null;
-        float bestD = float.MaxValue;
-        foreach (var c in all)
-        {
-            if (!ok(c)) continue;
-            float d = Flat(c.Transform.Position - at);
-            if (d < bestD) { bestD = d; best = c; }
-        }
-        return best;
-    }
 }
