@@ -54,7 +54,7 @@ public sealed class EveryDemoTests : IDisposable
     [Fact]
     public void The_registry_lists_a_demo_for_every_demo_scene_and_the_game_scenes_demos()
     {
-        var listed = All().Select(row => $"{row[0]} {row[1]}").ToList();
+        var listed = All().Select(row => $"{row.Data.Item1} {row.Data.Item2}").ToList();
         // The hosts' CI runs every one of these; a demo that drops out of the list drops out of CI unseen.
         foreach (var expected in new[] { "AdvertDemo advert", "GravitySandbox planet", "MainScence hero", "MainScence wreck", "ManueScence menu", "WidgetDemo widgets" })
             Assert.Contains(expected, listed);

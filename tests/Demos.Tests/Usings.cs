@@ -4,4 +4,4 @@ global using Threadline.Platform;
 
 // The demos play the game, which keeps process-wide state (the data asset, the event table, the
 // singletons), so they run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+[assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]
