@@ -22,7 +22,7 @@ internal static class GarbageBench
     private const int SettleFrames = 60;
 
     /// <summary>One step of a demo: its frames and the bytes allocated over them.</summary>
-    public sealed record Stretch(string Name, int Frames, long Ours, long Library, long Script)
+    public sealed record Stretch(string Name, int Frames, long Ours, long Library, long Script, string Who)
     {
         public double PerFrame => Ours / (double)Math.Max(1, Frames);
     }
@@ -38,8 +38,7 @@ internal static class GarbageBench
             Console.WriteLine($"garbage bench: MainScence {demo}{(ok ? "" : " (the demo FAILED)")}");
             foreach (var s in stretches)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"garbage bench:   {s.Name}: {s.Frames} frames, {s.PerFrame:0.0} B a game frame ({s.Ours} B; the physics library's own {s.Library} B, the demo script's {s.Script} B)"));
-            Console.WriteLine($"garbage bench:   who allocated: {who}");
+                    $"garbage bench:   {s.Name}: {s.Frames} frames, {s.PerFrame:0.0} B a game frame ({s.Ours} B; the physics library's own {s.Library} B, the demo script's {s.Script} B){(s.Ours > 0 ? $"; who: {s.Who}" : "")}"));
         }
         return failed == 0 ? 0 : 1;
     }
@@ -67,7 +66,8 @@ internal static class GarbageBench
         {
             if (!ReferenceEquals(step, report.Step))
             {
-                if (frames > 0) stretches.Add(new Stretch(step, frames, ours, library, mine));
+                if (frames > 0) stretches.Add(new Stretch(step, frames, ours, library, mine, world.Ledger.Describe(8)));
+                world.Ledger.Clear();
                 step = report.Step;
                 frames = 0;
                 ours = library = mine = 0;
@@ -80,9 +80,9 @@ internal static class GarbageBench
             mine += scr;
             frames++;
         }
-        if (frames > 0) stretches.Add(new Stretch(step, frames, ours, library, mine));
+        if (frames > 0) stretches.Add(new Stretch(step, frames, ours, library, mine, world.Ledger.Describe(8)));
         succeeded = report.Succeeded;
-        who = world.Ledger.Describe(12);
+        who = string.Join(", ", stretches.Select(s => s.Who).Where(w => w.Length > 0));
         return stretches;
     }
 }

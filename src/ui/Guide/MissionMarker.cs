@@ -106,7 +106,7 @@ public sealed class MissionMarker : Component
     }
 
     private Entity? pointOf;
-    private List<Collider> colliders = new();
+    private readonly List<Collider> colliders = new();
     private MainUI? display;
     private UiRect readouts;
 
@@ -151,7 +151,7 @@ public sealed class MissionMarker : Component
         if (!ReferenceEquals(target, pointOf))
         {
             pointOf = target;
-            colliders = target.GetComponentsInChildren<Collider>();
+            target.GetComponentsInChildren(colliders);
         }
         bool any = false;
         Vector3 min = default, max = default;
@@ -216,10 +216,19 @@ public sealed class MissionMarker : Component
         int metres = (int)MathF.Round(Distance);
         if (metres == shownMetres) return;
         shownMetres = metres;
-        var text = metres.ToString(CultureInfo.InvariantCulture) + " m";
+        var text = MetreText(metres);
         pinText!.Value = text;
         arrowText!.Value = text;
     }
+
+    // The read-outs of the distances a city holds, made once each: walking toward a target makes no text.
+    private static readonly string?[] metreTexts = new string?[4096];
+
+    /// <summary>The distance read-out for <paramref name="metres"/>: "12 m".</summary>
+    public static string MetreText(int metres) =>
+        metres >= 0 && metres < metreTexts.Length
+            ? metreTexts[metres] ??= metres.ToString(CultureInfo.InvariantCulture) + " m"
+            : metres.ToString(CultureInfo.InvariantCulture) + " m";
 
     private void Hide()
     {
