@@ -37,8 +37,8 @@ public sealed class ScreenMark
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string?[]> texts = new();
     private readonly string?[] distanceTexts;
 
-    /// <summary>The read-out for <paramref name="metres"/>: "12 m", or "Tank 12 m" for a named mark.</summary>
-    public string DistanceText(int metres) =>
+    // The read-out for a distance: "12 m", or "Tank 12 m" for a named mark.
+    private string TextFor(int metres) =>
         metres >= 0 && metres < distanceTexts.Length
             ? distanceTexts[metres] ??= prefix + metres.ToString(CultureInfo.InvariantCulture) + " m"
             : prefix + metres.ToString(CultureInfo.InvariantCulture) + " m";
@@ -226,7 +226,7 @@ public sealed class ScreenMark
         int metres = (int)MathF.Round(Distance);
         if (metres == shownMetres) return;
         shownMetres = metres;
-        var text = DistanceText(metres);
+        var text = TextFor(metres);
         pinText.Value = text;
         arrowText.Value = text;
     }
