@@ -46,10 +46,11 @@ internal static class GarbageBench
     }
 
     /// <summary>Plays the city's demo through the host's loop in a world of its own; one stretch per step, in order.</summary>
-    public static List<Stretch> Play(string demo, out string who, out bool succeeded)
+    public static List<Stretch> Play(string demo, out string who, out bool succeeded, Action<GameSettings>? settings = null)
     {
         using var world = new World(1, new Logger { WriteToConsole = false });
         GameBootstrap.Configure(world);
+        if (settings is not null) SettingsStore.Of(world).Change(settings);
         GameDemos.Install(world);
         var o = new HostOptions { Headless = true, Scene = MainScenceBuilder.Name, Demo = demo, Seed = 1 };
         world.Screen.Width = o.Width;
