@@ -52,7 +52,8 @@ public sealed class WidgetDemoScript : Component
                 }
                 Outcome.Check(d.Clicks == 1, $"count button clicked: {d.Clicks} click(s)");
                 return true;
-            }) { Begin = () => Pointer(ScreenPointOf(d.ClickButton!, new Vector2(0.5f, 0.5f)), true) }),
+            })
+            { Begin = () => Pointer(ScreenPointOf(d.ClickButton!, new Vector2(0.5f, 0.5f)), true) }),
             Counted(new DemoStep("drag the stage", 2, () =>
             {
                 if (frame <= 3) Pointer(at0 + new Vector2(20, 0), true, new Vector2(20, 0));
@@ -79,7 +80,8 @@ public sealed class WidgetDemoScript : Component
                     return false;
                 }
                 return true;
-            }) { Begin = () => Pointer(ScreenPointOf(d.Slider!, new Vector2(0.25f, 0.5f)), true) }),
+            })
+            { Begin = () => Pointer(ScreenPointOf(d.Slider!, new Vector2(0.25f, 0.5f)), true) }),
             // Past the rim, up and to the right: the handle stops at the rim.
             Counted(new DemoStep("hold the stick past its rim", 2, () =>
             {
@@ -91,7 +93,8 @@ public sealed class WidgetDemoScript : Component
                 Pointer(at0, true);
                 Outcome.Check(MathF.Abs(d.LastStick.Length() - 1f) < 1e-4f, Fmt($"stick held past its rim: value ({d.LastStick.X:0.000}, {d.LastStick.Y:0.000}), length {d.LastStick.Length():0.0000}"));
                 return true;
-            }) { Begin = () => Pointer(ScreenPointOf(d.Stick!, new Vector2(0.5f, 0.5f)), true) }))
+            })
+            { Begin = () => Pointer(ScreenPointOf(d.Stick!, new Vector2(0.5f, 0.5f)), true) }))
         {
             EveryFrame = () =>
             {
