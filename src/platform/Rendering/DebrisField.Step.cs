@@ -52,9 +52,10 @@ public sealed partial class DebrisField
         // A lump lies on the ground (or its heap) by half its thinnest side, so a tilted one sits into it.
         float floor = c.Ground + HeapHeight(c.Heap, c.Position) + 0.5f * MathF.Min(c.Size.X, MathF.Min(c.Size.Y, c.Size.Z));
         if (c.Position.Y > floor || c.Velocity.Y > 0f) return;
-        // One that starts inside the heap (the bottom of a falling building) is not lifted onto it.
+        // One that starts inside the heap (the bottom of a falling building) is not lifted onto it; one that
+        // came down onto it, or slides along it, stays on it.
         bool fromAbove = before.Y > floor + 1e-3f;
-        if (fromAbove) c.Position.Y = floor;
+        if (before.Y >= floor - 0.05f) c.Position.Y = floor;
         if (!c.Landed)
         {
             c.Landed = true;
