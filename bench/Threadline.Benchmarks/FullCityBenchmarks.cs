@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Threadline.DevTools;
 using Threadline.Platform;
 
 namespace Threadline.Benchmarks;

@@ -1,4 +1,5 @@
 using System.Diagnostics.Tracing;
+using Threadline.DevTools;
 using Threadline.Platform;
 
 namespace Threadline.Benchmarks;

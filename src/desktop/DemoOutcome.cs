@@ -1,4 +1,5 @@
 using System.Globalization;
+using Threadline.DevTools;
 using Threadline.Platform;
 
 namespace Threadline.Desktop;

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Threadline.Demos;
+using Threadline.DevTools;
 using Threadline.Platform;
 
 namespace Threadline.Desktop;
@@ -49,6 +51,7 @@ internal static class GarbageBench
     {
         using var world = new World(1, new Logger { WriteToConsole = false });
         GameBootstrap.Configure(world);
+        GameDemos.Install(world);
         var o = new HostOptions { Headless = true, Scene = MainScenceBuilder.Name, Demo = demo, Seed = 1 };
         world.Screen.Width = o.Width;
         world.Screen.Height = o.Height;

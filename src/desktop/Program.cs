@@ -1,4 +1,6 @@
 using System.CommandLine;
+using Threadline.Demos;
+using Threadline.DevTools;
 using Threadline.Platform;
 using Threadline.Platform.Storage;
 
@@ -211,12 +213,13 @@ internal static class Program
             o = RunTools.WithReplay(o, out var recording);
             using var world = new World(o.Seed, HostLog.Logger);
             GameBootstrap.Configure(world);
+            var demos = GameDemos.Install(world);
             if (!world.Scenes.Contains(o.Scene))
             {
                 Console.Error.WriteLine($"threadline: unknown scene '{o.Scene}'. Known scenes: {string.Join(", ", world.Scenes.Names)}.");
                 return 2;
             }
-            if (o.Demo is not null && !world.Demos.Check(o.Scene, o.Demo, out var refusal))
+            if (o.Demo is not null && !demos.Check(o.Scene, o.Demo, out var refusal))
             {
                 Console.Error.WriteLine($"threadline: {refusal}");
                 return 2;
@@ -269,8 +272,9 @@ internal static class Program
     {
         using var world = new World(0, new Logger { WriteToConsole = false });
         GameBootstrap.Configure(world);
+        var demos = GameDemos.Install(world);
         foreach (var scene in world.Scenes.Names)
-            foreach (var demo in world.Demos.Of(scene))
+            foreach (var demo in demos.Of(scene))
                 Console.WriteLine($"{scene} {demo}");
         return 0;
     }

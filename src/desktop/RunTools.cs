@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Threadline.DevTools;
 using Threadline.Platform;
 
 namespace Threadline.Desktop;
@@ -38,7 +39,11 @@ internal sealed class RunTools
             ring.StartSettings = System.Text.Encoding.UTF8.GetString(SettingsStore.Write(SettingsStore.Of(world).Current));
             world.SetService(ring);
         }
-        if (o.Report is not null) meter = new SoakMeter(world, o.Frames ?? HostOptions.DefaultHeadlessFrames, o.Seed);
+        if (o.Report is not null)
+        {
+            if (world.Get<ISoakStats>() is null) world.SetService<ISoakStats>(new GameSoakStats());
+            meter = new SoakMeter(world, o.Frames ?? HostOptions.DefaultHeadlessFrames, o.Seed);
+        }
     }
 
     /// <summary>

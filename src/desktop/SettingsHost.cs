@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Threadline.DevTools;
 using Threadline.Platform;
 
 namespace Threadline.Desktop;

@@ -28,8 +28,15 @@ public sealed class PlayerEvents : Component
         try
         {
             object damage = Damage(fitIndex);
+            bool hurt = false;
             foreach (var t in copy)
-                if (t != null) t.SendMessage("BeAttack", damage);
+            {
+                if (t == null) continue;
+                hurt |= AimAssist.CanHurt(t, StrikeKind.Blow);
+                t.SendMessage("BeAttack", damage);
+            }
+            // A punch at a brawler, the tank or a building does nothing: the hint says what would.
+            if (World is { } w) FightHints.Of(w).BlowLanded(Transform, hurt);
         }
         finally
         {

@@ -2,19 +2,17 @@ using Threadline.Platform;
 
 namespace Threadline;
 
-/// <summary>What every host does to a new world before loading a scene: register the game's scenes, their demos and the templates.</summary>
+/// <summary>What every host does to a new world before loading a scene: register the game's scenes and the templates.</summary>
 public static class GameBootstrap
 {
     /// <summary>The scene the game starts in.</summary>
     public const string StartScene = "ManueScence";
 
-    /// <summary>Registers every scene builder, demo source and template of the game in <paramref name="world"/>.</summary>
+    /// <summary>Registers every scene builder and template of the game in <paramref name="world"/>.</summary>
     public static void Configure(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.Scenes.RegisterAll(typeof(GameBootstrap).Assembly);
-        world.Demos.RegisterAll(typeof(GameBootstrap).Assembly);
-        world.SetService<ISoakStats>(new GameSoakStats());
         world.SetService(new PlayTally());
         foreach (var t in typeof(GameBootstrap).Assembly.GetTypes())
         {

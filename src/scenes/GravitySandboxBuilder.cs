@@ -10,7 +10,7 @@ namespace Threadline;
 /// the ball to the next of the three spawn points. The demo "planet" starts the ball on the planet's side,
 /// the demo "climb" in front of the climbable wall.
 /// </summary>
-public sealed class GravitySandboxBuilder : ISceneBuilder, IDemoSource
+public sealed class GravitySandboxBuilder : ISceneBuilder
 {
     public const string Name = "GravitySandbox";
 
@@ -75,14 +75,6 @@ public sealed class GravitySandboxBuilder : ISceneBuilder, IDemoSource
         var ui = new Entity("SandboxUi");
         ui.AddComponent<SandboxHints>();
         ui.AddComponent<ControlsOverlay>().sandbox = true;
-    }
-
-    /// <summary>The sandbox's demos: <c>planet</c> (roll on the planet's side) and <c>climb</c> (up the climbable wall).</summary>
-    public void Register(DemoRegistry demos)
-    {
-        ArgumentNullException.ThrowIfNull(demos);
-        demos.Register(Name, "planet", ctx => ctx.World.AddSystem(new PlanetDemo(ctx.World.FindComponent<MovingSphere>()!, ctx.World.FindComponent<OrbitCamera>()!)).Outcome);
-        demos.Register(Name, "climb", ctx => ctx.World.AddSystem(new ClimbDemo(ctx.World.FindComponent<MovingSphere>()!)).Outcome);
     }
 
     private static void BuildGround()

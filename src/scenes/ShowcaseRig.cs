@@ -4,7 +4,7 @@ using Threadline.Platform;
 namespace Threadline;
 
 /// <summary>One showcase rig of the menu: a plinth, the hero's figure in one skin facing +Z, and the camera "CameraBody" looking back at him.</summary>
-internal static class ShowcaseRig
+public static class ShowcaseRig
 {
     public const string HeadName = StickmanRig.HeadSphereName;
     private static readonly Color Backdrop = new(0.16f, 0.14f, 0.22f);

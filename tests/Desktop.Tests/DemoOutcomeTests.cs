@@ -10,7 +10,7 @@ public sealed class DemoOutcomeTests
         var r = new DemoReport(3);
         r.Begin("wait", 60);
         host.World.Scenes.Register("S", (_, _) => { });
-        host.World.Demos.Register("S", "d", _ => r);
+        DemoRegistry.Attach(host.World).Register("S", "d", _ => r);
         host.Load("S", new SceneOptions(0, "d"));
         report = r;
         return host;

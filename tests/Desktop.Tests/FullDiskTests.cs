@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Threadline.Platform.Storage;
-using Xunit.Abstractions;
 
 namespace Threadline.Desktop.Tests;
 

@@ -24,12 +24,12 @@ public sealed class QuitSignalTests : IDisposable
         info.Environment["XDG_CONFIG_HOME"] = host.XdgDataHome;
         info.Environment["XDG_STATE_HOME"] = host.XdgDataHome;
         using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
+        var stderr = p.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
         // The first frames have run once the sign-in date is on disk.
         var save = Path.Combine(host.UserData, ArchiveStore.SaveFileName);
         var until = DateTime.UtcNow.AddSeconds(30);
-        while (!File.Exists(save) && DateTime.UtcNow < until) await Task.Delay(50);
+        while (!File.Exists(save) && DateTime.UtcNow < until) await Task.Delay(50, TestContext.Current.CancellationToken);
         Assert.True(File.Exists(save), "the game never saved");
 
         using (var kill = Process.Start("kill", $"-{signal} {p.Id}")) kill.WaitForExit();

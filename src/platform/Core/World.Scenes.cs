@@ -6,6 +6,19 @@ public sealed partial class World
     private string? pendingLoad;
     private SceneOptions pendingOptions = SceneOptions.Default;
 
+    /// <summary>
+    /// Raised when a scene is about to replace the active one, before anything is torn down, with the name
+    /// and the options it will be built with. A handler that throws refuses the load: the active scene stays
+    /// as it was and the exception reaches whoever asked for the load.
+    /// </summary>
+    public event Action<string, SceneOptions>? SceneLoading;
+
+    /// <summary>
+    /// Raised as soon as a scene's builder has run, before <see cref="SceneLoaded"/>: a tool that drives the
+    /// new scene (a scripted run) puts itself in place here, ahead of anything that reacts to the load.
+    /// </summary>
+    public event Action<Scene, SceneOptions>? SceneBuilt;
+
     /// <summary>Raised after a scene has been built and made active.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -29,14 +42,14 @@ public sealed partial class World
 
     /// <summary>
     /// Replaces the active scene with <paramref name="name"/> at once (hosts and tests use this between frames).
-    /// Throws <see cref="UnknownDemoException"/> before anything is torn down when the options ask for a demo the scene lacks.
+    /// Whatever a <see cref="SceneLoading"/> handler throws to refuse the load comes out of here, with the
+    /// active scene untouched.
     /// </summary>
     public Scene LoadSceneNow(string name, SceneOptions? options = null)
     {
         if (!Scenes.Contains(name)) throw new ArgumentException($"Unknown scene '{name}'. Known scenes: {string.Join(", ", Scenes.Names)}.", nameof(name));
         pendingLoad = name;
         pendingOptions = options ?? CurrentSceneOptions;
-        Demos.Validate(name, pendingOptions);
         PerformPendingLoad();
         return ActiveScene;
     }
@@ -46,6 +59,7 @@ public sealed partial class World
         var name = pendingLoad!;
         var options = pendingOptions;
         pendingLoad = null;
+        SceneLoading?.Invoke(name, options);
         ApplyPendingChanges();
         var old = ActiveScene;
         foreach (var s in systems) s.OnSceneUnloading(old);
@@ -56,7 +70,7 @@ public sealed partial class World
         ActiveScene = new Scene(name);
         CurrentSceneOptions = options;
         Scenes.Build(name, ActiveScene, this, options);
-        Demos.Start(this, name, options);
+        SceneBuilt?.Invoke(ActiveScene, options);
         SceneLoaded?.Invoke(ActiveScene);
     }
 

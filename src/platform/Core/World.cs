@@ -46,9 +46,6 @@ public sealed partial class World : IDisposable
     /// <summary>Templates by resource path.</summary>
     public TemplateRegistry Templates { get; } = new();
 
-    /// <summary>The scripted demos of the scenes, by scene and demo name.</summary>
-    public DemoRegistry Demos { get; } = new();
-
     /// <summary>Timed calls by operation name.</summary>
     public TimedCalls TimedCalls { get; }
 

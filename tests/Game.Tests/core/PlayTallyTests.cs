@@ -95,7 +95,7 @@ public sealed class PlayTallyTests
         Assert.Equal(1, tally.Count(PlayMark.Defeat));
 
         var into = new JsonObject();
-        w.Get<ISoakStats>()!.Fill(w, into);
+        new GameSoakStats().Fill(w, into);
         ManagerVars.ResetForTests();
         foreach (var mark in PlayTally.All) Assert.Equal(tally.Count(mark), (long)into[PlayTally.NameOf(mark)]!);
         var firstAt = into["firstAt"]!.AsObject();

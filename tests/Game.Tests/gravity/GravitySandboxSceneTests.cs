@@ -8,6 +8,7 @@ public sealed class GravitySandboxSceneTests
     {
         var host = new HeadlessHost();
         GameBootstrap.Configure(host.World);
+        GameDemos.Install(host.World);
         host.Load("GravitySandbox", new SceneOptions(0, demo));
         return host;
     }
@@ -86,6 +87,8 @@ public sealed class GravitySandboxSceneTests
     {
         using var host = new HeadlessHost();
         GameBootstrap.Configure(host.World);
-        Assert.ThrowsAny<Exception>(() => host.Load("GravitySandbox", new SceneOptions(0, "nonsense")));
+        GameDemos.Install(host.World);
+        var refusal = Assert.Throws<UnknownDemoException>(() => host.Load("GravitySandbox", new SceneOptions(0, "nonsense")));
+        Assert.Contains("climb, planet", refusal.Message, StringComparison.Ordinal);
     }
 }

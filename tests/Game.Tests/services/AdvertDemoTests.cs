@@ -10,6 +10,7 @@ public class AdvertDemoTests
         using var kit = new ServicesKit(isTask: true, createGateway: false);
         kit.Host.World.SetService(new PictureFetcher(FakeHandler.Status(System.Net.HttpStatusCode.NotFound)));
         GameBootstrap.Configure(kit.Host.World);
+        GameDemos.Install(kit.Host.World);
         kit.Host.Load(AdvertDemoBuilder.Name, new SceneOptions(0, "advert"));
         var demo = kit.Host.World.Get<IDemoScript>()!;
         Assert.True(kit.Host.StepUntil(() => demo.IsFinished, 900));

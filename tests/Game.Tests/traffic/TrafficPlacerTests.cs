@@ -110,6 +110,7 @@ public sealed class TrafficDemoTests : IDisposable
     {
         using var host = new HeadlessHost(seed: 4);
         GameBootstrap.Configure(host.World);
+        GameDemos.Install(host.World);
         host.Load("TrafficDemo", new SceneOptions(4, "traffic"));
         var script = host.World.Get<IDemoScript>()!;
         Assert.True(host.StepUntil(() => script.IsFinished, 2000));

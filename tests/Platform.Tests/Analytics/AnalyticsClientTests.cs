@@ -99,7 +99,7 @@ public sealed class AnalyticsClientTests : IDisposable
         {
             host.World.MakeCurrent();
             for (int i = 0; i < 3; i++) c.OnEvent("e", 1, null);
-        }).WaitAsync(TimeSpan.FromSeconds(5));
+        }, TestContext.Current.CancellationToken).WaitAsync(TimeSpan.FromSeconds(5), TestContext.Current.CancellationToken);
         var line = Assert.Single(host.World.Log.Entries, e => e.Level == LogLevel.Warning);
         Assert.Contains($"{name}: is a named pipe, not a regular file.", line.Message, StringComparison.Ordinal);
         Assert.Equal(0, c.LinesWritten);

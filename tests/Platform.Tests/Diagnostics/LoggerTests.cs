@@ -179,7 +179,7 @@ public class LoggerTests
         var path = files.Make("log.txt", kind);
         var log = new Logger { WriteToConsole = false };
         // A deadline: attaching to a pipe that blocked would time out the test rather than hang it.
-        var attached = await Task.Run(() => (log.AttachFile(path, 4096, out var error), error)).WaitAsync(TimeSpan.FromSeconds(5));
+        var attached = await Task.Run(() => (log.AttachFile(path, 4096, out var error), error)).WaitAsync(TimeSpan.FromSeconds(5), TestContext.Current.CancellationToken);
         Assert.Equal((false, $"{path}: {reason}"), attached);
         log.Info("still kept");
         Assert.True(log.Contains("still kept"));

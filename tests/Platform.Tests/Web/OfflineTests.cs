@@ -11,7 +11,7 @@ public class OfflineTests
         Environment.SetEnvironmentVariable("THREADLINE_OFFLINE", "1");
         try
         {
-            var result = await PictureFetcher.Shared.FetchAsync("https://example.invalid/picture.jpg");
+            var result = await PictureFetcher.Shared.FetchAsync("https://example.invalid/picture.jpg", TestContext.Current.CancellationToken);
             Assert.False(result.Succeeded);
             Assert.Contains("offline", result.Failure, StringComparison.Ordinal);
         }

@@ -1,5 +1,4 @@
 using Threadline;
-using Xunit.Abstractions;
 
 namespace Threadline.Tests.Ui.Guide;
 
