@@ -18,10 +18,8 @@ public sealed class DebrisDemoScript : DemoSteps
     /// <summary>Seconds between the hits on the building, and spent watching each result.</summary>
     public const float HitGap = 0.15f, WatchFall = 9f, WatchBlast = 6f;
 
-    private enum Phase { Walk, Aim, Hit, WatchFall, Car, WatchCar, Done }
-
-    private Phase phase;
     private BuildingCtrl? building;
+    private CarCtrl? car;
     private Vector3 stand;
     private int hits;
     private float nextHit;
@@ -31,11 +29,35 @@ public sealed class DebrisDemoScript : DemoSteps
     protected override void Start()
     {
         base.Start();
-        building = Nearest(World!.FindComponents<BuildingCtrl>());
+        building = Nearest(World!.FindComponents<BuildingCtrl>(), b => b.Enabled);
         if (building is null) { Outcome.Fail("the city has no breakable building"); return; }
         stand = Lookout(building);
         Note($"watching {building.Name} from ({stand.X:0.0}, {stand.Z:0.0})");
-        Go(Phase.Walk, "walk out to watch the nearest breakable building", 60f);
+        Run(
+            new DemoStep("walk out to watch the nearest breakable building", 60, () => WalkTo(stand, 1.5f)) { Begin = ForgetPath },
+            new DemoStep("turn to the building", 10, () => TurnCameraTo(YawTo(Transform.Position, building.Transform.Position)) && InStep > 0.5f),
+            new DemoStep("strike the building until it falls", 10, StrikeBuilding),
+            new DemoStep("watch the building fall into its dust", WatchFall + 1f, () => InStep >= WatchFall),
+            new DemoStep("blow up the nearest car", 5, BlowCar),
+            new DemoStep("watch the car burn", WatchBlast + 1f, () => InStep >= WatchBlast));
+    }
+
+    // Struck as a skill strikes it, a hit every HitGap seconds, until it falls.
+    private bool StrikeBuilding()
+    {
+        TurnCameraTo(YawTo(Transform.Position, building!.Transform.Position));
+        if (!building.IsStanding)
+        {
+            Note($"{building.Name} fell after {hits} hits (frame {World!.FrameCount})");
+            return true;
+        }
+        if (clock >= nextHit)
+        {
+            hits++;
+            nextHit = clock + HitGap;
+            building.Broken();
+        }
+        return false;
     }
 
     // The farthest spot in the street in front of one of the building's walls (up to the watching
@@ -65,81 +87,14 @@ public sealed class DebrisDemoScript : DemoSteps
         return best;
     }
 
-    private T? Nearest<T>(IEnumerable<T> all) where T : Component
+    private bool BlowCar()
     {
-        T? best = null;
-        float bestD = float.MaxValue;
-        foreach (var c in all)
-        {
-            if (!c.IsActiveAndEnabled) continue;
-            float d = Vector3.DistanceSquared(c.Transform.Position, Transform.Position);
-            if (d < bestD) { bestD = d; best = c; }
-        }
-        return best;
-    }
-
-    private void Go(Phase p, string name, float limit)
-    {
-        phase = p;
-        ForgetPath();
-        BeginStep(name, limit);
-    }
-
-    protected override void Step(InputState input)
-    {
-        switch (phase)
-        {
-            case Phase.Walk:
-                if (WalkTo(stand, 1.5f)) Go(Phase.Aim, "turn to the building", 10f);
-                break;
-            case Phase.Aim:
-                if (TurnCameraTo(YawTo(Transform.Position, building!.Transform.Position)) && InStep > 0.5f) Go(Phase.Hit, "strike the building until it falls", 10f);
-                break;
-            case Phase.Hit:
-                TurnCameraTo(YawTo(Transform.Position, building!.Transform.Position));
-                if (!building.IsStanding)
-                {
-                    Note($"{building.Name} fell after {hits} hits (frame {World!.FrameCount})");
-                    Go(Phase.WatchFall, "watch the building fall into its dust", WatchFall + 1f);
-                }
-                else if (clock >= nextHit)
-                {
-                    hits++;
-                    nextHit = clock + HitGap;
-                    building.Broken();
-                }
-                break;
-            case Phase.WatchFall:
-                if (InStep >= WatchFall) Go(Phase.Car, "blow up the nearest car", 5f);
-                break;
-            case Phase.Car:
-                BlowCar();
-                break;
-            case Phase.WatchCar:
-                if (InStep >= WatchBlast)
-                {
-                    Finish(true);
-                    phase = Phase.Done;
-                }
-                break;
-        }
-    }
-
-    private void BlowCar()
-    {
-        CarCtrl? car = null;
-        float bestD = float.MaxValue;
-        foreach (var c in World!.FindComponents<CarCtrl>())
-        {
-            if (!c.IsActiveAndEnabled || c.blood <= 0) continue;
-            float d = Vector3.Distance(c.Transform.Position, Transform.Position);
-            if (d < bestD) { bestD = d; car = c; }
-        }
-        if (car is null) { Outcome.Fail("no car to blow up"); return; }
+        car ??= Nearest(World!.FindComponents<CarCtrl>(), c => c.blood > 0);
+        if (car is null) { Outcome.Fail("no car to blow up"); return false; }
         TurnCameraTo(YawTo(Transform.Position, car.Transform.Position));
-        if (InStep < 1f) return;
+        if (InStep < 1f) return false;
         car.BeAttack(car.blood + 1);
-        Note($"blew up {car.Name} {bestD:0} m away at frame {World!.FrameCount}");
-        Go(Phase.WatchCar, "watch the car burn", WatchBlast + 1f);
+        Note($"blew up {car.Name} {Vector3.Distance(car.Transform.Position, Transform.Position):0} m away at frame {World!.FrameCount}");
+        return true;
     }
 }
