@@ -89,7 +89,7 @@ internal sealed partial class FolderGraph
             char c = s[i];
             if (c == '/' && i + 1 < s.Length && s[i + 1] == '/') { while (i < s.Length && s[i] != '\n') i++; sb.Append('\n'); continue; }
             if (c == '/' && i + 1 < s.Length && s[i + 1] == '*') { i += 2; while (i + 1 < s.Length && !(s[i] == '*' && s[i + 1] == '/')) i++; i++; sb.Append(' '); continue; }
-            if (c == '\'' ) { i++; while (i < s.Length && s[i] != '\'') { if (s[i] == '\\') i++; i++; } sb.Append("' '"); continue; }
+            if (c == '\'') { i++; while (i < s.Length && s[i] != '\'') { if (s[i] == '\\') i++; i++; } sb.Append("' '"); continue; }
             if (c == '"')
             {
                 bool verbatim = i > 0 && s[i - 1] == '@';
