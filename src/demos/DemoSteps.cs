@@ -15,7 +15,6 @@ public abstract class DemoSteps : Component
     private CameraRotate? rotate;
     protected PlayerCtrl hero = null!;
     protected float clock;
-    private float stepStart;
     private DemoStepList? steps;
     private bool ended;
 
@@ -32,7 +31,7 @@ public abstract class DemoSteps : Component
     public long ScriptBytes { get; private set; }
 
     /// <summary>Seconds since the current step began.</summary>
-    protected float InStep => steps is not null ? (float)steps.InStep : clock - stepStart;
+    protected float InStep => (float)(steps?.InStep ?? 0);
 
     /// <summary>Runs <paramref name="list"/> from now on, one step after the other; the run finishes after the last.</summary>
     protected void Run(params DemoStep[] list) => Run(null, list);
@@ -44,13 +43,6 @@ public abstract class DemoSteps : Component
         steps.Start();
     }
 
-    /// <summary>Starts a step that fails the run when it lasts longer than <paramref name="limitSeconds"/>.</summary>
-    protected void BeginStep(string name, float limitSeconds)
-    {
-        stepStart = clock;
-        Outcome.Begin(name, limitSeconds);
-    }
-
     protected override void Start()
     {
         hero = GetComponent<PlayerCtrl>()!;
@@ -59,7 +51,6 @@ public abstract class DemoSteps : Component
 
     protected override void Update()
     {
-        var input = World!.Input;
         if (Outcome.IsFinished)
         {
             // Failed by its time limits: let go of every key.
@@ -68,17 +59,13 @@ public abstract class DemoSteps : Component
         }
         clock += Time.DeltaTime;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        if (steps is null) Step(input);
-        else
+        if (steps is not null)
         {
             steps.Frame();
             if (steps.IsDone && !ended) Finish(Outcome.Succeeded);
         }
         ScriptBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
-
-    /// <summary>One frame of a script that keeps its own steps (one that gave <see cref="Run"/> its list needs none).</summary>
-    protected virtual void Step(InputState input) { }
 
     protected void Note(string line) => Outcome.Note(line);
 
