@@ -6,7 +6,8 @@ namespace Threadline;
 /// The player's settings, kept in settings.json beside the save: sound, pad rumble, camera, mouse, key and pad
 /// bindings, window, frame rate, graphics (a preset or its parts: shadows, effects, draw distance,
 /// anti-aliasing, render scale and upscale filter), the FPS counter, pausing on focus loss, text size, and
-/// the fight aids (aim assist, the hit pause, opponents' health bars).
+/// the fight aids (aim assist, the hit pause, opponents' health bars, walking out of blows, the fight hints) and
+/// the guides (the hostile car tags, the tank on the marker).
 /// Values read from the file are brought into range by <see cref="Normalise"/>.
 /// </summary>
 public sealed class GameSettings
@@ -33,7 +34,10 @@ public sealed class GameSettings
     /// <summary>How the follow camera frames the hero and answers the mouse.</summary>
     public CameraStyle CameraStyle { get; set; } = CameraStyle.Shoulder;
     /// <summary>The field of view, degrees across a 16:9 screen (in the classic style, its difference from the default shifts that style's own zoom).</summary>
-    public float FieldOfView { get; set; } = CameraFollow.DefaultFieldOfView;
+    public float FieldOfView { get; set; } = DefaultFieldOfView;
+
+    /// <summary>The field of view's default and its range, degrees (the follow camera's too).</summary>
+    public const float DefaultFieldOfView = 80f, MinFieldOfView = 60f, MaxFieldOfView = 100f;
     public float MouseSensitivity { get; set; } = 1f;
     public bool InvertY { get; set; }
     /// <summary>Bindings the player changed, by action name; actions not listed keep their defaults.</summary>
@@ -71,6 +75,14 @@ public sealed class GameSettings
     public bool HitPause { get; set; } = true;
     /// <summary>A health bar over each opponent that has been hurt.</summary>
     public bool HealthBars { get; set; } = true;
+    /// <summary>A red "Hostile car" tag over each hostile car near the hero, apart from the city's own traffic.</summary>
+    public bool HostileCarTags { get; set; } = true;
+    /// <summary>The tank on the marker (a red pin, or an arrow at the screen's edge) once it is awake or near, whatever the mission.</summary>
+    public bool TankMarker { get; set; } = true;
+    /// <summary>While he is steered, a fight press with nobody in reach waits for someone to come in reach rather than rooting him in a blow at the air.</summary>
+    public bool WalkOutOfBlows { get; set; } = true;
+    /// <summary>A short line when a blow lands on something blows cannot hurt, saying what does.</summary>
+    public bool FightHints { get; set; } = true;
 
     /// <summary>The graphics parts together; setting them sets each.</summary>
     [JsonIgnore]
@@ -115,7 +127,7 @@ public sealed class GameSettings
         EffectsVolume = Clamp(EffectsVolume, 0, 1, d.EffectsVolume);
         MouseSensitivity = Clamp(MouseSensitivity, MinSensitivity, MaxSensitivity, d.MouseSensitivity);
         TextScale = Clamp(TextScale, MinTextScale, MaxTextScale, d.TextScale);
-        FieldOfView = Clamp(FieldOfView, CameraFollow.MinFieldOfView, CameraFollow.MaxFieldOfView, d.FieldOfView);
+        FieldOfView = Clamp(FieldOfView, MinFieldOfView, MaxFieldOfView, d.FieldOfView);
         if (!Enum.IsDefined(CameraStyle)) CameraStyle = d.CameraStyle;
         WindowWidth = Math.Clamp(WindowWidth, MinWindowWidth, MaxWindowSide);
         WindowHeight = Math.Clamp(WindowHeight, MinWindowHeight, MaxWindowSide);
