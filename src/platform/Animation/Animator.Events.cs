@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Reflection;
 
 namespace Threadline.Platform;
@@ -57,7 +58,7 @@ public sealed partial class Animator
     {
         var entity = Entity;
         int count = entity.Components.Count;
-        var snapshot = ComponentSnapshots.Rent(count);
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
         int received = 0;
         try
         {
@@ -89,7 +90,8 @@ public sealed partial class Animator
         }
         finally
         {
-            ComponentSnapshots.Return(snapshot, count);
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Component>.Shared.Return(snapshot);
         }
         if (received == 0 && FirstWarning("event", e.FunctionName))
             Warn($"AnimationEvent '{e.FunctionName}' on animation '{clip.Name}' has no receiver! Are you missing a component?");

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
@@ -26,7 +27,7 @@ public sealed partial class Entity
         if (destroyed || (world is not null && !activeInHierarchy)) return 0;
         int received = 0;
         int count = components.Count;
-        var snapshot = ComponentSnapshots.Rent(count);
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
         try
         {
             components.CopyTo(snapshot);
@@ -54,7 +55,8 @@ public sealed partial class Entity
         }
         finally
         {
-            ComponentSnapshots.Return(snapshot, count);
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Component>.Shared.Return(snapshot);
         }
         if (received == 0) Log.Info($"SendMessage {methodName} has no receiver!");
         return received;
