@@ -36,6 +36,7 @@ public static class GameDemos
         new PcDemos(),
         new SandboxDemos(),
         new WreckDemos(),
+        new DebrisDemos(),
     ];
 
     /// <summary>Registers the demo scenes in <paramref name="world"/>, attaches a demo registry to it and fills it; returns the registry.</summary>
