@@ -9,6 +9,7 @@ internal static class WindowParts
     /// <summary>Every draw pass, made afresh (the window sorts them by <see cref="IDrawPass.Order"/>).</summary>
     public static List<IDrawPass> Passes() =>
     [
+        new DebrisPass(),
         new FpsCounterPass(),
         new LinePass(),
         new NoticePass(),
