@@ -9,7 +9,7 @@ namespace Threadline;
 /// </summary>
 public sealed class MainScenceBuilder : ISceneBuilder
 {
-    public const string Name = "MainScence";
+    public const string Name = SceneNames.Main;
 
     public string SceneName => Name;
 
