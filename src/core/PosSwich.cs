@@ -30,13 +30,16 @@ public static class PosSwich
     }
 
     /// <summary>Turns to face the target's yaw over <paramref name="time"/> seconds, linear, the shortest way.</summary>
-    public static Tween RotationAt(Transform trans, Transform targetPos, float time)
+    public static Tween RotationAt(Transform trans, Transform targetPos, float time) => RotationAt(trans, targetPos, time, reuse: null);
+
+    /// <summary>As <see cref="RotationAt(Transform, Transform, float)"/>, playing <paramref name="reuse"/> again when it is an ended turn of the same transform.</summary>
+    public static Tween RotationAt(Transform trans, Transform targetPos, float time, Tween? reuse)
     {
         var old = trans.EulerAngles;
         trans.LookAt(targetPos);
         float yaw = trans.EulerAngles.Y;
         trans.EulerAngles = old;
-        return trans.DORotate(new Vector3(0, yaw, 0), time, RotateMode.Fast).SetEase(Ease.Linear)!;
+        return trans.DORotate(new Vector3(0, yaw, 0), time, RotateMode.Fast, reuse as Tweener).SetEase(Ease.Linear)!;
     }
 
     /// <summary>As <see cref="RotationAt(Transform, Transform)"/>.</summary>
