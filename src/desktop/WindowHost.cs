@@ -28,22 +28,22 @@ internal static class WindowHost
         bool randomPlay = bench is { Played: true } && o.Bot && !o.PlayerBot;
         if (bench is { Played: true }) o = o with { Scene = o.Scene == GameBootstrap.StartScene ? RenderBench.PlayScene : o.Scene, Bot = false, PlayerBot = false };
         var rate = bench is not null ? FrameRateChoice.Max : o.Fps;
-        // Without a display the window library takes the process down with it: look for one first.
-        if (!DisplayCheck.Available(out var noDisplay))
+        // Without a display the window library takes the process down with it: open one first, and hold it
+        // until the window's own connection is made.
+        if (!DisplayCheck.TryOpen(out var display, out var noDisplay))
         {
             Console.Error.WriteLine($"threadline: {DisplayCheck.Line} ({noDisplay}).");
             return DisplayCheck.ExitCode;
         }
-        // The window library's own lines reach the console only when asked for: the game says what matters.
-        TraceLevel = o.Verbose ? TraceLogLevel.Info : TraceLogLevel.None;
-        Raylib.SetTraceLogLevel(TraceLevel);
-        // A high-DPI surface where the desktop offers one (the drawing then uses the display's own pixels).
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (o.Fullscreen) flags |= ConfigFlags.FullscreenMode;
-        // (A fixed-clock run found after the load only sets its own rate; the hint then does no harm.)
-        if (rate.Vsync && !o.Frames.HasValue) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(o.Width, o.Height, "Threadline");
+        using (display)
+        {
+            if (display is { HasGlx: false })
+            {
+                Console.Error.WriteLine($"threadline: no window could be opened: the display {Environment.GetEnvironmentVariable("DISPLAY")} offers no OpenGL (GLX). Try --headless.");
+                return 4;
+            }
+            OpenWindow(o, rate);
+        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("threadline: no window could be opened (is there a display?). Try --headless.");
@@ -98,6 +98,20 @@ internal static class WindowHost
             renderer.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    private static void OpenWindow(HostOptions o, FrameRateChoice rate)
+    {
+        // The window library's own lines reach the console only when asked for: the game says what matters.
+        TraceLevel = o.Verbose ? TraceLogLevel.Info : TraceLogLevel.None;
+        Raylib.SetTraceLogLevel(TraceLevel);
+        // A high-DPI surface where the desktop offers one (the drawing then uses the display's own pixels).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (o.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        // (A fixed-clock run found after the load only sets its own rate; the hint then does no harm.)
+        if (rate.Vsync && !o.Frames.HasValue) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(o.Width, o.Height, "Threadline");
     }
 
     // One game frame per drawn frame on the fixed clock, drawn in the frame's draw phase. False when the screenshot could not be written.
