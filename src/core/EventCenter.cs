@@ -1,13 +1,19 @@
 namespace Threadline;
 
 /// <summary>
-/// A process-wide publish/subscribe table keyed by <see cref="EventType"/>. Each event holds one chain of
+/// A publish/subscribe table keyed by <see cref="EventType"/>, one per world (a replay watched in a world of
+/// its own must not reach the listeners of the game it was opened from). Each event holds one chain of
 /// listeners of a single signature, fixed by the first listener added. Misuse raises an
 /// <see cref="EventCenterException"/> and leaves the table as it was.
 /// </summary>
 public static class EventCenter
 {
-    private static readonly Dictionary<EventType, Delegate?> m_EventTable = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Threadline.Platform.World, Dictionary<EventType, Delegate?>> tables = new();
+    private static readonly Dictionary<EventType, Delegate?> noWorld = new();
+
+    // The current world's table (code that runs with no world at all shares one).
+    private static Dictionary<EventType, Delegate?> m_EventTable =>
+        Threadline.Platform.Engine.World is { } w ? tables.GetValue(w, static _ => new Dictionary<EventType, Delegate?>()) : noWorld;
 
     private static void OnListenerAdding(EventType eventType, Delegate callBack)
     {
@@ -84,7 +90,11 @@ public static class EventCenter
     public static bool HasEntry(EventType eventType) => m_EventTable.ContainsKey(eventType);
 
     /// <summary>Forgets every listener. The table lives for the process; only tests start it afresh.</summary>
-    internal static void ClearForTests() => m_EventTable.Clear();
+    internal static void ClearForTests()
+    {
+        noWorld.Clear();
+        tables.Clear();
+    }
 
     // "CallBack<Int32>" rather than the runtime's "CallBack`1[System.Int32]".
     private static string TypeName(Type t)

@@ -59,6 +59,17 @@ internal sealed class RaylibInput : FrameSystem, IInputDevices
         for (int i = 0; i < buttons.Length; i++) buttonLatch[i] |= Raylib.IsMouseButtonPressed(buttons[i]);
     }
 
+    /// <summary>
+    /// Forgets what it last did to the pointer (hidden, captured) and frees it, so that the next frame asks
+    /// again for what the game wants: another world's input (the replay theatre's) had the pointer meanwhile.
+    /// </summary>
+    public void ForgetCursor()
+    {
+        hidden = captured = false;
+        Raylib.EnableCursor();
+        Raylib.ShowCursor();
+    }
+
     private void ClearPoll()
     {
         polled = false;

@@ -53,6 +53,13 @@ internal sealed class RunTools
     /// </summary>
     public static bool NeedsFixedClock(HostOptions o) => o.Record is not null || o.Replay is not null || o.Report is not null || o.HashEvery is not null;
 
+    /// <summary>
+    /// True when --replay opens the recording in the replay theatre: in the window, without --frames,
+    /// --report, --hash-every, --record, --bot or --bench, which ask for the plain replayer's checked run.
+    /// </summary>
+    public static bool Views(HostOptions o) =>
+        o.Replay is not null && !o.Headless && o.Frames is null && o.Report is null && o.HashEvery is null && o.Record is null && !o.Bot && o.Bench is null && o.Demo is null;
+
     /// <summary>True when the command line asked for any run tool.</summary>
     public static bool Wanted(HostOptions o) => o.Bot || o.Record is not null || o.Replay is not null || o.Report is not null || o.HashEvery is not null;
 

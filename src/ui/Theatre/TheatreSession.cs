@@ -1,0 +1,200 @@
+using System.Diagnostics;
+using Threadline.Platform;
+
+namespace Threadline;
+
+/// <summary>
+/// A recording played again in a world of its own, frame by frame: played at a speed from a quarter to
+/// eight times, paused, stepped a frame at a time, or sent to any frame. No snapshot of a world is kept,
+/// so a frame behind the one shown is reached by building the world afresh and replaying from the
+/// recording's start; a frame ahead by replaying on from the one shown. Either way the replay runs at
+/// full speed without drawing, a slice of <see cref="SeekSlice"/> a call, so the viewer can show its progress.
+/// </summary>
+public sealed class TheatreSession : IDisposable
+{
+    /// <summary>The speeds offered, slowest first.</summary>
+    public static readonly double[] Speeds = [0.25, 0.5, 1, 2, 4, 8];
+
+    private const int NormalSpeed = 2;
+
+    private readonly Func<InputRecording, World> make;
+    private readonly Func<World, ulong> fingerprint;
+    private RecordingFeed? feed;
+    private int speedIndex = NormalSpeed;
+    private double owed;
+
+    /// <summary>A session of <paramref name="recording"/>, its worlds made by <paramref name="make"/> and checked with <paramref name="fingerprint"/>.</summary>
+    public TheatreSession(InputRecording recording, Func<InputRecording, World> make, Func<World, ulong> fingerprint)
+    {
+        Recording = recording ?? throw new ArgumentNullException(nameof(recording));
+        this.make = make ?? throw new ArgumentNullException(nameof(make));
+        this.fingerprint = fingerprint ?? throw new ArgumentNullException(nameof(fingerprint));
+    }
+
+    /// <summary>How long one <see cref="Tick"/> may replay while seeking: the viewer still draws its progress ten times a second.</summary>
+    public TimeSpan SeekSlice { get; set; } = TimeSpan.FromMilliseconds(90);
+
+    public InputRecording Recording { get; }
+
+    /// <summary>The world the recording plays in (null before the first frame is asked for).</summary>
+    public World? Replay { get; private set; }
+
+    /// <summary>Frames of the recording played in <see cref="Replay"/>: the one shown is frame <see cref="Frame"/> (0: the scene just loaded).</summary>
+    public int Frame => feed?.FramesPlayed ?? 0;
+
+    /// <summary>The recording's length in frames.</summary>
+    public int Length => Recording.FrameCount;
+
+    /// <summary>The frame a seek is on its way to, or null.</summary>
+    public int? Target { get; private set; }
+
+    public bool Seeking => Target is not null;
+
+    /// <summary>True while play is held (a seek still runs to its frame).</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>True once the last recorded frame has been played.</summary>
+    public bool AtEnd => Frame >= Length;
+
+    public double Speed => Speeds[speedIndex];
+
+    /// <summary>Frames replayed in all, rebuilt ones included (what the seeks cost).</summary>
+    public long FramesReplayed { get; private set; }
+
+    /// <summary>Worlds built so far (the first one and one for every seek back).</summary>
+    public int WorldsBuilt { get; private set; }
+
+    /// <summary>The first frame after which the replayed world was not the recorded one, or null while they agree.</summary>
+    public int? PartedAt { get; private set; }
+
+    /// <summary>Recorded fingerprints compared so far in the current world.</summary>
+    public int HashesCompared => feed?.HashesCompared ?? 0;
+
+    /// <summary>How far a seek has come: 0 to 1 (1 when none runs).</summary>
+    public float SeekProgress { get; private set; } = 1f;
+
+    private int seekFrom;
+
+    /// <summary>One step slower (true) or faster (false), within the speeds offered.</summary>
+    public void ChangeSpeed(bool slower) => speedIndex = Math.Clamp(speedIndex + (slower ? -1 : 1), 0, Speeds.Length - 1);
+
+    /// <summary>Sets the speed to the offered one nearest <paramref name="speed"/>.</summary>
+    public void SetSpeed(double speed)
+    {
+        int best = 0;
+        for (int i = 1; i < Speeds.Length; i++)
+            if (Math.Abs(Speeds[i] - speed) < Math.Abs(Speeds[best] - speed)) best = i;
+        speedIndex = best;
+    }
+
+    /// <summary>
+    /// Sends the replay to frame <paramref name="frame"/> (clamped to the recording): on from the frame shown
+    /// when it lies ahead, from a world built afresh when it lies behind. The seek runs over the next ticks.
+    /// </summary>
+    public void Seek(int frame)
+    {
+        frame = Math.Clamp(frame, 0, Length);
+        if (Replay is null || frame < Frame) Rebuild();
+        Target = frame;
+        seekFrom = Frame;
+        SeekProgress = frame == Frame ? 1f : 0f;
+        owed = 0;
+    }
+
+    /// <summary>Holds play and plays one frame more.</summary>
+    public void StepOne()
+    {
+        Paused = true;
+        Target = null;
+        EnsureWorld();
+        if (!AtEnd) StepReplay();
+    }
+
+    /// <summary>
+    /// One frame of the viewer, <paramref name="seconds"/> long: a seek replays for up to <see cref="SeekSlice"/>;
+    /// otherwise play advances the replay by the recorded frames those seconds hold at the speed (at the
+    /// game's 30 frames a second, a quarter of a frame a 1/30 s tick at ¼×, eight at 8×) unless paused.
+    /// The current world stays current.
+    /// </summary>
+    public void Tick(double seconds)
+    {
+        var was = Engine.World;
+        try
+        {
+            EnsureWorld();
+            if (Target is int target)
+            {
+                long start = Stopwatch.GetTimestamp();
+                while (Frame < target && Stopwatch.GetElapsedTime(start) < SeekSlice) StepReplay();
+                SeekProgress = target == seekFrom ? 1f : (float)(Frame - seekFrom) / (target - seekFrom);
+                if (Frame >= target) { Target = null; SeekProgress = 1f; }
+                return;
+            }
+            if (Paused || AtEnd) return;
+            // A long stall (a dragged window) is not made up for: at most a quarter second of play a tick.
+            double dt = double.IsFinite(seconds) ? Math.Clamp(seconds, 0, 0.25) : 0;
+            owed += Speed * dt * Math.Max(1, Replay!.TargetFrameRate);
+            while (owed >= 1 - 1e-6 && !AtEnd)
+            {
+                StepReplay();
+                owed -= 1;
+            }
+            if (AtEnd) owed = 0;
+        }
+        finally { was?.MakeCurrent(); }
+    }
+
+    /// <summary>Runs a seek to its end at once (tests, the benchmark).</summary>
+    public void Finish()
+    {
+        while (Seeking) Tick(0);
+    }
+
+    private void EnsureWorld()
+    {
+        if (Replay is null) Rebuild();
+    }
+
+    private void Rebuild()
+    {
+        var old = Replay;
+        var was = ReferenceEquals(Engine.World, old) ? null : Engine.World;
+        old?.Dispose();
+        Replay = null;
+        feed = null;
+        try
+        {
+            var world = make(Recording);
+            feed = world.AddSystem(new RecordingFeed(Recording, fingerprint));
+            Replay = world;
+            WorldsBuilt++;
+        }
+        finally { was?.MakeCurrent(); }
+    }
+
+    private void StepReplay()
+    {
+        var world = Replay!;
+        world.Step(1.0 / Math.Max(1, world.TargetFrameRate));
+        feed!.AfterFrame();
+        FramesReplayed++;
+        if (feed.PartedAfter is int at && (PartedAt is null || at < PartedAt)) PartedAt = at;
+    }
+
+    /// <summary>The recorded fingerprint of the frame shown, when one was recorded for it, and the replayed world's.</summary>
+    public (ulong Recorded, ulong Replayed)? FingerprintsHere()
+    {
+        if (Replay is null || Frame == 0 || !Recording.Hashes.TryGetValue(Frame - 1, out ulong recorded)) return null;
+        return (recorded, fingerprint(Replay));
+    }
+
+    public void Dispose()
+    {
+        var old = Replay;
+        var was = ReferenceEquals(Engine.World, old) ? null : Engine.World;
+        Replay = null;
+        feed = null;
+        old?.Dispose();
+        was?.MakeCurrent();
+    }
+}
