@@ -1,19 +1,13 @@
 namespace Threadline;
 
 /// <summary>
-/// A publish/subscribe table keyed by <see cref="EventType"/>, one per world (a replay watched in a world of
-/// its own must not reach the listeners of the game it was opened from). Each event holds one chain of
+/// A process-wide publish/subscribe table keyed by <see cref="EventType"/>. Each event holds one chain of
 /// listeners of a single signature, fixed by the first listener added. Misuse raises an
 /// <see cref="EventCenterException"/> and leaves the table as it was.
 /// </summary>
 public static class EventCenter
 {
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Threadline.Platform.World, Dictionary<EventType, Delegate?>> tables = new();
-    private static readonly Dictionary<EventType, Delegate?> noWorld = new();
-
-    // The current world's table (code that runs with no world at all shares one).
-    private static Dictionary<EventType, Delegate?> m_EventTable =>
-        Threadline.Platform.Engine.World is { } w ? tables.GetValue(w, static _ => new Dictionary<EventType, Delegate?>()) : noWorld;
+    private static readonly Dictionary<EventType, Delegate?> m_EventTable = new();
 
     private static void OnListenerAdding(EventType eventType, Delegate callBack)
     {
@@ -90,11 +84,7 @@ public static class EventCenter
     public static bool HasEntry(EventType eventType) => m_EventTable.ContainsKey(eventType);
 
     /// <summary>Forgets every listener. The table lives for the process; only tests start it afresh.</summary>
-    internal static void ClearForTests()
-    {
-        noWorld.Clear();
-        tables.Clear();
-    }
+    internal static void ClearForTests() => m_EventTable.Clear();
 
     // "CallBack<Int32>" rather than the runtime's "CallBack`1[System.Int32]".
     private static string TypeName(Type t)
