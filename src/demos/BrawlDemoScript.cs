@@ -12,9 +12,10 @@ namespace Threadline.Demos;
 /// </summary>
 public sealed class BrawlDemoScript : DemoSteps
 {
-    private enum Phase { FindThug, FightThug, TakeBlows, FinishThug, PickCar, Ambush, PunchCar, Rewards, Done }
+    // Where the fight with the thug stands: found, hit once, hitting back, beaten down.
+    private enum ThugFight { Find, Hit, TakeBlows, Finish }
 
-    private Phase phase;
+    private ThugFight thugFight;
     private int coinsBefore, crimeBefore;
     private EnemyCtrl_One? thug;
     private CarCtrl? car;
@@ -23,7 +24,7 @@ public sealed class BrawlDemoScript : DemoSteps
     private float thugDownAt = -1f, carDownAt = -1f;
     private int carsTried;
     private float ambushSince;
-    private bool thugGone, carGone;
+    private bool thugGone, carGone, punching;
     private int healthBefore;
     private float provokedAt;
     private float closest;
@@ -37,116 +38,128 @@ public sealed class BrawlDemoScript : DemoSteps
         coinsBefore = gm.manager.playerInfo.playerCoin;
         crimeBefore = gm.cirmeValue;
         Note($"before: {coinsBefore} coins, crime {crimeBefore}");
-        BeginStep("reach and beat a street thug", 40);
+        Run(Vanishing,
+            new DemoStep("reach and beat a street thug", 40, BeatThug),
+            new DemoStep("blow up a hostile car", 60, BlowUpCar),
+            new DemoStep("collect the rewards", 20, Rewards));
     }
 
     private Vector3 Me => Transform.Position;
 
-    protected override void Step(InputState input)
+    // Each is paid as it vanishes (the thug comes back later, so watch for the moment).
+    private bool Vanishing()
     {
-        // Each is paid as it vanishes (the thug comes back later, so watch for the moment).
         if (thugDownAt >= 0 && !thug!.Entity.ActiveSelf && !thugGone) { thugGone = true; Note($"{thug.Name} vanished at {clock:0.0} s"); }
         if (carDownAt >= 0 && !car!.Entity.ActiveSelf && !carGone) { carGone = true; Note($"{car.Name} vanished at {clock:0.0} s"); }
-        switch (phase)
+        return true;
+    }
+
+    private bool BeatThug()
+    {
+        switch (thugFight)
         {
-            case Phase.FindThug:
+            case ThugFight.Find:
                 thug = NearestThug();
-                if (thug is null) { Note("no street thug in the city"); Finish(false); return; }
+                if (thug is null) { Note("no street thug in the city"); Finish(false); return false; }
                 Note($"going for {thug.Name}, {Flat(thug.Transform.Position - Me):0.0} m away");
-                phase = Phase.FightThug;
-                break;
-            case Phase.FightThug:
+                thugFight = ThugFight.Hit;
+                return false;
+            case ThugFight.Hit:
                 // One blow, then let him fight back.
                 if (thug!.blood < 100 && thug.blood > 0)
                 {
                     Note($"{thug.Name} hit ({thug.blood} health left); letting him strike back");
                     healthBefore = GameManager.Instance.blood;
                     provokedAt = clock;
-                    phase = Phase.TakeBlows;
-                    break;
+                    thugFight = ThugFight.TakeBlows;
+                    return false;
                 }
-                if (thug.blood <= 0) goto case Phase.FinishThug;
-                Engage(input, thug.Entity);
-                break;
-            case Phase.TakeBlows:
+                if (thug.blood <= 0) goto case ThugFight.Finish;
+                Engage(thug.Entity);
+                return false;
+            case ThugFight.TakeBlows:
                 // He chases the hero and hits him from arm's length; the hero stands and takes it.
-                if (thug!.blood <= 0) goto case Phase.FinishThug;
+                if (thug!.blood <= 0) goto case ThugFight.Finish;
                 if (GameManager.Instance.blood < healthBefore || clock - provokedAt > 6f)
                 {
                     int lost = healthBefore - GameManager.Instance.blood;
                     Outcome.Check(lost > 0, $"{thug.Name} struck back: the hero lost {lost} health");
-                    phase = Phase.FinishThug;
+                    thugFight = ThugFight.Finish;
                 }
                 // The camera swings round to the side, so the window shows the two of them at it.
                 else TurnCameraTo(YawTo(Me, thug.Transform.Position) + 75f, 12f);
-                break;
-            case Phase.FinishThug:
+                return false;
+            case ThugFight.Finish:
+            default:
                 if (thug!.blood <= 0)
                 {
                     thugDownAt = clock;
                     Note($"{thug.Name} is down at {clock:0.0} s");
-                    BeginStep("blow up a hostile car", 60);
-                    phase = Phase.PickCar;
-                    break;
+                    return true;
                 }
-                Engage(input, thug.Entity);
-                break;
-            case Phase.PickCar:
-                if (PickCar()) phase = Phase.Ambush;
-                break;
-            case Phase.Ambush:
-                if (car is null) { phase = Phase.PickCar; break; }
-                if (car.blood <= 0) { Exploded(); break; }
-                if (InReach(car.Entity) || (Flat(car.Transform.Position - Me) < 9f && car.GetComponent<RouteCar>()!.CurrentSpeed < 0.1f))
-                {
-                    Note($"{car.Name} stopped {Flat(car.Transform.Position - Me):0.0} m from the hero");
-                    phase = Phase.PunchCar;
-                    break;
-                }
-                if (Flat(ambush - Me) > 0.7f) RunTo(ambush);
-                else TurnCameraTo(YawTo(Me, car.Transform.Position));
-                // The car went another way, or is past the hero: find another one.
-                var rc = car.GetComponent<RouteCar>()!;
-                var toHero = Me - car.Transform.Position;
-                // Past the point (or gone another way): it gets farther from it again.
-                float fromPoint = Flat(car.Transform.Position - ambush);
-                closest = MathF.Min(closest, fromPoint);
-                bool past = fromPoint > closest + 3f;
-                if (past || !car.Entity.ActiveInHierarchy || clock - ambushSince > 30f)
-                {
-                    Note($"{car.Name} did not come (at {Flat(toHero):0.0} m, heading for waypoint {rc.RouteProgress})");
-                    car = null;
-                    phase = Phase.PickCar;
-                }
-                break;
-            case Phase.PunchCar:
-                if (car!.blood <= 0) { Exploded(); break; }
-                Engage(input, car.Entity);
-                break;
-            case Phase.Rewards:
-                // The car is paid for 1.3 s after it blows up, the thug 10 s after his fall.
-                if (!carGone || !thugGone) break;
-                var gm = GameManager.Instance;
-                int coins = gm.manager.playerInfo.playerCoin, crime = gm.cirmeValue;
-                Note($"after: {coins} coins, crime {crime}");
-                Outcome.Check(coins - coinsBefore >= 15, $"paid {coins - coinsBefore} coins (a thug 5, a car 10)");
-                Outcome.Check(crime - crimeBefore >= 4, $"crime rose by {crime - crimeBefore} (a thug 1, a car 3)");
-                phase = Phase.Done;
-                Finish(coins - coinsBefore >= 15 && crime - crimeBefore >= 4);
-                break;
+                Engage(thug.Entity);
+                return false;
         }
     }
 
-    private void Exploded()
+    // A car to wait for in its lane; punched once it stops for the hero; another one if it does not come.
+    private bool BlowUpCar()
+    {
+        if (car is null)
+        {
+            if (PickCar()) punching = false;
+            return false;
+        }
+        if (car.blood <= 0) return Exploded();
+        if (punching)
+        {
+            Engage(car.Entity);
+            return false;
+        }
+        if (InReach(car.Entity) || (Flat(car.Transform.Position - Me) < 9f && car.GetComponent<RouteCar>()!.CurrentSpeed < 0.1f))
+        {
+            Note($"{car.Name} stopped {Flat(car.Transform.Position - Me):0.0} m from the hero");
+            punching = true;
+            return false;
+        }
+        if (Flat(ambush - Me) > 0.7f) RunTo(ambush);
+        else TurnCameraTo(YawTo(Me, car.Transform.Position));
+        // The car went another way, or is past the hero: find another one.
+        var rc = car.GetComponent<RouteCar>()!;
+        var toHero = Me - car.Transform.Position;
+        // Past the point (or gone another way): it gets farther from it again.
+        float fromPoint = Flat(car.Transform.Position - ambush);
+        closest = MathF.Min(closest, fromPoint);
+        bool past = fromPoint > closest + 3f;
+        if (past || !car.Entity.ActiveInHierarchy || clock - ambushSince > 30f)
+        {
+            Note($"{car.Name} did not come (at {Flat(toHero):0.0} m, heading for waypoint {rc.RouteProgress})");
+            car = null;
+        }
+        return false;
+    }
+
+    private bool Rewards()
+    {
+        // The car is paid for 1.3 s after it blows up, the thug 10 s after his fall.
+        if (!carGone || !thugGone) return false;
+        var gm = GameManager.Instance;
+        int coins = gm.manager.playerInfo.playerCoin, crime = gm.cirmeValue;
+        Note($"after: {coins} coins, crime {crime}");
+        Outcome.Check(coins - coinsBefore >= 15, $"paid {coins - coinsBefore} coins (a thug 5, a car 10)");
+        Outcome.Check(crime - crimeBefore >= 4, $"crime rose by {crime - crimeBefore} (a thug 1, a car 3)");
+        return true;
+    }
+
+    private bool Exploded()
     {
         carDownAt = clock;
         Note($"{car!.Name} blew up at {clock:0.0} s ({clock - thugDownAt:0.0} s after the thug fell)");
-        BeginStep("collect the rewards", 20);
-        phase = Phase.Rewards;
+        return true;
     }
 
     // Run at the target until it is in reach, then keep tapping the fight key.
-    private void Engage(InputState input, Entity target)
+    private void Engage(Entity target)
     {
         if (!InReach(target))
         {
@@ -156,7 +169,7 @@ public sealed class BrawlDemoScript : DemoSteps
         TurnCameraTo(YawTo(Me, target.Transform.Position));
         if (clock - lastTap > 0.35f)
         {
-            Tap(input, Key.J);
+            Tap(World!.Input, Key.J);
             lastTap = clock;
         }
     }

@@ -10,66 +10,43 @@ namespace Threadline.Demos;
 /// </summary>
 public sealed class ClimbDemoScript : DemoSteps
 {
-    private enum Phase { Choose, Face, Run, Climb, Roof }
-
-    // Each step's own limit, seconds; the whole run may take 90 s.
-    private static readonly Dictionary<Phase, (string Name, float Limit)> steps = new()
-    {
-        [Phase.Choose] = ("choose the lowest building nearby", 1f),
-        [Phase.Face] = ("turn the camera to its wall", 6f),
-        [Phase.Run] = ("run at the wall and jump onto it", 25f),
-        [Phase.Climb] = ("climb the wall and over its top", 50f),
-        [Phase.Roof] = ("stand on the roof", 3f),
-    };
-
-    private Phase phase;
     private BuildingPlan? building;
     private Vector3 wallPoint;
     private Vector3 lastHold;
     private int holds;
-    private bool jumped;
+    private bool jumped, turned;
 
     public ClimbDemoScript() : base(90) { }
 
     protected override void Start()
     {
         base.Start();
-        Go(Phase.Choose);
-    }
-
-    private void Go(Phase p)
-    {
-        phase = p;
-        var (name, limit) = steps[p];
-        BeginStep(name, limit);
-    }
-
-    private float InPhase => InStep;
-
-    protected override void Step(InputState input)
-    {
-        switch (phase)
-        {
-            case Phase.Choose:
+        Run(
+            new DemoStep("choose the lowest building nearby", 1, () =>
+            {
                 building = LowestNearby();
-                if (building is null) { Note("no building near the hero"); Finish(false); return; }
+                if (building is null) { Note("no building near the hero"); Finish(false); return false; }
                 wallPoint = NearestFacePoint(building, Transform.Position);
                 Note($"climbing {building.Name}: {building.Size.Y:0.0} m tall, centre ({building.Center.X:0.0}, {building.Center.Z:0.0}), size ({building.Size.X:0.0}, {building.Size.Z:0.0}), wall at ({wallPoint.X:0.0}, {wallPoint.Z:0.0})");
-                Go(Phase.Face);
-                break;
-            case Phase.Face:
-                if (TurnCameraTo(YawTo(Transform.Position, wallPoint)) && InPhase > 0.5f) Go(Phase.Run);
-                break;
-            case Phase.Run:
+                return true;
+            }),
+            new DemoStep("turn the camera to its wall", 6, () => turned = TurnCameraTo(YawTo(Transform.Position, wallPoint)), () => turned && InStep > 0.5f),
+            new DemoStep("run at the wall and jump onto it", 25, () =>
+            {
                 Hold(Key.W);
                 TurnCameraTo(YawTo(Transform.Position, wallPoint), 6f);
                 var flat = new Vector3(wallPoint.X - Transform.Position.X, 0, wallPoint.Z - Transform.Position.Z);
-                if (!jumped && flat.Length() < 2.6f) { Tap(input, Key.Space); jumped = true; }
-                if (hero.isClimb) { Note($"grabbed the wall at height {Transform.Position.Y:0.0} m"); Go(Phase.Climb); }
-                if (jumped && InPhase > 20f) { Note("never grabbed the wall"); Finish(false); }
+                if (!jumped && flat.Length() < 2.6f) { Tap(World!.Input, Key.Space); jumped = true; }
+            }, () =>
+            {
+                bool grabbed = hero.isClimb;
+                if (grabbed) Note($"grabbed the wall at height {Transform.Position.Y:0.0} m");
+                if (!grabbed && jumped && InStep > 20f) { Note("never grabbed the wall"); Finish(false); }
                 if (jumped && !hero.isJump && !hero.isClimb && Transform.Position.Y < 0.3f) jumped = false; // landed short: try again
-                break;
-            case Phase.Climb:
+                return grabbed;
+            }),
+            new DemoStep("climb the wall and over its top", 50, () =>
+            {
                 Hold(Key.W);
                 var helper = hero.freeClimb?.helper;
                 if (helper is not null && helper != null && Vector3.Distance(helper.Position, lastHold) > 0.05f)
@@ -78,24 +55,23 @@ public sealed class ClimbDemoScript : DemoSteps
                     holds++;
                     Note($"hold {holds}: ({lastHold.X:0.00}, {lastHold.Y:0.00}, {lastHold.Z:0.00})");
                 }
-                if (!hero.isClimb)
-                {
-                    var p = Transform.Position;
-                    Note($"climbed over to ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}) after {holds} holds");
-                    Go(Phase.Roof);
-                }
-                break;
-            case Phase.Roof:
-                if (InPhase > 1.5f)
-                {
-                    var p = Transform.Position;
-                    var b = building!;
-                    bool onRoof = Inside(b, p, 0.5f) && MathF.Abs(p.Y - b.Top) < 0.8f;
-                    Note($"after the climb-over he stands at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}); the roof is at {b.Top:0.0} m");
-                    Finish(onRoof);
-                }
-                break;
-        }
+            }, () =>
+            {
+                if (hero.isClimb) return false;
+                var p = Transform.Position;
+                Note($"climbed over to ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}) after {holds} holds");
+                return true;
+            }),
+            new DemoStep("stand on the roof", 3, () =>
+            {
+                if (InStep <= 1.5f) return false;
+                var p = Transform.Position;
+                var b = building!;
+                bool onRoof = Inside(b, p, 0.5f) && MathF.Abs(p.Y - b.Top) < 0.8f;
+                Note($"after the climb-over he stands at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}); the roof is at {b.Top:0.0} m");
+                Outcome.Check(onRoof, "he stands on the roof");
+                return true;
+            }));
     }
 
     private BuildingPlan? LowestNearby()

@@ -6,7 +6,8 @@ namespace Threadline.Demos;
 /// <summary>
 /// What the hero's demo scripts share: they press the same keys a player presses (through the world's
 /// input, which the stick adapter and the shortcuts read) and drag the camera through its drag handler,
-/// keep a report, and go from step to step, each with its own time limit.
+/// keep a report, and go from step to step, each with its own time limit: a script gives its steps to
+/// <see cref="Run"/> (a <see cref="DemoStepList"/> timed by game time) and the frames run them.
 /// </summary>
 public abstract class DemoSteps : Component
 {
@@ -14,7 +15,8 @@ public abstract class DemoSteps : Component
     private CameraRotate? rotate;
     protected PlayerCtrl hero = null!;
     protected float clock;
-    private float stepStart;
+    private DemoStepList? steps;
+    private bool ended;
 
     /// <summary>A script that may run at most <paramref name="timeLimit"/> seconds in all.</summary>
     protected DemoSteps(double timeLimit) => Outcome = new DemoReport(timeLimit);
@@ -29,13 +31,16 @@ public abstract class DemoSteps : Component
     public long ScriptBytes { get; private set; }
 
     /// <summary>Seconds since the current step began.</summary>
-    protected float InStep => clock - stepStart;
+    protected float InStep => (float)(steps?.InStep ?? 0);
 
-    /// <summary>Starts a step that fails the run when it lasts longer than <paramref name="limitSeconds"/>.</summary>
-    protected void BeginStep(string name, float limitSeconds)
+    /// <summary>Runs <paramref name="list"/> from now on, one step after the other; the run finishes after the last.</summary>
+    protected void Run(params DemoStep[] list) => Run(null, list);
+
+    /// <summary>Runs <paramref name="list"/> as <see cref="Run(DemoStep[])"/> does, with <paramref name="everyFrame"/> checked every frame first (see <see cref="DemoStepList.EveryFrame"/>).</summary>
+    protected void Run(Func<bool>? everyFrame, params DemoStep[] list)
     {
-        stepStart = clock;
-        Outcome.Begin(name, limitSeconds);
+        steps = new DemoStepList(Outcome, () => clock, list) { EveryFrame = everyFrame };
+        steps.Start();
     }
 
     protected override void Start()
@@ -46,7 +51,6 @@ public abstract class DemoSteps : Component
 
     protected override void Update()
     {
-        var input = World!.Input;
         if (Outcome.IsFinished)
         {
             // Failed by its time limits: let go of every key.
@@ -55,17 +59,20 @@ public abstract class DemoSteps : Component
         }
         clock += Time.DeltaTime;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Step(input);
+        if (steps is not null)
+        {
+            steps.Frame();
+            if (steps.IsDone && !ended) Finish(Outcome.Succeeded);
+        }
         ScriptBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
-
-    /// <summary>One frame of the script.</summary>
-    protected abstract void Step(InputState input);
 
     protected void Note(string line) => Outcome.Note(line);
 
     protected void Finish(bool ok)
     {
+        if (ended) return;
+        ended = true;
         Outcome.Finish(ok);
         keys.Clear();
         Note(ok ? "demo: succeeded" : "demo: FAILED");
@@ -198,6 +205,21 @@ public abstract class DemoSteps : Component
 
     /// <summary>Drops the path <see cref="WalkTo"/> follows, so the next walk finds its own.</summary>
     protected void ForgetPath() => path.Clear();
+
+    /// <summary>The one of <paramref name="all"/> that passes <paramref name="ok"/> nearest the hero on the ground, or null.</summary>
+    protected T? Nearest<T>(IEnumerable<T> all, Func<T, bool> ok) where T : Component
+    {
+        var at = Transform.Position;
+        T? best = null;
+        float bestD = float.MaxValue;
+        foreach (var c in all)
+        {
+            if (!ok(c)) continue;
+            float d = Flat(c.Transform.Position - at);
+            if (d < bestD) { bestD = d; best = c; }
+        }
+        return best;
+    }
 
     /// <summary>The length of a vector on the ground.</summary>
     protected static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);

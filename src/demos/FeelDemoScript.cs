@@ -13,33 +13,13 @@ namespace Threadline.Demos;
 /// </summary>
 public sealed class FeelDemoScript : DemoSteps
 {
-    private enum Phase { Settle, Aim, Jump, WebInAir, Land, JumpAgain, LandAgain, Fight, FindWall, Walk, BackInto, WalkAway, EaseOut }
-
-    private static readonly Dictionary<Phase, (string Name, float Limit)> steps = new()
-    {
-        [Phase.Settle] = ("settle on the street", 2f),
-        [Phase.Aim] = ("turn the camera to a wall", 6f),
-        [Phase.Jump] = ("jump", 2f),
-        [Phase.WebInAir] = ("fire the web in mid-air", 2f),
-        [Phase.Land] = ("come down", 4f),
-        [Phase.JumpAgain] = ("jump again", 3f),
-        [Phase.LandAgain] = ("come down again", 4f),
-        [Phase.Fight] = ("fight", 5f),
-        [Phase.FindWall] = ("find a building to walk to", 6f),
-        [Phase.Walk] = ("walk up to the building", 12f),
-        [Phase.BackInto] = ("turn the camera into the building", 6f),
-        [Phase.WalkAway] = ("walk away from the building", 5f),
-        [Phase.EaseOut] = ("let the camera ease back out", 4f),
-    };
-
-    private Phase phase;
     private CameraFollow follow = null!;
     private Camera cam = null!;
     private Vector3 target, walkDir, walkFrom;
     private float top, startY, heldSince, lastY, pulledTo, lastClear;
     private int steady;
     private int blows, presses, notNow, flashes;
-    private bool refused;
+    private bool refused, turned;
     private TankVehicle? tank;
 
     public FeelDemoScript() : base(90) { }
@@ -49,162 +29,137 @@ public sealed class FeelDemoScript : DemoSteps
         base.Start();
         cam = Camera.Main!;
         follow = cam.GetComponent<CameraFollow>()!;
-        World!.Log.Written += e =>
-        {
-            if (e.Message.EndsWith("攻击", StringComparison.Ordinal)) blows++;
-        };
+        // Counted by the hero's own hit moments, whether or not a blow finds anyone in reach.
+        GetComponent<PlayerEvents>()!.BlowStruck += _ => blows++;
         hero.NotNow += () => notNow++;
         hero.NoAnchor += () => flashes++;
         lastY = Transform.Position.Y;
         tank = Entity.FindObjectOfType<TankVehicle>();
-        Go(Phase.Settle);
-    }
-
-    private void Go(Phase p)
-    {
-        phase = p;
-        var (name, limit) = steps[p];
-        BeginStep(name, limit);
-    }
-
-    private bool OnStreet => Transform.Position.Y < 0.3f && !hero.isJump && !hero.isClimb && !GameManager.Instance.isFlyStart;
-
-    protected override void Step(InputState input)
-    {
-        if (!Watch()) return;
-        switch (phase)
-        {
-            case Phase.Settle:
-                if (InStep > 0.5f && OnStreet)
-                {
-                    // A face well away, seen over the street's props, with open street behind him for the camera.
-                    target = NearestWall(6f, 18f, 40f, 30f, clearPath: false, out _);
-                    Go(Phase.Aim);
-                }
-                break;
-            case Phase.Aim:
-                if (TurnCameraTo(YawTo(cam.Transform.Position, target)) && InStep > 0.5f && follow.Look == AimLook.InReach)
-                {
-                    Note(F($"aiming at the wall near ({target.X:0}, {target.Y:0}, {target.Z:0}): the mark shows it in reach"));
-                    startY = Transform.Position.Y;
-                    Tap(input, Key.Space);
-                    Go(Phase.Jump);
-                }
-                break;
-            case Phase.Jump:
-                if (Transform.Position.Y > startY + 1f)
-                {
-                    Tap(input, Key.K);
-                    Go(Phase.WebInAir);
-                }
-                break;
-            case Phase.WebInAir:
-                if (InStep > 0.1f)
-                {
-                    refused = notNow > 0 && !GameManager.Instance.isFlyStart;
-                    Check(refused, F($"the web asked for {Transform.Position.Y - startY:0.0} m up in a jump is refused with a flash, and the swing flag stays down"));
-                    if (!refused) return;
-                    Go(Phase.Land);
-                }
-                break;
-            case Phase.Land:
-                if (OnStreet)
-                {
-                    Check(true, "he came down to the street");
-                    startY = Transform.Position.Y;
-                    top = startY;
-                    Tap(input, Key.Space);
-                    Go(Phase.JumpAgain);
-                }
-                break;
-            case Phase.JumpAgain:
-                top = MathF.Max(top, Transform.Position.Y);
-                if (top - startY > 1f && InStep > 0.6f)
-                {
-                    Check(true, F($"he jumped again, {top - startY:0.0} m high"));
-                    Go(Phase.LandAgain);
-                }
-                break;
-            case Phase.LandAgain:
-                if (OnStreet)
-                {
-                    presses = 0;
-                    blows = 0;
-                    Go(Phase.Fight);
-                }
-                break;
-            case Phase.Fight:
-                if (InStep > 0.35f * presses && presses < 4) { Tap(input, Key.J); presses++; }
-                if (blows > 0 && InStep > 1.5f)
-                {
-                    Check(true, $"he fights again: {blows} blow(s) landed their hit event");
-                    Go(Phase.FindWall);
-                }
-                break;
-            case Phase.FindWall:
+        Run(Watch,
+            new DemoStep("settle on the street", 2, () =>
+            {
+                if (InStep <= 0.5f || !OnStreet) return false;
+                // A face well away, seen over the street's props, with open street behind him for the camera.
+                target = NearestWall(6f, 18f, 40f, 30f, clearPath: false, out _);
+                return true;
+            }),
+            new DemoStep("turn the camera to a wall", 6, () => turned = TurnCameraTo(YawTo(cam.Transform.Position, target)), () =>
+            {
+                if (!turned || InStep <= 0.5f || follow.Look != AimLook.InReach) return false;
+                Note(F($"aiming at the wall near ({target.X:0}, {target.Y:0}, {target.Z:0}): the mark shows it in reach"));
+                startY = Transform.Position.Y;
+                Tap(World!.Input, Key.Space);
+                return true;
+            }),
+            new DemoStep("jump", 2, () =>
+            {
+                if (Transform.Position.Y <= startY + 1f) return false;
+                Tap(World!.Input, Key.K);
+                return true;
+            }),
+            new DemoStep("fire the web in mid-air", 2, () =>
+            {
+                if (InStep <= 0.1f) return false;
+                refused = notNow > 0 && !GameManager.Instance.isFlyStart;
+                Check(refused, F($"the web asked for {Transform.Position.Y - startY:0.0} m up in a jump is refused with a flash, and the swing flag stays down"));
+                return refused;
+            }),
+            new DemoStep("come down", 4, () =>
+            {
+                if (!OnStreet) return false;
+                Check(true, "he came down to the street");
+                startY = Transform.Position.Y;
+                top = startY;
+                Tap(World!.Input, Key.Space);
+                return true;
+            }),
+            new DemoStep("jump again", 3, () => top = MathF.Max(top, Transform.Position.Y), () =>
+            {
+                if (top - startY <= 1f || InStep <= 0.6f) return false;
+                Check(true, F($"he jumped again, {top - startY:0.0} m high"));
+                return true;
+            }),
+            new DemoStep("come down again", 4, () =>
+            {
+                if (!OnStreet) return false;
+                presses = 0;
+                blows = 0;
+                return true;
+            }),
+            new DemoStep("fight", 5, () =>
+            {
+                if (InStep > 0.35f * presses && presses < 4) { Tap(World!.Input, Key.J); presses++; }
+            }, () =>
+            {
+                if (blows == 0 || InStep <= 1.5f) return false;
+                Check(true, $"he fights again: {blows} blow(s) struck at their hit moment");
+                return true;
+            }),
+            new DemoStep("find a building to walk to", 6, () =>
+            {
                 // A face he can walk straight up to; walking away from it, he retraces his clear path.
                 target = NearestWall(1f, 7f, 30f, 0f, clearPath: true, out _);
                 walkDir = Vector3.Normalize((target - Transform.Position) with { Y = 0 });
-                if (target != Vector3.Zero)
-                {
-                    Note(F($"walking to the building face at ({target.X:0.0}, {target.Z:0.0}), {Flat(target - Transform.Position):0.0} m away"));
-                    Go(Phase.Walk);
-                }
-                break;
-            case Phase.Walk:
-                // He walks along the camera's facing: the camera looks the way from him to the building.
+                if (target == Vector3.Zero) return false;
+                Note(F($"walking to the building face at ({target.X:0.0}, {target.Z:0.0}), {Flat(target - Transform.Position):0.0} m away"));
+                return true;
+            }),
+            // He walks along the camera's facing: the camera looks the way from him to the building.
+            new DemoStep("walk up to the building", 12, () =>
+            {
                 TurnCameraTo(YawTo(Transform.Position, target));
                 if (Flat(target - Transform.Position) > 1.2f) Hold(Key.W);
-                else Go(Phase.BackInto);
-                break;
-            case Phase.BackInto:
-                // Turn the camera to look back the way he came: its place behind him now lies inside the building.
-                if (TurnCameraTo(YawTo(Vector3.Zero, -walkDir)) && InStep > 0.3f)
-                {
-                    pulledTo = follow.ClearDistance;
-                    Check(follow.IsPulledIn && pulledTo < 2.5f, F($"backed into the building the camera is pulled in to {pulledTo:0.00} m from his head (it would be {Vector3.Distance(follow.UnobstructedPosition, follow.Pivot):0.0} m) and risen {follow.Lift:0.00} m to look over him, outside the wall (frame {Time.FrameCount})"));
-                    walkFrom = Transform.Position;
-                    lastClear = pulledTo;
-                    Go(Phase.WalkAway);
-                }
-                break;
-            case Phase.WalkAway:
+            }, () => Flat(target - Transform.Position) <= 1.2f),
+            // Turn the camera to look back the way he came: its place behind him now lies inside the building.
+            new DemoStep("turn the camera into the building", 6, () => turned = TurnCameraTo(YawTo(Vector3.Zero, -walkDir)), () =>
+            {
+                if (!turned || InStep <= 0.3f) return false;
+                pulledTo = follow.ClearDistance;
+                Check(follow.IsPulledIn && pulledTo < 2.5f, F($"backed into the building the camera is pulled in to {pulledTo:0.00} m from his head (it would be {Vector3.Distance(follow.UnobstructedPosition, follow.Pivot):0.0} m) and risen {follow.Lift:0.00} m to look over him, outside the wall (frame {Time.FrameCount})"));
+                walkFrom = Transform.Position;
+                lastClear = pulledTo;
+                return true;
+            }),
+            new DemoStep("walk away from the building", 5, () =>
+            {
                 Hold(Key.W);
                 lastClear = follow.ClearDistance;
-
+            }, () =>
+            {
                 // Far enough that the camera's whole follow distance is clear of the building again.
-                if (InStep > 1.2f && (Flat(Transform.Position - walkFrom) > Vector3.Distance(follow.UnobstructedPosition, follow.Pivot) + 1.5f || InStep > 3.5f))
-                {
-                    float walked = Flat(Transform.Position - walkFrom);
-                    Check(walked > 3f, F($"he walked {walked:0.0} m away from the building"));
-                    Go(Phase.EaseOut);
-                }
-                break;
-            case Phase.EaseOut:
+                if (InStep <= 1.2f || (Flat(Transform.Position - walkFrom) <= Vector3.Distance(follow.UnobstructedPosition, follow.Pivot) + 1.5f && InStep <= 3.5f)) return false;
+                float walked = Flat(Transform.Position - walkFrom);
+                Check(walked > 3f, F($"he walked {walked:0.0} m away from the building"));
+                return true;
+            }),
+            new DemoStep("let the camera ease back out", 4, () =>
+            {
                 float back = Vector3.Distance(cam.Transform.Position, follow.Pivot);
                 float clear = follow.ClearDistance;
                 // It eases out, never jumps: at most its ease speed a frame.
                 if (clear > lastClear + follow.easeOutSpeed * Time.DeltaTime + 0.01f)
                 {
                     Check(false, F($"the camera jumped out from {lastClear:0.00} to {clear:0.00} m in one frame"));
-                    return;
+                    return false;
                 }
                 steady = MathF.Abs(clear - lastClear) < 1e-4f ? steady + 1 : 0;
                 lastClear = clear;
                 if (!follow.IsPulledIn && Vector3.Distance(cam.Transform.Position, follow.UnobstructedPosition) < 0.05f)
                 {
                     Check(true, F($"the camera eased back out to {back:0.00} m from his head, where the follow step puts it"));
-                    Finish(true);
+                    return true;
                 }
-                else if (follow.IsPulledIn && steady > 10 && clear > pulledTo + 2f)
+                if (follow.IsPulledIn && steady > 10 && clear > pulledTo + 2f)
                 {
                     // Something else on the street behind him (a lamp, a light) holds it there.
                     Check(true, F($"the camera eased back out to {clear:0.00} m from his head, where a solid behind him stops it"));
-                    Finish(true);
+                    return true;
                 }
-                break;
-        }
+                return false;
+            }));
     }
+
+    private bool OnStreet => Transform.Position.Y < 0.3f && !hero.isJump && !hero.isClimb && !GameManager.Instance.isFlyStart;
 
     private void Check(bool ok, string what)
     {

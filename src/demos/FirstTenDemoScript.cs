@@ -16,21 +16,6 @@ namespace Threadline.Demos;
 /// </summary>
 public sealed class FirstTenDemoScript : DemoSteps
 {
-    private enum Phase { Settle, SlowLook, Marker, Thug, Blow, Tank, Heal, Watching, Done }
-
-    private static readonly Dictionary<Phase, (string Name, float Limit)> steps = new()
-    {
-        [Phase.Settle] = ("settle on the street", 3f),
-        [Phase.SlowLook] = ("move the mouse 1 px a frame for 30 frames", 3f),
-        [Phase.Marker] = ("see the marker on the mission's target", 2f),
-        [Phase.Thug] = ("walk up to a street thug", 60f),
-        [Phase.Blow] = ("a blow 30 degrees off the thug", 3f),
-        [Phase.Tank] = ("walk to the tank and take its first shot", 90f),
-        [Phase.Heal] = ("ask for the heal advert", 20f),
-        [Phase.Watching] = ("watch the heal advert", 40f),
-        [Phase.Done] = ("done", 1f),
-    };
-
     /// <summary>How far off the thug the blow starts, degrees, and how near, metres (centre to centre).</summary>
     public const float BlowOffAngle = 30f, BlowDistance = 2f;
 
@@ -39,7 +24,6 @@ public sealed class FirstTenDemoScript : DemoSteps
     private bool backingOff;
     private int advertFrames;
 
-    private Phase phase;
     private CameraFollow follow = null!;
     private Camera cam = null!;
     private Watcher watcher = null!;
@@ -61,17 +45,34 @@ public sealed class FirstTenDemoScript : DemoSteps
         // The default camera, whatever this machine's settings say (the player's file is not written).
         follow.SetStyle(CameraStyle.Shoulder);
         watcher = World!.AddSystem(new Watcher(this));
-        Go(Phase.Settle);
+        Run(ReleaseClick,
+            new DemoStep("settle on the street", 3, () =>
+            {
+                if (InStep <= 1f) return false;
+                yawBefore = CameraYaw;
+                lookYawBefore = FlatYaw(cam.Transform.Forward);
+                looked = 0;
+                return true;
+            }),
+            new DemoStep("move the mouse 1 px a frame for 30 frames", 3, SlowLook),
+            new DemoStep("see the marker on the mission's target", 2, () =>
+            {
+                CheckMarker();
+                return true;
+            }),
+            new DemoStep("walk up to a street thug", 60, ApproachThug),
+            new DemoStep("a blow 30 degrees off the thug", 3, WatchBlow),
+            new DemoStep("walk to the tank and take its first shot", 90, ApproachTank),
+            new DemoStep("ask for the heal advert", 20, AskHeal),
+            new DemoStep("watch the heal advert", 40, WatchAdvert),
+            new DemoStep("done", 1, () =>
+            {
+                CheckMarker();
+                return true;
+            }));
     }
 
     protected override void OnDestroy() => watcher?.Stop();
-
-    private void Go(Phase p)
-    {
-        phase = p;
-        var (name, limit) = steps[p];
-        BeginStep(name, limit);
-    }
 
     private void Check(bool ok, string what)
     {
@@ -81,65 +82,31 @@ public sealed class FirstTenDemoScript : DemoSteps
 
     private float CameraYaw => follow.slerpRotate.Y + follow.rotateY;
 
-    protected override void Step(InputState input)
+    // The pointer pressed on a button last frame is let go this frame, whatever the step.
+    private bool ReleaseClick()
     {
-        if (releaseNext is not null)
+        if (releaseNext is null) return true;
+        World!.Input.SetPointerButton(0, false);
+        releaseNext = null;
+        return true;
+    }
+
+    private bool SlowLook()
+    {
+        if (looked < 30)
         {
-            input.SetPointerButton(0, false);
-            releaseNext = null;
+            Look(new Vector2(1f, 0));
+            looked++;
+            return false;
         }
-        switch (phase)
-        {
-            case Phase.Settle:
-                if (InStep > 1f)
-                {
-                    yawBefore = CameraYaw;
-                    lookYawBefore = FlatYaw(cam.Transform.Forward);
-                    looked = 0;
-                    Go(Phase.SlowLook);
-                }
-                break;
-            case Phase.SlowLook:
-                if (looked < 30)
-                {
-                    Look(new Vector2(1f, 0));
-                    looked++;
-                    break;
-                }
-                if (InStep < 1.2f) break; // the last motion reaches the camera, then the view
-                float turned = Maths.DeltaAngle(yawBefore, CameraYaw);
-                float seen = Maths.DeltaAngle(lookYawBefore, FlatYaw(cam.Transform.Forward));
-                float sens = SettingsStore.Of(World!).Current.MouseSensitivity;
-                float want = 30 * follow.degreesPerPixel * sens;
-                Check(MathF.Abs(turned - want) < 0.05f && MathF.Abs(seen - want) < 0.5f,
-                    F($"30 frames of 1 px of mouse motion turned the camera {turned:0.00}° and the view {seen:0.00}° (expected {want:0.00}°)"));
-                Go(Phase.Marker);
-                break;
-            case Phase.Marker:
-                CheckMarker();
-                if (Outcome.IsFinished) return;
-                Go(Phase.Thug);
-                break;
-            case Phase.Thug:
-                ApproachThug(input);
-                break;
-            case Phase.Blow:
-                WatchBlow();
-                break;
-            case Phase.Tank:
-                ApproachTank();
-                break;
-            case Phase.Heal:
-                AskHeal(input);
-                break;
-            case Phase.Watching:
-                WatchAdvert();
-                break;
-            case Phase.Done:
-                CheckMarker();
-                if (!Outcome.IsFinished) Finish(true);
-                break;
-        }
+        if (InStep < 1.2f) return false; // the last motion reaches the camera, then the view
+        float turned = Maths.DeltaAngle(yawBefore, CameraYaw);
+        float seen = Maths.DeltaAngle(lookYawBefore, FlatYaw(cam.Transform.Forward));
+        float sens = SettingsStore.Of(World!).Current.MouseSensitivity;
+        float want = 30 * follow.degreesPerPixel * sens;
+        Check(MathF.Abs(turned - want) < 0.05f && MathF.Abs(seen - want) < 0.5f,
+            F($"30 frames of 1 px of mouse motion turned the camera {turned:0.00}° and the view {seen:0.00}° (expected {want:0.00}°)"));
+        return true;
     }
 
     // The marker's target is the current mission's: the nearest standing breakable building first.
@@ -177,11 +144,11 @@ public sealed class FirstTenDemoScript : DemoSteps
             F($"the marker on screen shows it: {(marker.PinShown ? "a pin over it" : marker.ArrowShown ? $"an edge arrow pointing ({marker.Pointing.X:0.00}, {marker.Pointing.Y:0.00})" : "nothing")}, {marker.Distance:0} m"));
     }
 
-    private void ApproachThug(InputState input)
+    private bool ApproachThug()
     {
         if (thug is null || thug.IsDestroyed || thug.blood <= 0 || !thug.Entity.ActiveInHierarchy)
             thug = Nearest(World!.FindComponents<EnemyCtrl_One>(), t => t.blood > 0 && t.Entity.ActiveInHierarchy);
-        if (thug is null) { Check(false, "the city has a street thug to fight"); return; }
+        if (thug is null) { Check(false, "the city has a street thug to fight"); return false; }
         var at = thug.Transform.Position;
         float d = Flat(at - Transform.Position);
         float toThug = YawTo(Transform.Position, at);
@@ -191,17 +158,17 @@ public sealed class FirstTenDemoScript : DemoSteps
             backingOff = d < 5f;
             TurnCameraTo(toThug + 180f);
             Hold(Key.W);
-            return;
+            return false;
         }
         if (d > 6f)
         {
             WalkTo(at, 5.5f);
-            return;
+            return false;
         }
         if (d < BlowDistance - 0.4f)
         {
             backingOff = true;
-            return;
+            return false;
         }
         // In along a line that passes a metre beside him: at 2 m he heads 30° off him.
         float offNow = MathF.Asin(Math.Clamp(Miss / MathF.Max(d, Miss), 0f, 1f)) * Maths.Rad2Deg;
@@ -210,20 +177,20 @@ public sealed class FirstTenDemoScript : DemoSteps
         if (d > BlowDistance + 0.05f || MathF.Abs(off - BlowOffAngle) > 6f)
         {
             Hold(Key.W);
-            return;
+            return false;
         }
         thugBloodBefore = thug.blood;
         Note(F($"a blow {off:0}° off {thug.Name}, {d:0.0} m away"));
-        Tap(input, Key.J);
+        Tap(World!.Input, Key.J);
         blowPressed = true;
         pressedFar = false;
         attempts++;
-        Go(Phase.Blow);
+        return true;
     }
 
-    private void WatchBlow()
+    private bool WatchBlow()
     {
-        if (thug is null || thug.IsDestroyed) { Check(false, "the thug went away during the blow"); return; }
+        if (thug is null || thug.IsDestroyed) { Check(false, "the thug went away during the blow"); return false; }
         float off = MathF.Abs(Maths.DeltaAngle(Transform.EulerAngles.Y, YawTo(Transform.Position, thug.Transform.Position)));
         if (blowPressed && InStep > 0.25f)
         {
@@ -231,58 +198,54 @@ public sealed class FirstTenDemoScript : DemoSteps
             pressedFar = off > 15f;
             blowPressed = false;
             Check(!pressedFar, F($"the hero turned to the thug: {off:0}° off him a quarter second after the press"));
-            if (pressedFar) return;
+            if (pressedFar) return false;
         }
         if (thug.blood < thugBloodBefore)
         {
             Check(true, F($"the blow landed: {thug.Name} went from {thugBloodBefore} to {thug.blood} ({attempts} blow(s) started)"));
             tank = Entity.FindObjectOfType<TankVehicle>();
-            Go(Phase.Tank);
-            return;
+            return true;
         }
         if (InStep > 1.5f) Check(false, "the blow that turned him to the thug landed on him");
+        return false;
     }
 
-    private void ApproachTank()
+    private bool ApproachTank()
     {
-        if (tank is null || tank.IsDestroyed) { Check(false, "the city has a tank"); return; }
-        if (shotsChecked > 0)
-        {
-            Go(Phase.Heal);
-            return;
-        }
+        if (tank is null || tank.IsDestroyed) { Check(false, "the city has a tank"); return false; }
+        if (shotsChecked > 0) return true;
         var at = tank.Transform.Position;
         // Near enough for its range, and no nearer than where it halts.
         if (Flat(at - Transform.Position) > TankBuilder.CityRange - 3f) WalkTo(at, TankBuilder.CityRange - 3f);
         else TurnCameraTo(YawTo(Transform.Position, at));
+        return false;
     }
 
-    private void AskHeal(InputState input)
+    private bool AskHeal()
     {
         if (AdNetwork.Of(World!).Showing is { } shown && shown.IsRewarded)
         {
             heldBlood = GameManager.Instance.blood;
             Note(F($"the heal advert shows with the hero at {heldBlood} health, {Flat(tank!.Transform.Position - Transform.Position):0} m from the tank"));
-            Go(Phase.Watching);
-            return;
+            return true;
         }
-        if (Nimbo_ADS_GOOGLE.Instance.rewardedAd?.IsLoaded() != true) return;
-        if (InStep > 0.2f && (int)(InStep * 30) % 15 == 0) Tap(input, Key.H);
+        if (Nimbo_ADS_GOOGLE.Instance.rewardedAd?.IsLoaded() != true) return false;
+        if (InStep > 0.2f && (int)(InStep * 30) % 15 == 0) Tap(World!.Input, Key.H);
+        return false;
     }
 
-    private void WatchAdvert()
+    private bool WatchAdvert()
     {
         var shown = AdNetwork.Of(World!).Showing;
         if (shown is null)
         {
             Check(GameManager.Instance.blood == GameManager.Instance.defcultBlood, F($"the advert closed and paid the heal: health {GameManager.Instance.blood}"));
-            Go(Phase.Done);
-            return;
+            return true;
         }
         if (GameManager.Instance.blood != heldBlood)
         {
             Check(false, F($"the hero's health changed from {heldBlood} to {GameManager.Instance.blood} while the heal advert showed"));
-            return;
+            return false;
         }
         advertFrames++;
         // The game's time stands still under the advert: count its frames, not game seconds.
@@ -292,6 +255,7 @@ public sealed class FirstTenDemoScript : DemoSteps
             var close = Entity.Find(AdScreen.CanvasName)?.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Entity.Name == AdScreen.CloseButtonName);
             Click(close);
         }
+        return false;
     }
 
     private bool Click(Button? b)
@@ -384,20 +348,6 @@ public sealed class FirstTenDemoScript : DemoSteps
         {
             if (!stopped && !script.IsDestroyed) script.WatchFrame();
         }
-    }
-
-    private T? Nearest<T>(IEnumerable<T> all, Func<T, bool> ok) where T : Component
-    {
-        var at = Transform.Position;
-        T? best = null;
-        float bestD = float.MaxValue;
-        foreach (var c in all)
-        {
-            if (!ok(c)) continue;
-            float d = Flat(c.Transform.Position - at);
-            if (d < bestD) { bestD = d; best = c; }
-        }
-        return best;
     }
 
     private static float FlatYaw(Vector3 f) => MathF.Atan2(f.X, f.Z) * Maths.Rad2Deg;

@@ -9,132 +9,100 @@ namespace Threadline.Demos;
 /// </summary>
 public sealed class HeroDemoScript : DemoSteps
 {
-    private enum Phase { Run, Jump, Land, Aim, Shoot, Pull, Drop, Fight, Done }
-
-    // Each step's own limit, seconds; the whole run may take 45 s.
-    private static readonly Dictionary<Phase, (string Name, float Limit)> steps = new()
-    {
-        [Phase.Run] = ("run for 1.5 s", 3f),
-        [Phase.Jump] = ("jump", 3f),
-        [Phase.Land] = ("land", 2f),
-        [Phase.Aim] = ("turn the camera to a wall", 6f),
-        [Phase.Shoot] = ("shoot the web at the wall", 6f),
-        [Phase.Pull] = ("be pulled along the web", 12f),
-        [Phase.Drop] = ("jump off the wall and come down", 10f),
-        [Phase.Fight] = ("fight", 6f),
-    };
-
-    private Phase phase;
     private Vector3 startPos;
     private float topOfJump;
     private Vector3 target;
     private int blows;
     private int presses;
-    private bool anchored;
+    private bool anchored, turned;
 
     public HeroDemoScript() : base(45) { }
 
     protected override void Start()
     {
         base.Start();
-        Go(Phase.Run);
         startPos = Transform.Position;
-        World!.Log.Written += e =>
-        {
-            if (e.Message.EndsWith("攻击", StringComparison.Ordinal)) blows++;
-        };
-    }
-
-    private void Go(Phase p)
-    {
-        phase = p;
-        var (name, limit) = steps[p];
-        BeginStep(name, limit);
-    }
-
-    private float InPhase => InStep;
-
-    protected override void Step(InputState input)
-    {
+        // Counted by the hero's own hit moments, whether or not a blow finds anyone in reach.
+        GetComponent<PlayerEvents>()!.BlowStruck += _ => blows++;
         var gm = GameManager.Instance;
-        switch (phase)
-        {
-            case Phase.Run:
-                Hold(Key.W);
-                if (InPhase > 1.5f)
-                {
-                    float ran = Vector3.Distance(Transform.Position, startPos);
-                    Note($"ran {ran:0.0} m in 1.5 s");
-                    if (ran < 2f) { Finish(false); return; }
-                    Go(Phase.Jump);
-                }
-                break;
-            case Phase.Jump:
-                if (InPhase < 0.05f) { Tap(input, Key.Space); topOfJump = Transform.Position.Y; }
+        Run(
+            new DemoStep("run for 1.5 s", 3, () => Hold(Key.W), () =>
+            {
+                if (InStep <= 1.5f) return false;
+                float ran = Vector3.Distance(Transform.Position, startPos);
+                Note($"ran {ran:0.0} m in 1.5 s");
+                if (ran < 2f) Finish(false);
+                return true;
+            }),
+            new DemoStep("jump", 3, () =>
+            {
+                if (InStep < 0.05f) { Tap(World!.Input, Key.Space); topOfJump = Transform.Position.Y; }
                 topOfJump = MathF.Max(topOfJump, Transform.Position.Y);
-                if (InPhase > 1.4f)
-                {
-                    Note($"jumped {topOfJump - startPos.Y:0.0} m high");
-                    Go(Phase.Land);
-                }
-                break;
-            case Phase.Land:
-                if (InPhase > 0.5f)
-                {
-                    target = NearestWall();
-                    Note($"aiming at the wall near ({target.X:0}, {target.Y:0}, {target.Z:0})");
-                    Go(Phase.Aim);
-                }
-                break;
-            case Phase.Aim:
-                // Turn to the wall. (Tilting up would sink the camera below the street when it backs off for the shot.)
-                if (TurnCameraTo(YawTo(Camera.Main!.Transform.Position, target)) && InPhase > 0.8f) Go(Phase.Shoot);
-                break;
-            case Phase.Shoot:
-                if (gm.isFlyStart) { Go(Phase.Pull); break; }
-                if (InPhase > 0.5f * presses) { Tap(input, Key.K); presses++; }
+            }, () =>
+            {
+                if (InStep <= 1.4f) return false;
+                Note($"jumped {topOfJump - startPos.Y:0.0} m high");
+                return true;
+            }),
+            new DemoStep("land", 2, () =>
+            {
+                if (InStep <= 0.5f) return false;
+                target = NearestWall();
+                Note($"aiming at the wall near ({target.X:0}, {target.Y:0}, {target.Z:0})");
+                return true;
+            }),
+            // Turn to the wall. (Tilting up would sink the camera below the street when it backs off for the shot.)
+            new DemoStep("turn the camera to a wall", 6, () => turned = TurnCameraTo(YawTo(Camera.Main!.Transform.Position, target)),
+                () => turned && InStep > 0.8f),
+            new DemoStep("shoot the web at the wall", 6, () =>
+            {
+                if (gm.isFlyStart) return;
+                if (InStep > 0.5f * presses) { Tap(World!.Input, Key.K); presses++; }
                 if (presses > 8)
                 {
                     var c = Camera.Main!.Transform;
                     Note($"the web found no anchor: camera at ({c.Position.X:0.0}, {c.Position.Y:0.0}, {c.Position.Z:0.0}) looking ({c.Forward.X:0.00}, {c.Forward.Y:0.00}, {c.Forward.Z:0.00})");
                     Finish(false);
                 }
-                break;
-            case Phase.Pull:
-                if (!anchored && Transform.Find("Wire")!.Entity.ActiveSelf)
-                {
-                    anchored = true;
-                    Note($"web anchored at ({hero.outPos.X:0.0}, {hero.outPos.Y:0.0}, {hero.outPos.Z:0.0}), {Vector3.Distance(Transform.Position, hero.outPos):0.0} m away, frame {Time.FrameCount}");
-                }
-                if (!gm.isFlyStart)
-                {
-                    Note($"pulled to ({Transform.Position.X:0.0}, {Transform.Position.Y:0.0}, {Transform.Position.Z:0.0})");
-                    if (!anchored) { Finish(false); return; }
-                    Go(Phase.Drop);
-                }
-                break;
-            case Phase.Drop:
-                if (InPhase > 0.6f && InPhase < 0.7f && (hero.isClimb || Transform.Position.Y > 0.5f)) Tap(input, Key.Space);
-                if (InPhase > 3f && Transform.Position.Y < 0.5f)
+            }, () => gm.isFlyStart),
+            new DemoStep("be pulled along the web", 12, () =>
+            {
+                if (anchored || !Transform.Find("Wire")!.Entity.ActiveSelf) return;
+                anchored = true;
+                Note($"web anchored at ({hero.outPos.X:0.0}, {hero.outPos.Y:0.0}, {hero.outPos.Z:0.0}), {Vector3.Distance(Transform.Position, hero.outPos):0.0} m away, frame {Time.FrameCount}");
+            }, () =>
+            {
+                if (gm.isFlyStart) return false;
+                Note($"pulled to ({Transform.Position.X:0.0}, {Transform.Position.Y:0.0}, {Transform.Position.Z:0.0})");
+                if (!anchored) Finish(false);
+                return true;
+            }),
+            new DemoStep("jump off the wall and come down", 10, () =>
+            {
+                if (InStep > 0.6f && InStep < 0.7f && (hero.isClimb || Transform.Position.Y > 0.5f)) Tap(World!.Input, Key.Space);
+            }, () =>
+            {
+                if (InStep > 3f && Transform.Position.Y < 0.5f)
                 {
                     presses = 0;
-                    Go(Phase.Fight);
+                    return true;
                 }
-                if (InPhase > 8f)
+                if (InStep > 8f)
                 {
                     Note($"never came back down: at {Transform.Position.Y:0.0} m, climbing {hero.isClimb}, jumping {hero.isJump}");
                     Finish(false);
                 }
-                break;
-            case Phase.Fight:
-                if (InPhase > 0.35f * presses && presses < 6) { Tap(input, Key.J); presses++; }
-                if (InPhase > 3.5f)
-                {
-                    Note($"{presses} fight presses, {blows} blow(s) landed their hit event");
-                    Finish(blows > 0);
-                }
-                break;
-        }
+                return false;
+            }),
+            new DemoStep("fight", 6, () =>
+            {
+                if (InStep > 0.35f * presses && presses < 6) { Tap(World!.Input, Key.J); presses++; }
+            }, () =>
+            {
+                if (InStep <= 3.5f) return false;
+                Outcome.Check(blows > 0, $"{presses} fight presses, {blows} blow(s) struck at their hit moment");
+                return true;
+            }));
     }
 
     // The nearest wall face 18 to 40 m from the hero, found by a fan of rays at head height.

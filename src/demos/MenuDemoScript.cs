@@ -23,24 +23,6 @@ public sealed class MenuDemoScript : FrameSystem
     /// <summary>The longest the script may take, seconds of stepped time.</summary>
     public const double TimeLimit = 45;
 
-    private enum Step { Calendar, Claim, Gift, Story, Role, Pick, Buy, Fight, Loading, City, Done }
-
-    // What each step waits for, and for how long at most (seconds).
-    private static readonly Dictionary<Step, (string Name, double Limit)> steps = new()
-    {
-        [Step.Calendar] = ("the sign-in calendar opens by itself on a new day, the focus on its claim button", 3),
-        [Step.Claim] = ("Enter claims the day and the gift panel follows", 3),
-        [Step.Gift] = ("the gift panel's close button shows after 2 s", 4),
-        [Step.Story] = ("the main menu takes the keys again with Story focused", 3),
-        [Step.Role] = ("Story opens the role panel", 4),
-        [Step.Pick] = ("a click on the entry shows skin 2", 2),
-        [Step.Buy] = ("Buy makes skin 2 owned", 3),
-        [Step.Fight] = ("the focus moves from Buy to Fight", 2),
-        [Step.Loading] = ("Fight opens the loading panel, which loads the city", 4),
-        [Step.City] = ("the hero stands in the city", 4),
-    };
-
-    private Step step;
     private float lastAdPress;
     private int coinsBefore;
     private float lastFill = -1f;
@@ -49,7 +31,7 @@ public sealed class MenuDemoScript : FrameSystem
     private Vector2? click;
     private Vector2 pressedAt;
     private bool pointerHeld;
-    private bool begun;
+    private DemoStepList? steps;
 
     /// <summary>What the run did; the world's demo script.</summary>
     public DemoReport Outcome { get; } = new(TimeLimit);
@@ -62,7 +44,11 @@ public sealed class MenuDemoScript : FrameSystem
         var w = World;
         WriteInput(w.Input);
         if (Outcome.IsFinished) return;
-        if (!begun) { Next(Step.Calendar); begun = true; }
+        if (steps is null)
+        {
+            steps = Steps(w);
+            steps.Start();
+        }
         // Adverts come with several of the menu's buttons: closed with Enter on their focused close button.
         if (AdNetwork.Of(w).Showing is not null)
         {
@@ -75,93 +61,104 @@ public sealed class MenuDemoScript : FrameSystem
             return;
         }
         if (tap is not null || click is not null || pointerHeld) return;
-        Act(w);
+        steps.Frame();
     }
 
-    private void Act(World w)
+    // What each step waits for, and for how long at most (seconds); a step goes on once the keys and the
+    // click of the last have been let go and no advert is showing.
+    private DemoStepList Steps(World w)
     {
         var data = ManagerVars.GetManagerVars();
-        switch (step)
-        {
-            case Step.Calendar:
+        return new DemoStepList(Outcome, () => w.UnscaledTimeAsDouble,
+            new DemoStep("the sign-in calendar opens by itself on a new day, the focus on its claim button", 3, () =>
+            {
                 var sign = Panel<SignInPanel>(w);
-                if (sign is null || !sign.Entity.ActiveInHierarchy || !FocusedIs(w, sign.getBtn)) return;
+                if (sign is null || !sign.Entity.ActiveInHierarchy || !FocusedIs(w, sign.getBtn)) return false;
                 Outcome.Check(true, "the sign-in calendar opened by itself on a new day, the focus on its claim button");
                 coinsBefore = data.playerInfo.playerCoin;
                 tap = Key.Enter;
-                Next(Step.Claim);
-                break;
-            case Step.Claim:
+                return true;
+            }),
+            new DemoStep("Enter claims the day and the gift panel follows", 3, () =>
+            {
                 var gift = Panel<GiftPanel>(w);
-                if (gift is null || !gift.Entity.ActiveInHierarchy) return;
+                if (gift is null || !gift.Entity.ActiveInHierarchy) return false;
                 Outcome.Check(data.playerInfo.playerCoin - coinsBefore == SignInPanel.PlainClaimCoins,
                     F($"Enter claimed the day: {coinsBefore} -> {data.playerInfo.playerCoin} coins"));
                 Outcome.Check(!gift.closeBtn.Entity.ActiveSelf, "the gift panel holds its close button back");
-                Next(Step.Gift);
-                break;
-            case Step.Gift:
+                return true;
+            }),
+            new DemoStep("the gift panel's close button shows after 2 s", 4, () =>
+            {
                 var g = Panel<GiftPanel>(w)!;
-                if (!g.closeBtn.Entity.ActiveInHierarchy) return;
+                if (!g.closeBtn.Entity.ActiveInHierarchy) return false;
                 Note("the close button showed; clicked");
                 Click(g.closeBtn);
-                Next(Step.Story);
-                break;
-            case Step.Story:
+                return true;
+            }),
+            new DemoStep("the main menu takes the keys again with Story focused", 3, () =>
+            {
                 var main = Panel<ManueMainPane>(w)!;
-                if (Panel<GiftPanel>(w)!.Entity.ActiveInHierarchy || !FocusedIs(w, main.storyBtn)) return;
+                if (Panel<GiftPanel>(w)!.Entity.ActiveInHierarchy || !FocusedIs(w, main.storyBtn)) return false;
                 Outcome.Check(true, "back on the main menu, Story focused");
                 tap = Key.Enter;
-                Next(Step.Role);
-                break;
-            case Step.Role:
+                return true;
+            }),
+            new DemoStep("Story opens the role panel", 4, () =>
+            {
                 var role = Panel<ChoseRolePanel>(w)!;
-                if (!role.Entity.ActiveInHierarchy) return;
+                if (!role.Entity.ActiveInHierarchy) return false;
                 Outcome.Check(role.index == 1, F($"the role panel opened on skin {role.index}"));
                 var entry = role.Transform.Find("DownInfo")?.GetChild(ChosenSkin).Entity.GetComponent<Button>();
-                if (entry is null) { Fail("the role panel has an entry for skin 2"); return; }
+                if (entry is null) { Fail("the role panel has an entry for skin 2"); return false; }
                 Click(entry);
-                Next(Step.Pick);
-                break;
-            case Step.Pick:
+                return true;
+            }),
+            new DemoStep("a click on the entry shows skin 2", 2, () =>
+            {
                 var r = Panel<ChoseRolePanel>(w)!;
-                if (r.index != ChosenSkin) return;
+                if (r.index != ChosenSkin) return false;
                 string shown = r.Transform.Find("RoleName/Name")?.Entity.GetComponent<Text>()?.Value ?? "";
                 Outcome.Check(shown == data.playerInfo.skinInfos[ChosenSkin].name && RigShown(r, ChosenSkin), F($"skin {ChosenSkin} shown: \"{shown}\" on its rig"));
                 coinsBefore = data.playerInfo.playerCoin;
                 Click(r.getSkinBtn);
-                Next(Step.Buy);
-                break;
-            case Step.Buy:
+                return true;
+            }),
+            new DemoStep("Buy makes skin 2 owned", 3, () =>
+            {
                 var rb = Panel<ChoseRolePanel>(w)!;
-                if (!data.playerInfo.skinInfos[ChosenSkin].isLock || !rb.fitBtn.Entity.ActiveInHierarchy) return;
+                if (!data.playerInfo.skinInfos[ChosenSkin].isLock || !rb.fitBtn.Entity.ActiveInHierarchy) return false;
                 int price = data.playerInfo.skinInfos[ChosenSkin].coinPay;
                 Outcome.Check(coinsBefore - data.playerInfo.playerCoin == price, F($"bought for {price}: {coinsBefore} -> {data.playerInfo.playerCoin} coins"));
                 Outcome.Check(data.achievementInfos[1].isFinish, "owning a new skin finished achievement 1");
-                Next(Step.Fight);
-                break;
-            case Step.Fight:
+                return true;
+            }),
+            new DemoStep("the focus moves from Buy to Fight", 2, () =>
+            {
                 var rf = Panel<ChoseRolePanel>(w)!;
-                if (!FocusedIs(w, rf.fitBtn)) return;
+                if (!FocusedIs(w, rf.fitBtn)) return false;
                 Outcome.Check(true, "the focus moved from Buy to Fight; Enter");
                 tap = Key.Enter;
-                Next(Step.Loading);
-                break;
-            case Step.Loading:
+                return true;
+            }),
+            new DemoStep("Fight opens the loading panel, which loads the city", 4, () =>
+            {
                 var loading = Panel<LoadingPanel>(w);
                 if (w.ActiveScene.Name == LoadingPanel.GameScene)
                 {
                     Outcome.Check(fillRises >= 5, F($"the loading bar moved ({fillRises} rises, last {lastFill:0.00})"));
-                    Next(Step.City);
-                    return;
+                    return true;
                 }
-                if (loading is null || !loading.Entity.ActiveInHierarchy) return;
+                if (loading is null || !loading.Entity.ActiveInHierarchy) return false;
                 float fill = loading.Transform.Find("Bar/Fill")?.Entity.GetComponent<Image>()?.FillAmount ?? -1f;
                 if (fill > lastFill) fillRises++;
                 lastFill = fill;
-                break;
-            case Step.City:
+                return false;
+            }),
+            new DemoStep("the hero stands in the city", 4, () =>
+            {
                 var hero = GameManager.Instance.player;
-                if (hero is null) return;
+                if (hero is null) return false;
                 var skin = data.playerInfo.skinInfos[ChosenSkin];
                 var head = FindDeep(hero.Transform, StickmanRig.HeadSphereName)?.Entity.GetComponent<MeshRenderer>();
                 Outcome.Check(head is not null && ReferenceEquals(head.Material.MainTexture, skin.spriteMaritalTexture),
@@ -170,10 +167,8 @@ public sealed class MenuDemoScript : FrameSystem
                 Outcome.Check(trunk is not null && trunk.Material.Color == ShowcaseRig.LookOf(skin.spriteMaritalTexture).Trunk, "his body is in the skin's colours");
                 Outcome.Check(data.achievementInfos[0].isFinish, "heading into the city finished achievement 0");
                 Note(F($"demo: the city reached at {w.UnscaledTime:0.0} s"));
-                step = Step.Done;
-                Outcome.Finish();
-                break;
-        }
+                return true;
+            }));
     }
 
     private void WriteInput(InputState input)
@@ -225,19 +220,9 @@ public sealed class MenuDemoScript : FrameSystem
         return null;
     }
 
-    private void Next(Step s)
-    {
-        step = s;
-        if (steps.TryGetValue(s, out var info)) Outcome.Begin(info.Name, info.Limit);
-    }
-
     private void Note(string line) => Outcome.Note(line);
 
-    private void Fail(string what)
-    {
-        step = Step.Done;
-        Outcome.Fail(what);
-    }
+    private void Fail(string what) => Outcome.Fail(what);
 
     private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }

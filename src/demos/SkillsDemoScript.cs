@@ -20,14 +20,10 @@ public sealed class SkillsDemoScript : DemoSteps
     ];
 
     private HeroSkills skills = null!;
-    private int next;
-    private bool pressed;
     private Entity? before;
-    private bool blasted;
 
     private void Blast()
     {
-        blasted = true;
         var cam = Camera.Main;
         CarCtrl? best = null;
         float bestDistance = float.MaxValue;
@@ -47,7 +43,6 @@ public sealed class SkillsDemoScript : DemoSteps
             best.BeAttack(best.blood + 1);
             Note($"blasted {best.Name} {bestDistance:0} m ahead at frame {World!.FrameCount}");
         }
-        BeginStep("watch the blast", Between + 1f);
     }
 
     public SkillsDemoScript() : base(20) { }
@@ -60,36 +55,34 @@ public sealed class SkillsDemoScript : DemoSteps
         for (int i = 0; i < owned.Length; i++)
             foreach (var (slot, _, _) in Casts)
                 if (owned[i].effectType == HeroSkills.SlotKinds[slot]) owned[i].islock = false;
-        BeginStep("wait for the first cast", FirstCast + 1f);
-    }
-
-    protected override void Step(InputState input)
-    {
         if (skills is null) { Outcome.Fail("the hero has no skills"); return; }
-        if (next == Casts.Length)
+        var list = new List<DemoStep>();
+        for (int i = 0; i < Casts.Length; i++)
         {
-            if (InStep < Between) return;
-            if (!blasted) Blast();
-            else if (InStep >= Between) Finish(true);
-            return;
+            var (slot, key, name) = Casts[i];
+            float at = FirstCast + i * Between;
+            list.Add(new DemoStep(i == 0 ? "wait for the first cast" : $"wait for the {name}", i == 0 ? FirstCast + 1f : Between + 1f, () =>
+            {
+                if (clock < at) return false;
+                if (skills.IsLocked(slot)) { Outcome.Fail($"the {name} is still locked"); return false; }
+                before = skills.lastEffect;
+                Tap(World!.Input, key);
+                return true;
+            }));
+            list.Add(new DemoStep($"cast the {name}", 1, () =>
+            {
+                if (skills.lastEffect is not { } e || ReferenceEquals(e, before)) return false;
+                Note($"cast the {name} at frame {World!.FrameCount}: {e.Name}");
+                return true;
+            }));
         }
-        var (slot, key, name) = Casts[next];
-        if (!pressed)
+        list.Add(new DemoStep("watch the last effect", Between + 1f, () =>
         {
-            if (clock < FirstCast + next * Between) return;
-            if (skills.IsLocked(slot)) { Outcome.Fail($"the {name} is still locked"); return; }
-            before = skills.lastEffect;
-            Tap(input, key);
-            pressed = true;
-            BeginStep($"cast the {name}", 1f);
-            return;
-        }
-        if (skills.lastEffect is { } e && !ReferenceEquals(e, before))
-        {
-            Note($"cast the {name} at frame {World!.FrameCount}: {e.Name}");
-            pressed = false;
-            next++;
-            BeginStep(next < Casts.Length ? "wait for the next cast" : "watch the last effect", Between + 1f);
-        }
+            if (InStep < Between) return false;
+            Blast();
+            return true;
+        }));
+        list.Add(new DemoStep("watch the blast", Between + 1f, () => InStep >= Between));
+        Run([.. list]);
     }
 }

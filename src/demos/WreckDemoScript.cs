@@ -11,22 +11,8 @@ namespace Threadline.Demos;
 /// </summary>
 public sealed class WreckDemoScript : DemoSteps
 {
-    private enum Phase { Building, WatchBuilding, Brawler, WatchBrawler, Palm, Tank, WatchTank, Done }
-
-    private static readonly Dictionary<Phase, (string Name, float Limit)> steps = new()
-    {
-        [Phase.Building] = ("break the nearest breakable building with the level-up burst", 90f),
-        [Phase.Brawler] = ("knock the nearest brawler down with the level-up burst", 60f),
-        [Phase.Palm] = ("lift the nearest palm tree", 60f),
-        [Phase.Tank] = ("wreck the tank with the swung palm tree", 60f),
-        [Phase.WatchBuilding] = ("watch the building fall apart", 3f),
-        [Phase.WatchBrawler] = ("watch the brawler fly", 3f),
-        [Phase.WatchTank] = ("watch the wreck", 4f),
-    };
-
     private const int Burst = 1; // the level-up burst's slot (key 2)
 
-    private Phase phase;
     private HeroSkills skills = null!;
     private BuildingCtrl? building;
     private EnemyCtrl? brawler;
@@ -42,45 +28,33 @@ public sealed class WreckDemoScript : DemoSteps
         skills = GetComponent<HeroSkills>()!;
         missionsAtStart = Display()?.mesIndex ?? 0;
         Note($"mission: {Mission()}");
-        Go(Phase.Building);
+        if (skills is null) { Outcome.Fail("the hero has no skills"); return; }
+        Run(
+            Walking(new DemoStep("break the nearest breakable building with the level-up burst", 90, BreakBuilding)),
+            new DemoStep("watch the building fall apart", 3, () => Watching(building!.Transform.Position)),
+            Walking(new DemoStep("knock the nearest brawler down with the level-up burst", 60, KnockBrawler)),
+            new DemoStep("watch the brawler fly", 3, () => Watching(brawler is { IsDestroyed: false } b ? b.forceCenter!.Transform.Position : Transform.Position + Transform.Forward)),
+            Walking(new DemoStep("lift the nearest palm tree", 60, LiftPalm)),
+            Walking(new DemoStep("wreck the tank with the swung palm tree", 60, WreckTank)),
+            new DemoStep("watch the wreck", 4, () => Watching(tank!.Transform.Position)));
     }
 
-    private void Go(Phase p)
-    {
-        phase = p;
-        ForgetPath();
-        if (steps.TryGetValue(p, out var s)) BeginStep(s.Name, s.Limit);
-    }
+    // A step that walks somewhere finds its own way there, not the last step's.
+    private DemoStep Walking(DemoStep step) => step with { Begin = ForgetPath };
 
     private static MainUI? Display() => Entity.FindObjectOfType<MainUI>(includeInactive: true);
 
     private static string Mission() => Display()?.nowMess ?? "(no display)";
 
-    protected override void Step(InputState input)
-    {
-        if (skills is null) { Outcome.Fail("the hero has no skills"); return; }
-        switch (phase)
-        {
-            case Phase.Building: BreakBuilding(input); break;
-            case Phase.Brawler: KnockBrawler(input); break;
-            case Phase.Palm: LiftPalm(input); break;
-            case Phase.Tank: WreckTank(input); break;
-            case Phase.WatchBuilding: Watch(building!.Transform.Position, Phase.Brawler); break;
-            case Phase.WatchBrawler: Watch(brawler is { IsDestroyed: false } b ? b.forceCenter!.Transform.Position : Transform.Position + Transform.Forward, Phase.Palm); break;
-            case Phase.WatchTank: Watch(tank!.Transform.Position, Phase.Done); break;
-        }
-    }
-
-    private void BreakBuilding(InputState input)
+    private bool BreakBuilding()
     {
         building ??= Nearest(World!.FindComponents<BuildingCtrl>(), b => b.Enabled);
-        if (building is null) { Outcome.Fail("the city has no breakable building"); return; }
+        if (building is null) { Outcome.Fail("the city has no breakable building"); return false; }
         if (building.Transform.Find(BuildingCtrl.BrokenGroupName)?.Entity.ActiveSelf == true)
         {
             Note($"broke {building.Name} after {InStep:0.0} s (frame {World!.FrameCount})");
             Reported("Q the Human");
-            Go(Phase.WatchBuilding);
-            return;
+            return true;
         }
         var box = building.GetComponent<Collider>()!.Bounds;
         var me = Transform.Position;
@@ -88,46 +62,47 @@ public sealed class WreckDemoScript : DemoSteps
         var outward = me - near;
         outward.Y = 0;
         var stand = near + (outward.LengthSquared() > 1e-4f ? Vector3.Normalize(outward) : Vector3.UnitX) * 2.2f;
-        if (!WalkTo(stand, 0.9f)) return;
+        if (!WalkTo(stand, 0.9f)) return false;
         // Facing the building, the camera behind him looks at it from the street.
         TurnCameraTo(YawTo(Transform.Position, building.Transform.Position));
-        CastWhenReady(input);
+        CastWhenReady();
+        return false;
     }
 
-    private void KnockBrawler(InputState input)
+    private bool KnockBrawler()
     {
         if (brawler is null || brawler.IsDestroyed)
             brawler = Nearest(World!.FindComponents<EnemyCtrl>(), b => !b.IsLimp && b.Entity.ActiveInHierarchy);
-        if (brawler is null) { Outcome.Fail("no brawler is left to knock down"); return; }
+        if (brawler is null) { Outcome.Fail("no brawler is left to knock down"); return false; }
         if (brawler.IsLimp)
         {
             var hips = brawler.forceCenter!.Transform.Position;
             Note($"knocked {brawler.Name} down after {InStep:0.0} s (frame {World!.FrameCount}); his body flew to ({hips.X:0.0}, {hips.Y:0.0}, {hips.Z:0.0})");
             Reported("Destroy Enemy Veh");
-            Go(Phase.WatchBrawler);
-            return;
+            return true;
         }
         var at = brawler.Transform.Position;
         if (WalkTo(at, 2.2f) || Vector3.Distance(Transform.Position, at) < HeroSkills.BurstRadius(skills.LevelOf(Burst)) - 0.8f)
-            CastWhenReady(input);
+            CastWhenReady();
+        return false;
     }
 
-    private void LiftPalm(InputState input)
+    private bool LiftPalm()
     {
         tank ??= Entity.FindObjectOfType<TankVehicle>();
-        if (tank is null) { Outcome.Fail("the city has no tank"); return; }
+        if (tank is null) { Outcome.Fail("the city has no tank"); return false; }
         if (skills.carried is not null)
         {
             Note($"lifted {skills.carried.Name} after {InStep:0.0} s (frame {World!.FrameCount})");
-            Go(Phase.Tank);
-            return;
+            return true;
         }
         palm ??= Nearest(World!.FindComponents<ArticlesTag>(), a => a.articlesType == ArticlesType.椰子树);
-        if (palm is null) { Outcome.Fail("no palm tree to lift"); return; }
-        if (WalkTo(palm.Transform.Position, 1.3f) && InStep > 0.2f) Tap(input, Key.E);
+        if (palm is null) { Outcome.Fail("no palm tree to lift"); return false; }
+        if (WalkTo(palm.Transform.Position, 1.3f) && InStep > 0.2f) Tap(World!.Input, Key.E);
+        return false;
     }
 
-    private void WreckTank(InputState input)
+    private bool WreckTank()
     {
         if (tank!.IsWrecked)
         {
@@ -135,10 +110,9 @@ public sealed class WreckDemoScript : DemoSteps
             Reported("");
             int done = (Display()?.mesIndex ?? 0) - missionsAtStart;
             Outcome.Check(done == 3, $"the mission chain advanced {done} of 3 missions");
-            Go(Phase.WatchTank);
-            return;
+            return true;
         }
-        if (skills.carried is null) { Outcome.Fail("the palm tree slipped out of the hero's hands"); return; }
+        if (skills.carried is null) { Outcome.Fail("the palm tree slipped out of the hero's hands"); return false; }
         var at = tank.Transform.Position;
         // Within a swing of the hull: the turret turns its barrel at him, and coming up on the barrel's side
         // he stands a little over 4 m from the tank's middle.
@@ -147,27 +121,21 @@ public sealed class WreckDemoScript : DemoSteps
         if (near && !skills.IsSwinging && !tank.isEffectOneTime && TurnCameraTo(YawTo(Transform.Position, at)))
         {
             Hold(Key.W); // a nudge turns him to the camera's way
-            Tap(input, Key.E);
+            Tap(World!.Input, Key.E);
         }
+        return false;
     }
 
-    // Stands still a moment with the camera on what just happened, then goes on (or ends the run).
-    private void Watch(Vector3 what, Phase next)
+    // Stands still a moment with the camera on what just happened, then goes on.
+    private bool Watching(Vector3 what)
     {
         TurnCameraTo(YawTo(Transform.Position, what));
-        if (InStep < 2f) return;
-        if (next == Phase.Done)
-        {
-            Finish(true);
-            phase = Phase.Done;
-            return;
-        }
-        Go(next);
+        return InStep >= 2f;
     }
 
-    private void CastWhenReady(InputState input)
+    private void CastWhenReady()
     {
-        if (skills.cooling[Burst] <= 0f) Tap(input, Key.Alpha2);
+        if (skills.cooling[Burst] <= 0f) Tap(World!.Input, Key.Alpha2);
     }
 
     private void Reported(string next)
@@ -175,19 +143,5 @@ public sealed class WreckDemoScript : DemoSteps
         var now = Mission();
         Note($"mission: {(now.Length == 0 ? "(all done)" : now)}");
         Outcome.Check(now == next, $"the mission moved on to \"{next}\"");
-    }
-
-    private T? Nearest<T>(IEnumerable<T> all, Func<T, bool> ok, Vector3? from = null) where T : Component
-    {
-        var at = from ?? Transform.Position;
-        T? best = null;
-        float bestD = float.MaxValue;
-        foreach (var c in all)
-        {
-            if (!ok(c)) continue;
-            float d = Flat(c.Transform.Position - at);
-            if (d < bestD) { bestD = d; best = c; }
-        }
-        return best;
     }
 }

@@ -16,6 +16,7 @@ public sealed partial class PlayerCtrl
     /// <summary>One movement step from the stick value (x, y, 0).</summary>
     public void Move(Vector3 v)
     {
+        steer = new Vector2(v.X, v.Y);
         if (m_animator.GetBool("Fit")) return;
         if (v.X == 0 || v.Y == 0)
         {

@@ -82,6 +82,7 @@ public sealed partial class PlayerCtrl : Component
         if (p.Y < 0) Transform.Position = new Vector3(p.X, 0, p.Z);
         // J, Space and K by default; the binding table also gives them pad buttons and lets the player move them.
         if (Input.GetActionDown(InputAction.Fight)) OnFitClick();
+        else HeldPressStep();
         if (Input.GetActionDown(InputAction.Jump)) OnJump();
         if (Input.GetActionDown(InputAction.Web)) IsFlyOnclick();
         if (!isClimb) CheckClimb();

@@ -9,10 +9,17 @@ public sealed class PlayerEvents : Component
     /// <summary>Damage of blow 1; blow n deals n times as much.</summary>
     public const int DamagePerIndex = 30;
 
+    /// <summary>
+    /// Raised at a blow's striking moment (the hit event of its animation), with the blow's index, before
+    /// the targets in reach are sent their hurt; raised whether or not anything is in reach.
+    /// </summary>
+    public event Action<int>? BlowStruck;
+
     /// <summary>A blow lands: every target in reach is sent "BeAttack" with 30 × the blow's index.</summary>
     public void FitCallBack(int fitIndex)
     {
         Log.Info(BlowLine(fitIndex));
+        BlowStruck?.Invoke(fitIndex);
         var targets = GameManager.Instance.fitSimpleEnemy;
         // The opponent aim assist turned him to is within his reach for this blow even where the forward
         // volume has not taken it in (it stood just past the volume's edge, or the turn came too late for it).
@@ -28,8 +35,15 @@ public sealed class PlayerEvents : Component
         try
         {
             object damage = Damage(fitIndex);
+            bool hurt = false;
             foreach (var t in copy)
-                if (t != null) t.SendMessage("BeAttack", damage);
+            {
+                if (t == null) continue;
+                hurt |= AimAssist.CanHurt(t, StrikeKind.Blow);
+                t.SendMessage("BeAttack", damage);
+            }
+            // A punch at a brawler, the tank or a building does nothing: the hint says what would.
+            if (World is { } w) FightHints.Of(w).BlowLanded(Transform, hurt);
         }
         finally
         {

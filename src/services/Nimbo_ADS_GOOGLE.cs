@@ -181,12 +181,19 @@ public sealed class Nimbo_ADS_GOOGLE : BaseMonoManger<Nimbo_ADS_GOOGLE>
         SendEvent("视频回调", "未观看完毕激励视频", "0");
     }
 
+    /// <summary>
+    /// Raised a tenth of a second after a rewarded advert closed, once its callback is cleared, with the
+    /// advert's callback code (its index; -1 for the fifth, which marks the player as hating adverts).
+    /// </summary>
+    public event Action<int>? RewardedAdSettled;
+
     private IEnumerator OnVidoCallBack()
     {
         yield return new WaitForSeconds(0.1f);
         if (videoIndex == -1) GameManager.Instance.playerIsHateAdd = true;
         Log.Info("广告回调码" + videoIndex);
         videoCallBack = null;
+        RewardedAdSettled?.Invoke(videoIndex);
     }
 
     private void HandleOnAdClosed(object? sender, EventArgs args)

@@ -66,6 +66,10 @@ public sealed record SettingRow(string Name, string Label, Func<GameSettings, st
         new("TextSize", "Text size", s => $"{s.TextScale * 100:0}%", (s, d) => s.TextScale = StepIn(GameSettings.TextScales, s.TextScale, d)),
         Switch("HitPause", "Hit pause", s => s.HitPause, (s, v) => s.HitPause = v) with { Page = ControlsPage },
         Switch("HealthBars", "Health bars", s => s.HealthBars, (s, v) => s.HealthBars = v) with { Page = ControlsPage },
+        Switch("WalkOutOfBlows", "Walk out of blows", s => s.WalkOutOfBlows, (s, v) => s.WalkOutOfBlows = v) with { Page = ControlsPage },
+        Switch("FightHints", "Fight hints", s => s.FightHints, (s, v) => s.FightHints = v) with { Page = ControlsPage },
+        Switch("HostileCarTags", "Hostile car tags", s => s.HostileCarTags, (s, v) => s.HostileCarTags = v),
+        Switch("TankMarker", "Tank marker", s => s.TankMarker, (s, v) => s.TankMarker = v),
     ];
 
     public static string PadLabelText(PadLabelSetting p) => p switch

@@ -17,16 +17,22 @@ public sealed class EveryDemoTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
+    // The city demos that play longest (a second or more of the machine's time each): a quick run leaves them out.
+    private static readonly HashSet<string> Long = ["MainScence brawl", "MainScence firstten", "MainScence wreck"];
+
     /// <summary>Every scene and demo of a freshly configured world, as --list-demos prints them.</summary>
-    public static TheoryData<string, string> All()
+    public static IEnumerable<TheoryDataRow<string, string>> All()
     {
         using var world = new World(0, new Logger { WriteToConsole = false });
         GameBootstrap.Configure(world);
         var demos = GameDemos.Install(world);
-        var all = new TheoryData<string, string>();
+        var all = new List<TheoryDataRow<string, string>>();
         foreach (var scene in world.Scenes.Names)
             foreach (var demo in demos.Of(scene))
-                all.Add(scene, demo);
+            {
+                var row = new TheoryDataRow<string, string>(scene, demo);
+                all.Add(Long.Contains($"{scene} {demo}") ? row.WithTrait("Category", "Soak") : row);
+            }
         return all;
     }
 

@@ -92,7 +92,7 @@ public sealed partial class Animator
     }
 
     /// <summary>The first descendant (or the root itself) named <paramref name="name"/>, breadth first, hidden ones included.</summary>
-    internal static Transform? FindBone(Transform root, string name)
+    public static Transform? FindBone(Transform root, string name)
     {
         if (root.Entity.Name == name) return root;
         var queue = new Queue<Transform>();

@@ -9,7 +9,7 @@ namespace Threadline.Platform;
 /// <see cref="Drag"/>, and fades from its start colour and size toward <see cref="EndColor"/> and
 /// <see cref="EndSizeFactor"/>. Turning <see cref="Loop"/> off lets the current cycle end and the live particles
 /// finish; <see cref="Stop"/> ends the emission at once. Simulated in game time by <see cref="ParticleSimulation"/>
-/// just before the frame is drawn; <see cref="ParticlePresets"/> builds the game's effects.
+/// just before the frame is drawn. The game builds its effects out of these.
 /// </summary>
 public sealed class ParticleSystem : Component
 {

@@ -6,7 +6,8 @@ namespace Threadline;
 /// The player's settings, kept in settings.json beside the save: sound, pad rumble, camera, mouse, key and pad
 /// bindings, window, frame rate, graphics (a preset or its parts: shadows, effects, draw distance,
 /// anti-aliasing, render scale and upscale filter), the FPS counter, pausing on focus loss, text size, and
-/// the fight aids (aim assist, the hit pause, opponents' health bars).
+/// the fight aids (aim assist, the hit pause, opponents' health bars, walking out of blows, the fight hints) and
+/// the guides (the hostile car tags, the tank on the marker).
 /// Values read from the file are brought into range by <see cref="Normalise"/>.
 /// </summary>
 public sealed class GameSettings
@@ -71,6 +72,14 @@ public sealed class GameSettings
     public bool HitPause { get; set; } = true;
     /// <summary>A health bar over each opponent that has been hurt.</summary>
     public bool HealthBars { get; set; } = true;
+    /// <summary>A red "Hostile car" tag over each hostile car near the hero, apart from the city's own traffic.</summary>
+    public bool HostileCarTags { get; set; } = true;
+    /// <summary>The tank on the marker (a red pin, or an arrow at the screen's edge) once it is awake or near, whatever the mission.</summary>
+    public bool TankMarker { get; set; } = true;
+    /// <summary>While he is steered, a fight press with nobody in reach waits for someone to come in reach rather than rooting him in a blow at the air.</summary>
+    public bool WalkOutOfBlows { get; set; } = true;
+    /// <summary>A short line when a blow lands on something blows cannot hurt, saying what does.</summary>
+    public bool FightHints { get; set; } = true;
 
     /// <summary>The graphics parts together; setting them sets each.</summary>
     [JsonIgnore]

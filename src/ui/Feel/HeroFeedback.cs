@@ -5,7 +5,7 @@ namespace Threadline;
 /// <summary>
 /// The one hook that gives the hero's screen its feedback, whatever display carries it: the aiming mark's
 /// two looks with the refused-shot flash, the controls overlay and the first-run hints line; and the fight's
-/// feedback: the hit pause, flash and kick of a landed hit, the opponents' health bars, the flash of the
+/// feedback: the line on a punch that cannot hurt, the hit pause, flash and kick of a landed hit, the opponents' health bars with the hostile cars' tags, the flash of the
 /// hero's own health bar and the red edge toward each hit he takes. The display passes the widget its
 /// controls hang from and its "AimMark" entity (the one the follow camera shows and hides).
 /// </summary>
@@ -27,9 +27,11 @@ public static class HeroFeedback
         e.AddComponent<FirstRunHints>().Show(root);
         e.AddComponent<HitPause>();
         e.AddComponent<HitFeedback>();
+        e.AddComponent<FightHintLine>().Build(root);
         if (root.Find(HealthBarPath)?.Entity.GetComponent<Image>() is { } health) e.AddComponent<HealthFlash>().Bind(health);
         var overlay = Widgets.Canvas(OverlayName, MainUIBuilder.SortOrder - 1);
         overlay.Entity.AddComponent<OpponentBars>();
+        overlay.Entity.AddComponent<HostileCarTags>();
         overlay.Entity.AddComponent<HurtEdges>().Build();
         return e;
     }

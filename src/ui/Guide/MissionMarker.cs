@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Threadline.Platform;
 
@@ -17,216 +16,57 @@ public sealed class MissionMarker : Component
     public const string CanvasName = "MissionGuide";
 
     /// <summary>How far inside the screen's edge the arrow sits, in reference pixels.</summary>
-    public const float EdgeMargin = 56f;
-
-    /// <summary>How far above a target's top the pin points, metres.</summary>
-    public const float Above = 1.4f;
+    public const float EdgeMargin = ScreenMark.EdgeMargin;
 
     /// <summary>The pin's and the arrow's colour.</summary>
     public static readonly Color Tint = new(1f, 0.78f, 0.12f);
 
-    private static readonly Color Backing = new(0.05f, 0.06f, 0.09f, 0.8f);
-
-    private Canvas? canvas;
-    private Image? pin, arrow;
-    private Text? pinText, arrowText;
-    private int shownMetres = -1;
+    private ScreenMark? mark;
 
     /// <summary>The target it marks now, or none (no mission, nothing left, or the setting off).</summary>
     public MissionTarget? Target { get; private set; }
 
     /// <summary>True while the pin shows over the target.</summary>
-    public bool PinShown { get; private set; }
+    public bool PinShown => mark?.PinShown ?? false;
 
     /// <summary>True while the edge arrow shows.</summary>
-    public bool ArrowShown { get; private set; }
+    public bool ArrowShown => mark?.ArrowShown ?? false;
 
     /// <summary>Where the pin or the arrow was drawn last, in the canvas's reference pixels from the lower left.</summary>
-    public Vector2 At { get; private set; }
+    public Vector2 At => mark?.At ?? Vector2.Zero;
 
     /// <summary>The arrow's direction on screen (y up), a unit vector; zero while the pin shows.</summary>
-    public Vector2 Pointing { get; private set; }
+    public Vector2 Pointing => mark?.Pointing ?? Vector2.Zero;
 
     /// <summary>Metres along the ground from the hero to the target (to the nearest wall of a building).</summary>
-    public float Distance { get; private set; }
+    public float Distance => mark?.Distance ?? 0f;
 
     /// <summary>True while the player's setting has the marker on.</summary>
     public bool On => World is { } w && SettingsStore.Of(w).Current.MissionMarker;
 
-    /// <summary>Makes the marker on a canvas of its own, drawn over the in-game display.</summary>
+    /// <summary>Makes the marker on a canvas of its own, drawn over the in-game display, and the tank's beside it.</summary>
     public static MissionMarker Build()
     {
         // Over the display: a target behind its read-outs is still marked. It takes no presses.
         var c = Widgets.Canvas(CanvasName, MainUIBuilder.SortOrder + 1);
         var m = c.Entity.AddComponent<MissionMarker>();
-        m.canvas = c;
-        m.pin = Widgets.Image(c.Transform, "Pin", Vector2.Zero, Vector2.Zero, new Vector2(54, 54), Tint, GuideIcons.Pin);
-        m.pin.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
-        // The distance on a dark tag, readable over the sky, a wall or the display's read-outs.
-        var pinTag = Widgets.RoundedBox(m.pin.Transform, "Tag", new Vector2(0.5f, 1f), new Vector2(0, 18), new Vector2(76, 28), Backing);
-        m.pinText = Widgets.Label(pinTag.Transform, "Distance", UiKit.Centre, Vector2.Zero, new Vector2(76, 28), "", 20f, Tint);
-        m.arrow = Widgets.Image(c.Transform, "Arrow", Vector2.Zero, Vector2.Zero, new Vector2(54, 54), Tint, GuideIcons.Arrow);
-        var arrowTag = Widgets.RoundedBox(c.Transform, "ArrowTag", Vector2.Zero, Vector2.Zero, new Vector2(76, 28), Backing);
-        m.arrowText = Widgets.Label(arrowTag.Transform, "ArrowDistance", UiKit.Centre, Vector2.Zero, new Vector2(76, 28), "", 20f, Tint);
-        foreach (var g in new Graphic[] { m.pin, pinTag, m.pinText, m.arrow, arrowTag, m.arrowText }) g.RaycastTarget = false;
-        m.Hide();
+        m.mark = new ScreenMark(c, Tint);
+        TankMarker.Build();
         return m;
     }
+
+    /// <summary>
+    /// Where to draw a mark whose box (relative to <paramref name="at"/>, y up) would cover <paramref name="block"/>
+    /// (the read-outs in the top left corner, y up); see <see cref="ScreenMark.KeepClear"/>.
+    /// </summary>
+    public static Vector2 KeepClear(Vector2 at, UiRect box, UiRect block) => ScreenMark.KeepClear(at, box, block);
 
     protected override void LateUpdate()
     {
         var hero = GameManager.Instance.player;
         var cam = Camera.Main;
         Target = On && hero is { IsDestroyed: false } ? MissionPointer.CurrentTarget : null;
-        if (Target is not { } t || cam is null || canvas is null || hero is null) { Hide(); return; }
-        var heroAt = hero.Transform.Position;
-        var point = MarkPoint(t.Entity, heroAt);
-        var flat = point - heroAt;
-        flat.Y = 0;
-        Distance = flat.Length();
-        var screen = World!.Screen;
-        float w = Math.Max(1, screen.Width), h = Math.Max(1, screen.Height);
-        float s = canvas.ScaleFor(w, h);
-        var size = new Vector2(w / s, h / s);
-        var sp = cam.WorldToScreenPoint(point);
-        var at = new Vector2(sp.X / s, (h - sp.Y) / s);
-        bool inFront = sp.Z > cam.NearClip;
-        readouts = ReadoutsBlock(s, h);
-        if (inFront && at.X >= EdgeMargin && at.X <= size.X - EdgeMargin && at.Y >= EdgeMargin && at.Y <= size.Y - EdgeMargin)
-            ShowPin(KeepClear(at, PinBox, readouts));
-        else
-        {
-            // Behind the camera the projection comes out mirrored; there the arrow goes by the bearing on the
-            // ground instead: straight behind points down, behind and to the left points down and left.
-            var local = cam.Transform.InverseTransformDirection(point - cam.Transform.Position);
-            var v = inFront ? at - size / 2f : new Vector2(local.X, -MathF.Abs(local.Z) - 1e-3f);
-            ShowArrow(v, size);
-        }
-        SetDistanceText();
-    }
-
-    private Entity? pointOf;
-    private List<Collider> colliders = new();
-    private MainUI? display;
-    private UiRect readouts;
-
-    /// <summary>Room to leave between the marker and the display's read-outs, reference pixels.</summary>
-    public const float ReadoutsGap = 6f;
-
-    // What the pin covers round its point (its tip at the bottom, its distance tag above), and the arrow
-    // round its centre, as a rectangle relative to the point, y up.
-    private static readonly UiRect PinBox = new(-38f, 0f, 76f, 100f);
-    private static readonly UiRect ArrowBox = new(-40f, -40f, 80f, 80f);
-
-    /// <summary>
-    /// Where to draw a mark whose box (relative to <paramref name="at"/>, y up) would cover <paramref name="block"/>
-    /// (the read-outs in the top left corner, y up): moved straight down below it or right of it, whichever
-    /// is the shorter way, so the mission's text and the health bars stay readable; elsewhere where it was.
-    /// </summary>
-    public static Vector2 KeepClear(Vector2 at, UiRect box, UiRect block)
-    {
-        if (block.Width <= 0 || block.Height <= 0) return at;
-        float left = at.X + box.X, right = left + box.Width, bottom = at.Y + box.Y, top = bottom + box.Height;
-        if (right <= block.X || left >= block.X + block.Width || top <= block.Y || bottom >= block.Y + block.Height) return at;
-        float down = top - (block.Y - ReadoutsGap), across = block.X + block.Width + ReadoutsGap - left;
-        return down <= across ? at with { Y = at.Y - down } : at with { X = at.X + across };
-    }
-
-    // The display's mission card and everything above it in its column (health, vigour, level, coins), in
-    // the marker canvas's reference pixels with y up; empty when the display is not laid out.
-    private UiRect ReadoutsBlock(float scale, float screenHeight)
-    {
-        if (display is null || display.IsDestroyed) display = Entity.FindObjectOfType<MainUI>(includeInactive: true);
-        if (display?.messionTrans is not { } card || !card.ActiveInHierarchy || !UiLayout.TryGet(card, out var node)) return default;
-        var a = node.ScreenPointAt(0f, 0f);
-        var b = node.ScreenPointAt(1f, 1f);
-        float right = MathF.Max(a.X, b.X) / scale, bottom = (screenHeight - MathF.Max(a.Y, b.Y)) / scale;
-        return new UiRect(0f, bottom, right, screenHeight / scale - bottom);
-    }
-
-    // Over the target's top (a building's: over the point of its wall nearest the hero, at most a few
-    // storeys up, as its health bar sits); its colliders are looked up once per target, not every frame.
-    private Vector3 MarkPoint(Entity target, Vector3 hero)
-    {
-        if (!ReferenceEquals(target, pointOf))
-        {
-            pointOf = target;
-            colliders = target.GetComponentsInChildren<Collider>();
-        }
-        bool any = false;
-        Vector3 min = default, max = default;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (c.IsDestroyed || c.IsTrigger || !c.Enabled || !c.IsInWorld) continue;
-            var bb = c.Bounds;
-            if (!any) { min = bb.Min; max = bb.Max; any = true; }
-            else { min = Vector3.Min(min, bb.Min); max = Vector3.Max(max, bb.Max); }
-        }
-        if (!any) return target.Transform.Position + new Vector3(0, 2f + Above, 0);
-        var size = max - min;
-        float y = MathF.Min(max.Y, min.Y + OpponentBars.MaxHeight) + Above;
-        if (size.Y > OpponentBars.MaxHeight)
-            return new Vector3(Math.Clamp(hero.X, min.X, max.X), y, Math.Clamp(hero.Z, min.Z, max.Z));
-        var centre = (min + max) * 0.5f;
-        return new Vector3(centre.X, y, centre.Z);
-    }
-
-    private void ShowPin(Vector2 at)
-    {
-        PinShown = true;
-        ArrowShown = false;
-        At = at;
-        Pointing = Vector2.Zero;
-        pin!.Entity.SetActive(true);
-        pin.GetComponent<RectTransform>()!.AnchoredPosition = at;
-        arrow!.Entity.SetActive(false);
-        arrowText!.Transform.Parent!.Entity.SetActive(false);
-    }
-
-    // The arrow on the edge, on the line from the screen's centre along v (y up).
-    private void ShowArrow(Vector2 v, Vector2 size)
-    {
-        var centre = size / 2f;
-        if (v.LengthSquared() < 1e-4f) v = new Vector2(0, -1);
-        v = Vector2.Normalize(v);
-        float halfW = centre.X - EdgeMargin, halfH = centre.Y - EdgeMargin;
-        float k = MathF.Min(MathF.Abs(v.X) > 1e-5f ? halfW / MathF.Abs(v.X) : float.MaxValue, MathF.Abs(v.Y) > 1e-5f ? halfH / MathF.Abs(v.Y) : float.MaxValue);
-        var pos = centre + v * k;
-        // Off the read-outs: on the left edge it slides down below them, on the top edge right of them.
-        pos = KeepClear(pos, ArrowBox, readouts);
-        PinShown = false;
-        ArrowShown = true;
-        At = pos;
-        Pointing = v;
-        pin!.Entity.SetActive(false);
-        arrow!.Entity.SetActive(true);
-        var rt = arrow.GetComponent<RectTransform>()!;
-        rt.AnchoredPosition = pos;
-        float angle = MathF.Atan2(v.Y, v.X) - MathF.PI / 2f;
-        arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
-        var tag = arrowText!.Transform.Parent!.Entity;
-        tag.SetActive(true);
-        // The distance sits on the screen's side of the arrow.
-        tag.GetComponent<RectTransform>()!.AnchoredPosition = pos - v * 52f;
-    }
-
-    private void SetDistanceText()
-    {
-        int metres = (int)MathF.Round(Distance);
-        if (metres == shownMetres) return;
-        shownMetres = metres;
-        var text = metres.ToString(CultureInfo.InvariantCulture) + " m";
-        pinText!.Value = text;
-        arrowText!.Value = text;
-    }
-
-    private void Hide()
-    {
-        PinShown = ArrowShown = false;
-        Pointing = Vector2.Zero;
-        pin?.Entity.SetActive(false);
-        arrow?.Entity.SetActive(false);
-        arrowText?.Transform.Parent?.Entity.SetActive(false);
+        if (Target is not { } t || cam is null || mark is null || hero is null) { mark?.Hide(); return; }
+        mark.Show(t.Entity, hero.Transform.Position, cam, World!);
     }
 }

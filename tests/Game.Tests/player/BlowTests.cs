@@ -220,6 +220,30 @@ public sealed class BlowTests : IDisposable
         Assert.False(hero.isFit);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_blow_the_animator_plays_raises_its_hit_moment_once_with_its_index_before_anyone_is_hurt(bool someoneInReach)
+    {
+        var target = someoneInReach ? Target("Target", 0f) : null;
+        host.Step(2);
+        var struck = new List<(int Index, int HitsBefore)>();
+        hero.GetComponent<PlayerEvents>()!.BlowStruck += i => struck.Add((i, target is null ? 0 : Hits(target).Count));
+        var input = host.World.Input;
+
+        input.Press(Key.J);
+        host.Step();
+        input.Release(Key.J);
+        host.Step(8);
+        input.Press(Key.J);
+        host.Step();
+        input.Release(Key.J);
+        HeroScenes.StepUntil(host, () => !hero.m_animator.GetBool("Fit"), maxFrames: 60);
+
+        Assert.Equal([(1, 0), (2, someoneInReach ? 1 : 0)], struck);
+        if (target is not null) Assert.Equal([30, 60], Hits(target));
+    }
+
     [Fact]
     public void The_attack_states_mark_the_phases_of_a_blow_as_it_plays()
     {

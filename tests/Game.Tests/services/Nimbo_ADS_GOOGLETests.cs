@@ -45,6 +45,8 @@ public class Nimbo_ADS_GOOGLETests
         using var kit = new ServicesKit();
         kit.StartAndLoad();
         int ran = 0;
+        var settled = new List<int>();
+        kit.Gateway.RewardedAdSettled += settled.Add;
         kit.Gateway.InitRewardVideoAds(1, () => ran++);
         var ad = (RewardedAd)kit.Ads.Showing!.Ad;
         kit.WatchToTheEnd();
@@ -53,10 +55,12 @@ public class Nimbo_ADS_GOOGLETests
         Assert.Equal(1, ran);
         kit.Host.Step(2);                                // 0.067 s after the close: still stored
         Assert.False(kit.Log.Contains("广告回调码1"));
+        Assert.Empty(settled);
         ad.RaiseEarned(new Reward("coins", 1));          // a late reward from the same showing
         Assert.Equal(2, ran);
         kit.Host.Step(2);                                // past 0.1 s: cleared
         Assert.True(kit.Log.Contains("广告回调码1"));
+        Assert.Equal([1], settled);
         ad.RaiseEarned(new Reward("coins", 1));
         Assert.Equal(2, ran);
     }
@@ -164,10 +168,13 @@ public class Nimbo_ADS_GOOGLETests
     {
         using var kit = new ServicesKit();
         kit.StartAndLoad();
+        var settled = new List<int>();
+        kit.Gateway.RewardedAdSettled += settled.Add;
         kit.Gateway.InitRewardVideoAds(5, () => { });
         kit.CloseAdvert();
         kit.Host.RunFor(0.2f);
         Assert.True(kit.Log.Contains("广告回调码-1"));
+        Assert.Equal([-1], settled);
         Assert.True(GameManager.Instance.playerIsHateAdd);
     }
 

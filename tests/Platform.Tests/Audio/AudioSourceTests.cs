@@ -17,8 +17,8 @@ public sealed class AudioSourceTests
     {
         using var host = new HeadlessHost();
         var src = Source();
-        var hit = SoundSynth.Get("hit")!;      // 0.2 s
-        var boom = SoundSynth.Get("explosion")!; // 1.2 s
+        var hit = TestClips.Get("hit")!;      // 0.2 s
+        var boom = TestClips.Get("explosion")!; // 1.2 s
         src.PlayOneShot(hit);
         src.PlayOneShot(boom);
         host.Step(3);
@@ -42,8 +42,8 @@ public sealed class AudioSourceTests
         using var host = new HeadlessHost();
         var src = Source();
         var other = Source("Other");
-        var hit = SoundSynth.Get("hit")!;  // 0.2 s
-        var boom = SoundSynth.Get("explosion")!;
+        var hit = TestClips.Get("hit")!;  // 0.2 s
+        var boom = TestClips.Get("explosion")!;
         src.PlayOneShot(hit);
         host.Step(10);
         var mixer = Mixer(host);
@@ -76,12 +76,12 @@ public sealed class AudioSourceTests
     {
         using var host = new HeadlessHost();
         var src = Source("BgSource");
-        src.Clip = SoundSynth.Get("bgm");
+        src.Clip = TestClips.Get("bgm");
         src.Loop = true;
         src.Volume = 0.2f;
         src.Play();
         host.Step(10);
-        src.PlayOneShot(SoundSynth.Get("click"));
+        src.PlayOneShot(TestClips.Get("click"));
         host.Step();
         Assert.True(src.Time > 0.3f);
         Assert.Equal(2, Mixer(host).VoicesOf(src).Count());
@@ -99,7 +99,7 @@ public sealed class AudioSourceTests
     {
         using var host = new HeadlessHost();
         var src = Source();
-        src.Clip = SoundSynth.Get("click"); // 0.06 s
+        src.Clip = TestClips.Get("click"); // 0.06 s
         src.Loop = true;
         src.Play();
         host.Step(30);
@@ -116,7 +116,7 @@ public sealed class AudioSourceTests
     {
         using var host = new HeadlessHost();
         var src = Source();
-        src.Clip = SoundSynth.Get("explosion");
+        src.Clip = TestClips.Get("explosion");
         src.Play();
         host.Step();
         Time.TimeScale = 0;
@@ -131,7 +131,7 @@ public sealed class AudioSourceTests
         var e = new Entity("music");
         e.SetActive(false);
         var src = e.AddComponent<AudioSource>();
-        src.Clip = SoundSynth.Get("bgm");
+        src.Clip = TestClips.Get("bgm");
         src.Loop = true;
         Assert.Null(host.World.Get<AudioMixer>());
 
@@ -169,7 +169,7 @@ public sealed class AudioSourceTests
         var src = Source();
         src.Volume = 3f;
         Assert.Equal(1f, src.Volume);
-        src.PlayOneShot(SoundSynth.Get("explosion"), 0.5f);
+        src.PlayOneShot(TestClips.Get("explosion"), 0.5f);
         src.Volume = 0.4f;
         var voice = Assert.Single(Mixer(host).Voices);
         Assert.Equal(0.2f, voice.Volume, 5);
@@ -184,7 +184,7 @@ public sealed class AudioSourceTests
         var device = new RecordingDevice();
         host.World.SetService<IAudioDevice>(device);
         var src = Source();
-        src.PlayOneShot(SoundSynth.Get("hit"));
+        src.PlayOneShot(TestClips.Get("hit"));
         host.Step(10);
         Assert.Equal(["start hit", "stop hit"], device.Calls.Where(c => !c.StartsWith("update", StringComparison.Ordinal)));
         Assert.Contains("update hit", device.Calls);

@@ -18,7 +18,7 @@ public sealed class MixerMuteTests
         host.World.SetService<IAudioDevice>(device);
         var src = new Entity("Music").AddComponent<AudioSource>();
         src.Volume = 0.5f;
-        src.Clip = SoundSynth.Get("explosion")!;
+        src.Clip = TestClips.Get("explosion")!;
         src.Loop = true;
         src.Play();
         var mixer = AudioMixer.Of(host.World);
@@ -27,7 +27,7 @@ public sealed class MixerMuteTests
         var voice = Assert.Single(mixer.VoicesOf(src));
 
         mixer.Muted = true;
-        src.PlayOneShot(SoundSynth.Get("hit")!, 0.8f); // started while muted: silent too
+        src.PlayOneShot(TestClips.Get("hit")!, 0.8f); // started while muted: silent too
         host.Step(3);
         Assert.All(mixer.VoicesOf(src), v => Assert.Equal(0f, v.Volume));
         Assert.Equal(0f, device.heard[^1]);

@@ -167,7 +167,10 @@ public sealed class ParticleSystemTests
     {
         using var host = new HeadlessHost();
         var template = Entity.CreateTemplate("boom");
-        var fx = ParticlePresets.Explosion(template);
+        var fx = template.AddComponent<ParticleSystem>();
+        fx.Loop = false; fx.Duration = 0.2f; fx.RateOverTime = 0;
+        fx.StartLifetime = new FloatRange(0.35f, 0.8f);
+        fx.Bursts.Add(new ParticleBurst(0f, 50));
         var a = Entity.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<ParticleSystem>()!;
         var b = Entity.Instantiate(template, new Vector3(5, 0, 0), Quaternion.Identity).GetComponent<ParticleSystem>()!;
         Assert.Equal(0, fx.ParticleCount);

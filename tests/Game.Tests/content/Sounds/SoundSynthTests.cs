@@ -1,4 +1,4 @@
-namespace Threadline.Platform.Tests.Audio;
+namespace Threadline.Tests.Content;
 
 public sealed class SoundSynthTests
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Threadline.Platform;
 
-namespace Threadline.Platform;
+namespace Threadline;
 
 /// <summary>
 /// The game's particle effects, built onto an entity (usually a template from <see cref="Entity.CreateTemplate"/>).

@@ -1,4 +1,4 @@
-namespace Threadline.Platform.Tests.Animation;
+namespace Threadline.Tests.Content;
 
 public sealed class StickmanRigTests
 {

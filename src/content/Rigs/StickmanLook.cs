@@ -1,4 +1,6 @@
-namespace Threadline.Platform;
+using Threadline.Platform;
+
+namespace Threadline;
 
 /// <summary>The colours of a stick figure: trunk, arms, legs, hands and feet, and the head (which carries the skin texture).</summary>
 public sealed record StickmanLook(Color Trunk, Color Arms, Color Legs, Color Ends, Color Head)

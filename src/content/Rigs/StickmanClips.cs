@@ -1,6 +1,7 @@
 using System.Numerics;
+using Threadline.Platform;
 
-namespace Threadline.Platform;
+namespace Threadline;
 
 /// <summary>
 /// Keyframed motions of the stick figure, shared by the hero's and the opponents' controllers. Angles are

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Threadline.Platform;
 
-namespace Threadline.Platform;
+namespace Threadline;
 
 /// <summary>
 /// Builds the stick-figure humanoid: a tree of bone entities named after <see cref="HumanBodyBones"/>

@@ -1,4 +1,6 @@
-namespace Threadline.Platform;
+using Threadline.Platform;
+
+namespace Threadline;
 
 /// <summary>The street enemy's and the brawler's animator controllers on the stick figure.</summary>
 public static class OpponentAnimation

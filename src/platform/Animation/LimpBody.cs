@@ -6,7 +6,7 @@ namespace Threadline.Platform;
 /// The limb bodies of a figure and the joints between them. While the figure's animator is enabled the
 /// bodies are kinematic and follow the animated bones; once the animator is switched off they are simulated
 /// (gravity, contacts, pushes), so the figure falls as one limp body. A limb with a <see cref="CharacterJoint"/>
-/// (the stick figure's, see <see cref="StickmanRig.AddLimbBodies"/>) is held by the simulation, with its
+/// (the game's rigs give their limbs one) is held by the simulation, with its
 /// swing, twist or bend limited; a limb without one is pulled back onto its joint with the limb above it
 /// after every physics step. Switching the animator on again makes the bodies kinematic and puts the bones
 /// back in their rest places for the animator to pose.

@@ -1,4 +1,6 @@
-namespace Threadline.Platform;
+using Threadline.Platform;
+
+namespace Threadline;
 
 /// <summary>
 /// The hero's animator controller on the stick figure: idles blended by "IdleType", walk and run by

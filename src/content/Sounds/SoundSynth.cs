@@ -1,4 +1,6 @@
-namespace Threadline.Platform;
+using Threadline.Platform;
+
+namespace Threadline;
 
 /// <summary>
 /// The game's sounds, synthesised in code since it ships no recordings. Each clip has a fixed name; the
