@@ -40,6 +40,7 @@ public sealed class Theatre : IReplayShow
             viewer.MakeCurrent();
             t.Controls = TheatreLayout.Build(t);
             t.Rewinding = from > 0;
+            t.StartFrame = from;
             t.Session.Seek(from);
         }
         catch
@@ -54,6 +55,9 @@ public sealed class Theatre : IReplayShow
     }
 
     public TheatreSession Session { get; }
+
+    /// <summary>The frame watching began at (0, or where "Rewinding…" went to).</summary>
+    public int StartFrame { get; private set; }
 
     /// <summary>What the viewer names the recording by.</summary>
     public string Title { get; }
@@ -100,7 +104,6 @@ public sealed class Theatre : IReplayShow
     /// <summary>One viewer frame: the director, the replay advanced, the controls brought up to date (the view calls it).</summary>
     internal void Frame(double seconds)
     {
-        Director?.Frame(this);
         Session.Tick(seconds);
         if (Rewinding && !Session.Seeking) Rewinding = false;
         if (CloseAtEnd && Session.AtEnd && !Session.Seeking) Over = true;

@@ -34,17 +34,16 @@ public static class TheatreLayout
         var controls = Widgets.Stretched(canvas.Transform, "Controls");
         root.controls = controls.Entity;
 
-        var head = Widgets.RoundedBox(controls.Transform, "Head", TopLeft, new Vector2(16, -16), new Vector2(720, 64), PanelStyle.Face);
-        head.Entity.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
+        // The replay's own display keeps its corners: the viewer's title sits at the top's middle.
+        var head = Widgets.RoundedBox(controls.Transform, "Head", Top, new Vector2(0, -12), new Vector2(600, 52), PanelStyle.Face);
         head.RaycastTarget = false;
-        root.title = UiKit.Caption(head.Transform, "Title", UiKit.Centre, Vector2.Zero, new Vector2(690, 56), "Replay: " + theatre.Title, PanelStyle.Body - 4, Color.White, TextAnchor.MiddleLeft);
-        root.alert = UiKit.Caption(controls.Transform, "Alert", Top, new Vector2(0, -100), new Vector2(1100, 44), "", PanelStyle.Body, new Color(1f, 0.45f, 0.4f));
+        root.title = UiKit.Caption(head.Transform, "Title", UiKit.Centre, Vector2.Zero, new Vector2(580, 48), "Replay: " + theatre.Title, PanelStyle.Body - 6, Color.White);
+        root.alert = UiKit.Caption(controls.Transform, "Alert", Top, new Vector2(0, -76), new Vector2(1100, 44), "", PanelStyle.Body, new Color(1f, 0.45f, 0.4f));
 
-        var bar = Widgets.RoundedBox(controls.Transform, "Bar", Bottom, new Vector2(0, 8), new Vector2(1264, 196), PanelStyle.Card);
-        bar.Entity.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
-        root.time = UiKit.Caption(bar.Transform, "Time", TopLeft, new Vector2(330, -24), new Vector2(620, 36), "", PanelStyle.Body - 4, Color.White, TextAnchor.MiddleLeft);
-        root.mode = UiKit.Caption(bar.Transform, "Mode", new Vector2(1f, 1f), new Vector2(-330, -24), new Vector2(620, 36), "", PanelStyle.Body - 4, PanelStyle.Hint, TextAnchor.MiddleRight);
-        root.seekFill = UiKit.Bar(bar.Transform, "SeekBar", "Played", Top, new Vector2(0, -68), new Vector2(1220, 26), PanelStyle.Experience, 0f);
+        var bar = Widgets.RoundedBox(controls.Transform, "Bar", Bottom, new Vector2(0, 6), new Vector2(1264, 172), PanelStyle.Card);
+        root.time = UiKit.Caption(bar.Transform, "Time", TopLeft, new Vector2(22, -8), new Vector2(620, 36), "", PanelStyle.Body - 4, Color.White, TextAnchor.MiddleLeft);
+        root.mode = UiKit.Caption(bar.Transform, "Mode", new Vector2(1f, 1f), new Vector2(-22, -8), new Vector2(620, 36), "", PanelStyle.Body - 4, PanelStyle.Hint, TextAnchor.MiddleRight);
+        root.seekFill = UiKit.Bar(bar.Transform, "SeekBar", "Played", Top, new Vector2(0, -50), new Vector2(1220, 24), PanelStyle.Experience, 0f);
         // The track takes the pointer: a press or a drag along it seeks.
         var track = root.seekFill.Transform.Parent!.Entity.GetComponent<Image>()!;
         track.RaycastTarget = true;
@@ -54,7 +53,7 @@ public static class TheatreLayout
         for (int i = 0; i < Buttons.Length; i++)
         {
             var (name, label, keys) = Buttons[i];
-            root.buttons[i] = UiKit.PanelButton(bar.Transform, name, Bottom, new Vector2(x0 + i * (w + gap), 52), new Vector2(w, 80), label, PanelStyle.Face, keys);
+            root.buttons[i] = UiKit.PanelButton(bar.Transform, name, Bottom, new Vector2(x0 + i * (w + gap), 10), new Vector2(w, 78), label, PanelStyle.Face, keys);
         }
         root.playLabel = root.buttons[0].Transform.Find("Text")!.Entity.GetComponent<Text>()!;
         root.cameraLabel = root.buttons[4].Transform.Find("Text")!.Entity.GetComponent<Text>()!;

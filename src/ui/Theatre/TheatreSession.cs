@@ -93,6 +93,7 @@ public sealed class TheatreSession : IDisposable
     /// </summary>
     public void Seek(int frame)
     {
+        ObjectDisposedException.ThrowIf(disposed, this);
         frame = Math.Clamp(frame, 0, Length);
         if (Replay is null || frame < Frame) Rebuild();
         Target = frame;
@@ -104,6 +105,7 @@ public sealed class TheatreSession : IDisposable
     /// <summary>Holds play and plays one frame more.</summary>
     public void StepOne()
     {
+        if (disposed) return;
         Paused = true;
         Target = null;
         EnsureWorld();
@@ -118,6 +120,7 @@ public sealed class TheatreSession : IDisposable
     /// </summary>
     public void Tick(double seconds)
     {
+        if (disposed) return;
         var was = Engine.World;
         try
         {
@@ -155,6 +158,8 @@ public sealed class TheatreSession : IDisposable
         if (Replay is null) Rebuild();
     }
 
+    private bool disposed;
+
     private void Rebuild()
     {
         var old = Replay;
@@ -188,12 +193,14 @@ public sealed class TheatreSession : IDisposable
         return (recorded, fingerprint(Replay));
     }
 
+    /// <summary>Ends the replay's world; what was played (the frame reached, the fingerprints compared) can still be read.</summary>
     public void Dispose()
     {
         var old = Replay;
         var was = ReferenceEquals(Engine.World, old) ? null : Engine.World;
         Replay = null;
-        feed = null;
+        disposed = true;
+        Target = null;
         old?.Dispose();
         was?.MakeCurrent();
     }

@@ -34,12 +34,17 @@ public sealed class TheatreView : Component
             title.Value += $"  (made by {InputRecording.ShortBuild(theatre.Session.Recording.Game)}, which may play it differently)";
     }
 
+    /// <summary>True while the controls show.</summary>
+    public bool ControlsShown => controls.ActiveSelf;
+
     /// <summary>Shows or hides the controls (the keys still work while they are hidden).</summary>
     public void ShowControls(bool shown) => controls.SetActive(shown);
 
     protected override void Update()
     {
         var input = World!.Input;
+        // A script at the controls presses its keys before they are read, as a player's arrive.
+        theatre.Director?.Frame(theatre);
         Keys(input);
         Pointer(input);
         FlyFree(input, Time.UnscaledDeltaTime);
