@@ -96,9 +96,10 @@ public sealed class TheatreSession : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         frame = Math.Clamp(frame, 0, Length);
         if (Replay is null || frame < Frame) Rebuild();
-        Target = frame;
+        // Already there (a fresh world at the start): nothing to replay, play goes on at once.
+        Target = frame == Frame ? null : frame;
         seekFrom = Frame;
-        SeekProgress = frame == Frame ? 1f : 0f;
+        SeekProgress = Target is null ? 1f : 0f;
         owed = 0;
     }
 
@@ -108,8 +109,13 @@ public sealed class TheatreSession : IDisposable
         if (disposed) return;
         Paused = true;
         Target = null;
-        EnsureWorld();
-        if (!AtEnd) StepReplay();
+        var was = Engine.World;
+        try
+        {
+            EnsureWorld();
+            if (!AtEnd) StepReplay();
+        }
+        finally { was?.MakeCurrent(); }
     }
 
     /// <summary>
@@ -128,7 +134,12 @@ public sealed class TheatreSession : IDisposable
             if (Target is int target)
             {
                 long start = Stopwatch.GetTimestamp();
-                while (Frame < target && Stopwatch.GetElapsedTime(start) < SeekSlice) StepReplay();
+                // At least a frame a slice, however slow the machine: a seek always gets there.
+                while (Frame < target)
+                {
+                    StepReplay();
+                    if (Stopwatch.GetElapsedTime(start) >= SeekSlice) break;
+                }
                 SeekProgress = target == seekFrom ? 1f : (float)(Frame - seekFrom) / (target - seekFrom);
                 if (Frame >= target) { Target = null; SeekProgress = 1f; }
                 return;
