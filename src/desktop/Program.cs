@@ -49,7 +49,7 @@ internal static class Program
         var headless = new Option<bool>("--headless") { Description = "Step the scene without a window (Raylib is not loaded)." };
         var seed = new Option<string?>("--seed") { Description = "Seed of the procedural city and of the game's random numbers (0 by default).", HelpName = "N" };
         var demo = new Option<string?>("--demo") { Description = "Run a scripted demo of the scene (for example: hero, climb); exits non-zero when it fails.", HelpName = "NAME" };
-        var bench = new Option<string?>("--bench") { Description = "Run a benchmark and print the figures: headless frame costs (empty, entities, all), the window's drawing (render), the window with a bot playing the city (play: the player bot, or the random one with --bot), or the garbage of play through the headless loop (garbage).", HelpName = "NAME" };
+        var bench = new Option<string?>("--bench") { Description = "Run a benchmark and print the figures: headless frame costs (empty, entities, all), the window's drawing (render), the window with a bot playing the city (play: the player bot, or the random one with --bot), the garbage of play through the headless loop (garbage), or a seek in the replay theatre to the last frame of ten minutes of play (seek).", HelpName = "NAME" };
         var fps = new Option<string?>("--fps") { Description = "How fast the window draws: vsync (with the display, the default), max (as fast as it can) or frames a second.", HelpName = "N|vsync|max" };
         var msaa = new Option<string?>("--msaa") { Description = "Edge smoothing for this run: 0 (none) or 4 (4x MSAA); otherwise the graphics settings' anti-aliasing.", HelpName = "0|4" };
         var quality = new Option<string?>("--quality") { Description = "Graphics preset for this run (the settings keep theirs): low, medium, high or ultra.", HelpName = "low|medium|high|ultra" };
@@ -202,6 +202,7 @@ internal static class Program
             return 2;
         }
         if (o.Bench == GarbageBench.Name) return GarbageBench.Run();
+        if (o.Bench == SeekBench.Name) return SeekBench.Run();
         if (o.Bench is not null && !RenderBench.IsWindowBench(o.Bench)) return FrameBench.Run(o.Bench);
         if (!RunTools.CanWrite(o, out var cannot))
         {
