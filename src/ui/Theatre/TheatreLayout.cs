@@ -35,9 +35,9 @@ public static class TheatreLayout
         root.controls = controls.Entity;
 
         // The replay's own display keeps its corners: the viewer's title sits at the top's middle.
-        var head = Widgets.RoundedBox(controls.Transform, "Head", Top, new Vector2(0, -12), new Vector2(600, 52), PanelStyle.Face);
+        var head = Widgets.RoundedBox(controls.Transform, "Head", Top, new Vector2(0, -12), new Vector2(400, 52), PanelStyle.Face);
         head.RaycastTarget = false;
-        root.title = UiKit.Caption(head.Transform, "Title", UiKit.Centre, Vector2.Zero, new Vector2(580, 48), "Replay: " + theatre.Title, PanelStyle.Body - 6, Color.White);
+        root.title = UiKit.Caption(head.Transform, "Title", UiKit.Centre, Vector2.Zero, new Vector2(384, 48), "Replay: " + theatre.Title, PanelStyle.Body - 6, Color.White);
         root.alert = UiKit.Caption(controls.Transform, "Alert", Top, new Vector2(0, -76), new Vector2(1100, 44), "", PanelStyle.Body, new Color(1f, 0.45f, 0.4f));
 
         var bar = Widgets.RoundedBox(controls.Transform, "Bar", Bottom, new Vector2(0, 6), new Vector2(1264, 172), PanelStyle.Card);
