@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Threadline.Demos;
 using Threadline.Platform;
 using Threadline.Platform.Storage;
@@ -51,10 +50,9 @@ internal static class ReplayWorlds
         _ = Persistence.Install(w, UserFolders.Data(), fresh: true, demo: true);
         if (window)
         {
-            w.AddSystem(new RaylibInput());
-            // The viewer's pointer is free, whatever the game left it as (a captured mouse look).
-            Raylib.EnableCursor();
-            Raylib.ShowCursor();
+            // The viewer's pointer is free, whatever the game left it as (a captured mouse look), and the key
+            // that opened it (Enter or Space on a focused button) is no press of the viewer's own.
+            w.AddSystem(new RaylibInput()).TakeBack();
         }
         return w;
     }

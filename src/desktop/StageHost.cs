@@ -60,7 +60,7 @@ internal static class StageHost
     private static void BackTo(World live)
     {
         live.MakeCurrent();
-        live.Get<RaylibInput>()?.ForgetCursor();
+        live.Get<RaylibInput>()?.TakeBack();
     }
 
     private static List<IDrawPass> WorldOnly(List<IDrawPass> passes) => passes.Where(p => p is not (UiDrawPass or NoticePass or FpsCounterPass)).ToList();
