@@ -35,22 +35,25 @@ public sealed partial class GameManager : BaseMonoManger<GameManager>
         manager = ManagerVars.GetManagerVars();
         GetArchive();
         // The player's sound and vibration settings outlast the scene (the host installs them).
-        if (World?.Get<SettingsStore>() is { } settings)
+        preferences = World?.Find<IPlayerPreferences>();
+        if (preferences is not null)
         {
-            FollowSettings(settings.Current);
-            settings.Changed += FollowSettings;
+            FollowSettings();
+            preferences.PreferencesChanged += FollowSettings;
         }
     }
 
+    private IPlayerPreferences? preferences;
+
     protected override void OnDestroy()
     {
-        if (World?.Get<SettingsStore>() is { } settings) settings.Changed -= FollowSettings;
+        if (preferences is not null) preferences.PreferencesChanged -= FollowSettings;
     }
 
-    private void FollowSettings(GameSettings s)
+    private void FollowSettings()
     {
-        isMute = s.Mute;
-        isShake = s.Vibration;
+        isMute = preferences!.Mute;
+        isShake = preferences.Vibration;
     }
 
     protected override void Start() => Invoke(nameof(ThreeMinteAchievement), ThreeMinutes);
@@ -70,7 +73,7 @@ public sealed partial class GameManager : BaseMonoManger<GameManager>
         {
             if (wasStanding) PlayTally.Note(World, PlayMark.Defeat);
             AudioManager.Instance.PlayEffectAudio(SoundType.DIE);
-            UIManager.Instance.GetPanel(ScenceType.GAME, PanelType.GAMEOVER)?.SetActive(true);
+            GamePanels.Get(World, ScenceType.GAME, PanelType.GAMEOVER)?.SetActive(true);
         }
         if (blood > defcultBlood) blood = defcultBlood;
         GameDisplay()?.BloodChange();
@@ -87,7 +90,7 @@ public sealed partial class GameManager : BaseMonoManger<GameManager>
     public void CoinChange(int cirmeValueChange)
     {
         manager.playerInfo.playerCoin += cirmeValueChange;
-        var panel = UIManager.Instance.GetPanel(nowScence, PanelType.MAIN);
+        var panel = GamePanels.Get(World, nowScence, PanelType.MAIN);
         panel?.GetComponent<ICoinDisplay>()?.CoinChange();
     }
 
@@ -129,7 +132,7 @@ public sealed partial class GameManager : BaseMonoManger<GameManager>
             info.leve += 1;
             info.exp = 0;
             PlayTally.Note(World, PlayMark.LevelGained);
-            UIManager.Instance.GetPanel(ScenceType.GAME, PanelType.RANKUP)?.SetActive(true);
+            GamePanels.Get(World, ScenceType.GAME, PanelType.RANKUP)?.SetActive(true);
         }
         GameDisplay()?.OnLvChange();
     }
@@ -137,11 +140,11 @@ public sealed partial class GameManager : BaseMonoManger<GameManager>
     /// <summary>Forwards a mission-progress message to the in-game display.</summary>
     public void GetMessNow(string mes) => GameDisplay()?.GetMessNow(mes);
 
-    /// <summary>Reads the player's save into the game data, once per run (see <see cref="ArchiveStore.Load"/>); nothing when the run keeps no save.</summary>
-    public void GetArchive() => ArchiveStore.Of(World)?.Load(manager);
+    /// <summary>Reads the player's save into the game data, once per run (see <see cref="IProgressArchive.Load"/>); nothing when the run keeps no save.</summary>
+    public void GetArchive() => World?.Find<IProgressArchive>()?.Load(manager);
 
     /// <summary>Writes the player's save now if the lasting data changed (it is also written at the end of every frame that changed it).</summary>
-    public void SetArchive() => ArchiveStore.Of(World)?.Flush();
+    public void SetArchive() => World?.Find<IProgressArchive>()?.Flush();
 
     public void AddFitSimpleEnemy(Entity go) => AddOnce(fitSimpleEnemy, go);
     public void RemoveFitSimpleEnemy(Entity go) => fitSimpleEnemy.Remove(go);
@@ -156,6 +159,6 @@ public sealed partial class GameManager : BaseMonoManger<GameManager>
     }
 
     // The in-game display; none when the game scene's main panel has not registered.
-    private static IGameDisplay? GameDisplay() =>
-        UIManager.Instance.GetPanel(ScenceType.GAME, PanelType.MAIN)?.GetComponent<IGameDisplay>();
+    private IGameDisplay? GameDisplay() =>
+        GamePanels.Get(World, ScenceType.GAME, PanelType.MAIN)?.GetComponent<IGameDisplay>();
 }

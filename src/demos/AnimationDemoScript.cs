@@ -14,14 +14,26 @@ public sealed class AnimationDemoScript : Component
     /// <summary>What the run checked; the world's demo script.</summary>
     public DemoReport Outcome { get; } = new(AnimationDemo.LoopSeconds + 5);
 
-    protected override void Start() => Outcome.Begin("watch one loop of the hero's states", AnimationDemo.LoopSeconds + 2);
+    private DemoStepList steps = null!;
+
+    protected override void Start()
+    {
+        steps = new DemoStepList(Outcome, () => elapsed, new DemoStep("watch one loop of the hero's states", AnimationDemo.LoopSeconds + 2, Looped));
+        steps.Start();
+    }
 
     protected override void Update()
     {
-        if (Outcome.IsFinished || demo is null) return;
+        if (demo is null) return;
         elapsed += Time.DeltaTime;
-        if (elapsed < AnimationDemo.LoopSeconds + 0.5f) return;
-        Outcome.Finish();
+        steps.Frame();
+    }
+
+    // Every state played and every event in its order, once a whole loop has run.
+    private bool Looped()
+    {
+        if (elapsed < AnimationDemo.LoopSeconds + 0.5f) return false;
+        var demo = this.demo!;
         foreach (var s in new[] { HeroAnimation.IdleBlend, HeroAnimation.MoveBlend, HeroAnimation.Jumping, HeroAnimation.Flying, HeroAnimation.Climbing, "Attack1", "Attack2", "Attack3" })
             Outcome.Check(demo.StatesSeen.Contains(s), $"hero played {s}");
         var all = demo.heroEvents?.All ?? new List<string>();
@@ -34,5 +46,6 @@ public sealed class AnimationDemoScript : Component
         }
         Outcome.Check(all.Contains("IsFlyStart"), "swing: IsFlyStart");
         Outcome.Check(all.Count(x => x == "FootAudioPlay") >= 4, $"footsteps: {all.Count(x => x == "FootAudioPlay")} FootAudioPlay events");
+        return true;
     }
 }

@@ -14,6 +14,7 @@ internal sealed class ClimbDemo(MovingSphere ball) : FrameSystem
     private const float TargetHeight = 2.5f;
     private float elapsed;
     private bool clinging;
+    private DemoStepList? steps;
 
     public override FramePhase Phase => FramePhase.BeginFrame;
 
@@ -23,15 +24,26 @@ internal sealed class ClimbDemo(MovingSphere ball) : FrameSystem
     public override void Run()
     {
         if (Outcome.IsFinished) return;
-        if (elapsed == 0f)
+        if (steps is null)
         {
             Outcome.Note($"climb demo: the ball starts at {Format(ball.Transform.Position)}, facing the climb wall, climb held");
-            Outcome.Begin($"roll to the wall and climb {TargetHeight:0.0} m up it", TimeLimit + 1);
+            steps = new DemoStepList(Outcome, () => elapsed,
+                new DemoStep($"roll to the wall and climb {TargetHeight:0.0} m up it", TimeLimit + 1, Roll, Climbed));
+            steps.Start();
         }
         elapsed += World.UnscaledDeltaTime;
+        steps.Frame();
+    }
+
+    private void Roll()
+    {
         World.Input.SetButton("Climb", true);
         World.Input.SetAxis("Horizontal", 0f);
         World.Input.SetAxis("Vertical", 1f);
+    }
+
+    private bool Climbed()
+    {
         if (ball.Climbing && !clinging)
         {
             clinging = true;
@@ -41,13 +53,14 @@ internal sealed class ClimbDemo(MovingSphere ball) : FrameSystem
         if (ball.Climbing && height >= TargetHeight && ReferenceEquals(ball.meshRenderer?.Material, ball.climbingMaterial))
         {
             Outcome.Note($"climb demo: {height:0.0} m up the wall at {Format(ball.Transform.Position)}, still climbing");
-            Outcome.Finish();
+            return true;
         }
-        else if (elapsed > TimeLimit)
+        if (elapsed > TimeLimit)
         {
             Outcome.Note($"climb demo: FAILED after {TimeLimit:0} s: {height:0.0} m up, climbing: {ball.Climbing}");
             Outcome.Finish(false);
         }
+        return false;
     }
 
     private static string Format(Vector3 v) => $"({v.X:0.0}, {v.Y:0.0}, {v.Z:0.0})";

@@ -37,6 +37,7 @@ public static class GameDemos
         new SandboxDemos(),
         new TheatreDemos(),
         new WreckDemos(),
+        new DebrisDemos(),
     ];
 
     /// <summary>Registers the demo scenes in <paramref name="world"/>, attaches a demo registry to it and fills it; returns the registry.</summary>

@@ -13,7 +13,7 @@ internal sealed class PlanetDemo(MovingSphere ball, OrbitCamera camera) : FrameS
     private const float RollSeconds = 0.5f;
     private const float TimeLimit = 10f;
     private float elapsed;
-    private bool stoppedRolling;
+    private DemoStepList? steps;
 
     public override FramePhase Phase => FramePhase.BeginFrame;
 
@@ -24,22 +24,30 @@ internal sealed class PlanetDemo(MovingSphere ball, OrbitCamera camera) : FrameS
     {
         if (Outcome.IsFinished) return;
         elapsed += World.UnscaledDeltaTime;
-        if (elapsed == World.UnscaledDeltaTime)
+        if (steps is null)
         {
             Outcome.Note($"planet demo: the ball starts on the planet's side at {Format(ball.Transform.Position)}");
-            Outcome.Begin("roll forward along the planet", RollSeconds + 1);
+            steps = new DemoStepList(Outcome, () => elapsed,
+                new DemoStep("roll forward along the planet", RollSeconds + 1, () => Stick(elapsed < RollSeconds ? 1f : 0f), () =>
+                {
+                    if (elapsed < RollSeconds) return false;
+                    Outcome.Note($"planet demo: rolled forward for {RollSeconds:0.0} s");
+                    return true;
+                }),
+                new DemoStep("come to rest with the camera turned to the local up", TimeLimit - RollSeconds + 1, () => Stick(0f), AtRest));
+            steps.Start();
         }
-        bool rolling = elapsed < RollSeconds;
-        World.Input.SetAxis("Vertical", rolling ? 1f : 0f);
-        World.Input.SetAxis("Horizontal", 0f);
-        if (!rolling && !stoppedRolling)
-        {
-            stoppedRolling = true;
-            Outcome.Note($"planet demo: rolled forward for {RollSeconds:0.0} s");
-            Outcome.Begin("come to rest with the camera turned to the local up", TimeLimit - RollSeconds + 1);
-        }
-        if (!stoppedRolling) return;
+        steps.Frame();
+    }
 
+    private void Stick(float forward)
+    {
+        World.Input.SetAxis("Vertical", forward);
+        World.Input.SetAxis("Horizontal", 0f);
+    }
+
+    private bool AtRest()
+    {
         var position = ball.Transform.Position;
         var up = CustomGravity.GetUpAxis(position);
         float height = Vector3.Distance(position, GravitySandboxBuilder.PlanetCentre) - GravitySandboxBuilder.PlanetRadius;
@@ -52,13 +60,14 @@ internal sealed class PlanetDemo(MovingSphere ball, OrbitCamera camera) : FrameS
         {
             Outcome.Note($"planet demo: ball {height:0.00} m above the rock at {Format(position)}, local up {Format(up)}");
             Outcome.Note($"planet demo: camera aligned to the up at its focus point within {tilt:0.0} degrees; its up {Format(camera.Transform.Up)} is {viewTilt:0} degrees off the world up");
-            Outcome.Finish();
+            return true;
         }
-        else if (elapsed > TimeLimit)
+        if (elapsed > TimeLimit)
         {
             Outcome.Note($"planet demo: FAILED after {TimeLimit:0} s: ball {height:0.00} m above the rock (grounded: {ball.OnGround}), camera alignment {tilt:0} degrees off the up at its focus point");
             Outcome.Finish(false);
         }
+        return false;
     }
 
     private static string Format(Vector3 v) => $"({v.X:0.0}, {v.Y:0.0}, {v.Z:0.0})";

@@ -24,27 +24,36 @@ public sealed class TrafficDemoScript : Component
     /// <summary>What the run checked; the world's demo script.</summary>
     public DemoReport Outcome { get; } = new(WatchSeconds + 5);
 
+    private DemoStepList? steps;
+
     protected override void Start()
     {
-        if (Spawner is null) Outcome.Fail("the scene has traffic to watch");
-        else Outcome.Begin("watch the streets for 45 s", WatchSeconds + 2);
+        if (Spawner is null) { Outcome.Fail("the scene has traffic to watch"); return; }
+        steps = new DemoStepList(Outcome, () => watched, new DemoStep("watch the streets for 45 s", WatchSeconds + 2, Watch, Seen));
+        steps.Start();
     }
 
     protected override void Update()
     {
-        if (Outcome.IsFinished || Spawner is null) return;
+        if (steps is null || steps.IsDone) return;
         frame++;
         watched += Time.DeltaTime;
-        Watch();
-        if (watched < WatchSeconds - 1e-3f) return;
-        Outcome.Check(Spawner.SpawnedCount >= 40, $"cars came in: {Spawner.SpawnedCount} in 45 s");
+        steps.Frame();
+    }
+
+    // What the 45 s showed, checked once they have passed.
+    private bool Seen()
+    {
+        if (watched < WatchSeconds - 1e-3f) return false;
+        var spawner = Spawner!;
+        Outcome.Check(spawner.SpawnedCount >= 40, $"cars came in: {spawner.SpawnedCount} in 45 s");
         Outcome.Check(mostQueued >= 2, $"cars queued at red: up to {mostQueued} standing behind closed stop lines at once");
         Outcome.Check(movedOffOnGreen >= 3, $"queued cars moved off on green: {movedOffOnGreen}");
         Outcome.Check(closestGap > 0f, Fmt($"gaps kept: no car ran into the one ahead (closest, outside turns: {closestGap:0.00} m bumper to bumper)"));
         Outcome.Check(bendsSlowed >= 3, $"cars slowed into bends on an empty road: {bendsSlowed}");
-        Outcome.Check(Spawner.FinishedCount >= 10, $"cars left at the end of their routes: {Spawner.FinishedCount}");
+        Outcome.Check(spawner.FinishedCount >= 10, $"cars left at the end of their routes: {spawner.FinishedCount}");
         Outcome.Check(lampColours.Count == 3, $"lamps showed {string.Join(", ", lampColours.Order())}");
-        Outcome.Finish();
+        return true;
     }
 
     private void Watch()

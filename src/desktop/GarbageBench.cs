@@ -24,7 +24,7 @@ internal static class GarbageBench
     private const int SettleFrames = 60;
 
     /// <summary>One step of a demo: its frames and the bytes allocated over them.</summary>
-    public sealed record Stretch(string Name, int Frames, long Ours, long Library, long Script)
+    public sealed record Stretch(string Name, int Frames, long Ours, long Library, long Script, string Who)
     {
         public double PerFrame => Ours / (double)Math.Max(1, Frames);
     }
@@ -40,17 +40,17 @@ internal static class GarbageBench
             Console.WriteLine($"garbage bench: MainScence {demo}{(ok ? "" : " (the demo FAILED)")}");
             foreach (var s in stretches)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"garbage bench:   {s.Name}: {s.Frames} frames, {s.PerFrame:0.0} B a game frame ({s.Ours} B; the physics library's own {s.Library} B, the demo script's {s.Script} B)"));
-            Console.WriteLine($"garbage bench:   who allocated: {who}");
+                    $"garbage bench:   {s.Name}: {s.Frames} frames, {s.PerFrame:0.0} B a game frame ({s.Ours} B; the physics library's own {s.Library} B, the demo script's {s.Script} B){(s.Ours > 0 ? $"; who: {s.Who}" : "")}"));
         }
         return failed == 0 ? 0 : 1;
     }
 
     /// <summary>Plays the city's demo through the host's loop in a world of its own; one stretch per step, in order.</summary>
-    public static List<Stretch> Play(string demo, out string who, out bool succeeded)
+    public static List<Stretch> Play(string demo, out string who, out bool succeeded, Action<GameSettings>? settings = null)
     {
         using var world = new World(1, new Logger { WriteToConsole = false });
         GameBootstrap.Configure(world);
+        if (settings is not null) SettingsStore.Of(world).Change(settings);
         GameDemos.Install(world);
         var o = new HostOptions { Headless = true, Scene = MainScenceBuilder.Name, Demo = demo, Seed = 1 };
         world.Screen.Width = o.Width;
@@ -70,7 +70,8 @@ internal static class GarbageBench
         {
             if (!ReferenceEquals(step, report.Step))
             {
-                if (frames > 0) stretches.Add(new Stretch(step, frames, ours, library, mine));
+                if (frames > 0) stretches.Add(new Stretch(step, frames, ours, library, mine, world.Ledger.Describe(8)));
+                world.Ledger.Clear();
                 step = report.Step;
                 frames = 0;
                 ours = library = mine = 0;
@@ -83,9 +84,9 @@ internal static class GarbageBench
             mine += scr;
             frames++;
         }
-        if (frames > 0) stretches.Add(new Stretch(step, frames, ours, library, mine));
+        if (frames > 0) stretches.Add(new Stretch(step, frames, ours, library, mine, world.Ledger.Describe(8)));
         succeeded = report.Succeeded;
-        who = world.Ledger.Describe(12);
+        who = string.Join(", ", stretches.Select(s => s.Who).Where(w => w.Length > 0));
         return stretches;
     }
 }

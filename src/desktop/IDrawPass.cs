@@ -5,8 +5,8 @@ namespace Threadline.Desktop;
 
 /// <summary>
 /// Something the window draws each frame beside the scene's meshes: line strips, particles, widgets,
-/// overlays. Every non-abstract class of this assembly that implements it (with a parameterless
-/// constructor) is created once when the window opens; passes run in <see cref="Order"/>.
+/// overlays. Each one listed in <see cref="WindowParts.Passes"/> is created once when the window opens;
+/// passes run in <see cref="Order"/>.
 /// </summary>
 internal interface IDrawPass : IDisposable
 {
@@ -21,8 +21,8 @@ internal interface IDrawPass : IDisposable
 }
 
 /// <summary>
-/// A device or adapter of the window host (sound device, extra input). Every non-abstract class of this
-/// assembly that implements it is created when the window opens and <see cref="Attach"/>ed to the world.
+/// A device or adapter of the window host (sound device, extra input). Each one listed in
+/// <see cref="WindowParts.Services"/> is created when the window opens and <see cref="Attach"/>ed to the world.
 /// </summary>
 internal interface IHostService : IDisposable
 {

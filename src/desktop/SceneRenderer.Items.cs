@@ -18,6 +18,7 @@ internal sealed unsafe partial class SceneRenderer
         public Texture2D Texture;
         public int MeshId;
         public uint Color, Emission;
+        public Threadline.Platform.Color Tint; // the copy's colour (the material's, or the debris's own)
         public int Facade; // storeys and bays of a facade's pattern, 0 for none
         public bool Blend;
     }
@@ -83,10 +84,12 @@ internal sealed unsafe partial class SceneRenderer
             it.Texture = m.Facade is null && m.MainTexture is { } tex ? GpuTexture(tex, mipmaps: true) : white;
             it.MeshId = GpuMesh(mesh).Id;
             it.Color = Pack(m.Color);
+            it.Tint = m.Color;
             it.Emission = Pack(m.Emission);
             it.Facade = m.Facade is { } f ? f.Storeys * 1000 + f.Bays : 0;
             it.Blend = m.Color.A < 0.999f;
         }
+        CollectDebris(view);
         items.AsSpan(0, itemCount).Sort(ItemOrder.Comparison);
     }
 
@@ -103,7 +106,8 @@ internal sealed unsafe partial class SceneRenderer
             var gpu = GpuMesh(first.Mesh).Gpu;
             var cells = first.Material.Facade is { } f ? new Vector2(f.Bays, f.Storeys) : Vector2.One;
             int n = end - i;
-            if (n == 1)
+            // A lone copy whose colour is not its material's (debris) goes the instanced way, which takes it per copy.
+            if (n == 1 && first.Tint == first.Material.Color)
             {
                 var shader = single.For(first.Material, first.Texture, white);
                 shader.SetLook(first.Texture, first.Material, cells);
@@ -117,7 +121,7 @@ internal sealed unsafe partial class SceneRenderer
                     ref var item = ref items[i + k];
                     // The model's last row is (0, 0, 0, 1): the instanced shader reads the copy's colour there.
                     var m = item.Model;
-                    var c = item.Material.Color;
+                    var c = item.Tint;
                     m.M41 = c.R; m.M42 = c.G; m.M43 = c.B; m.M44 = c.A;
                     instances[k] = m;
                 }

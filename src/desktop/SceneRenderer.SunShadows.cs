@@ -146,6 +146,7 @@ internal sealed unsafe partial class SceneRenderer
             c.MeshId = GpuMesh(mesh).Id;
             c.Model = Matrix4x4.Transpose(model * MirrorZ);
         }
+        CollectDebrisCasters(view, half);
         casters.AsSpan(0, casterCount).Sort(CasterOrder);
     }
 

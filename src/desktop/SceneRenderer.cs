@@ -101,6 +101,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         var g = graphicsOf(SettingsStore.Of(world).Current.Graphics);
         Graphics = g;
+        debris = DebrisField.Of(world);
+        debris.Detail = g.Effects == EffectsQuality.Low ? LowDetail : 1f;
         FogEnd = g.DistanceMetres;
         FogStart = FogEnd * FogStartShare;
         LastDrawCount = 0;

@@ -58,8 +58,8 @@ internal static class WindowHost
         world.AddSystem(new TransformSnapshot());
         QualityProbe? probe = null;
         var renderer = new SceneRenderer(saved => probe?.Candidate is { } q ? GraphicsParts.Of(q) : o.GraphicsOf(saved));
-        var passes = Discover<IDrawPass>().Where(p => !o.NoInterface || p is not (UiDrawPass or NoticePass or FpsCounterPass)).OrderBy(p => p.Order).ToList();
-        var services = Discover<IHostService>();
+        var passes = WindowParts.Passes().Where(p => !o.NoInterface || p is not (UiDrawPass or NoticePass or FpsCounterPass)).OrderBy(p => p.Order).ToList();
+        var services = WindowParts.Services();
         foreach (var svc in services) svc.Attach(world);
         var drawSystem = world.AddSystem(new DrawSystem(renderer, passes));
         try
@@ -224,12 +224,6 @@ internal static class WindowHost
         world.Screen.Height = Raylib.GetScreenHeight();
         world.Screen.HasFocus = Raylib.IsWindowFocused();
     }
-
-    private static List<T> Discover<T>() where T : class =>
-        typeof(WindowHost).Assembly.GetTypes()
-            .Where(t => !t.IsAbstract && !t.IsInterface && typeof(T).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
-            .Select(t => (T)Activator.CreateInstance(t)!)
-            .ToList();
 
     /// <summary>Draws inside the game frame's draw phase, for fixed-clock runs.</summary>
     private sealed class DrawSystem(SceneRenderer renderer, List<IDrawPass> passes) : FrameSystem

@@ -30,7 +30,7 @@ public sealed class BrawlerAlarm : Component
     protected override void Update()
     {
         if (Sounded) return;
-        if (MainUI.StarsFor(GameManager.Instance.cirmeValue) >= Stars) { Sound("crime"); return; }
+        if (CrimeStars.For(GameManager.Instance.cirmeValue) >= Stars) { Sound("crime"); return; }
         for (int i = 0; i < members.Count; i++)
             if (members[i] is { IsDestroyed: false, IsDown: true }) { Sound("knock-down"); return; }
     }

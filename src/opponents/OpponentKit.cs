@@ -111,21 +111,4 @@ public static class OpponentKit
             if (c.Entity.Name.StartsWith(prefix, StringComparison.Ordinal)) found.Add(c);
         return found;
     }
-
-    /// <summary>
-    /// The traffic package's route for the city route named <paramref name="name"/> ("CarRoute_3"), looping and
-    /// with the speed limit <paramref name="speedLimit"/> km/h; made on the route's entity the first time, or null when the city has no such route.
-    /// </summary>
-    public static WaypointRoute? Route(string name, float speedLimit)
-    {
-        var root = Entity.Find("TrafficRoutes");
-        var e = root?.Transform.Find(name)?.Entity;
-        var city = e?.GetComponent<CityRoute>();
-        if (e is null || city is null) return null;
-        var route = e.GetComponent<WaypointRoute>();
-        if (route is not null) return route;
-        route = e.AddComponent<WaypointRoute>();
-        route.Build(city.waypoints, speedLimit, loop: true);
-        return route;
-    }
 }

@@ -134,7 +134,7 @@ public sealed partial class TankVehicle
                 break;
             case ShotStage.Flight:
                 expo?.SetActive(true);
-                if (hero?.GetComponent<HeroShellHit>() is { } shell) shell.firedFrom = Transform.Position;
+                hero?.GetComponent<IShellOrigin>()?.FiredFrom(Transform.Position);
                 hero?.SendMessage("BeAttack");
                 NoteStrike();
                 lostPlayerCount = 0;

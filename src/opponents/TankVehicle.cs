@@ -39,7 +39,6 @@ public sealed partial class TankVehicle : Component
     public Transform? bullectTrans;
     public NavMeshAgent? nav;
     public bool isFindPlayer;
-    public PlayerEvents? playerEvents;
     public float _moveTime = 0f;
     public Tween? tw;
     public bool isAttack = false;
@@ -58,14 +57,11 @@ public sealed partial class TankVehicle : Component
         blood = FullBlood;
         foreach (var c in Transform.Children)
             if (c.Entity.Name == MuzzleName && c.Entity.GetComponent<Rigidbody>() is not null) barrel = c;
-        if (playerEvents is null) Invoke(nameof(FindPlayerEvents), 0.5f);
     }
 
     protected override void OnEnable() => MissionRoster.Current?.Add(this);
 
     protected override void OnDisable() => MissionRoster.Current?.Remove(this);
-
-    private void FindPlayerEvents() => playerEvents ??= GameManager.Instance.player?.GetComponent<PlayerEvents>();
 
     /// <summary>Held still by the scene until it joins the fight (see <see cref="TankWake"/>); false: the tank acts from the start.</summary>
     public bool sleeping;

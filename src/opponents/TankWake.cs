@@ -33,7 +33,7 @@ public sealed class TankWake : Component
         if (tank is null || !tank.sleeping) return;
         string why = string.Empty;
         if (tank.blood < TankVehicle.FullBlood) why = "hit";
-        else if (MissionPointer.CurrentMission == TankVehicle.Mission) why = "mission";
+        else if (GamePanels.CurrentMission(World) == TankVehicle.Mission) why = "mission";
         else if (GameManager.Instance.player is { IsDestroyed: false } hero
                  && Vector3.DistanceSquared(Flat(hero.Transform.Position), Flat(Transform.Position)) <= noticeRange * noticeRange)
             why = "hero";

@@ -16,14 +16,47 @@ public sealed partial class CameraFollow
     /// <summary>The box the camera keeps out of round the hero: half his width with his arms out, metres, and his height.</summary>
     public static readonly Vector2 HeroKeepOut = new(0.6f, 1.95f);
 
-    private readonly Dictionary<Rigidbody, MoverParts> moverParts = new();
+    // Looked-up parts, by body; the records and their lists are made once and handed from body to body,
+    // so cars coming and going past the camera make no garbage.
+    private const int PartsKept = 512;
+    private readonly Dictionary<Rigidbody, MoverParts> moverParts = new(PartsKept + 1);
+    private readonly Stack<MoverParts> spareParts = SpareParts(64);
+    private readonly List<Rigidbody> staleMovers = new(PartsKept + 1);
 
     private sealed class MoverParts
     {
-        public List<MeshRenderer> Renderers = new();
-        public List<Collider> Colliders = new();
+        public readonly List<MeshRenderer> Renderers = new(48);
+        public readonly List<Collider> Colliders = new(48);
         public int Frame;
     }
+
+    private static Stack<MoverParts> SpareParts(int n)
+    {
+        var s = new Stack<MoverParts>(PartsKept + 1);
+        for (int i = 0; i < n; i++) s.Push(new MoverParts());
+        return s;
+    }
+
+    // A record for a body met anew: a spare one, else one whose parts are out of date anyway (they would
+    // be looked up again at its next use).
+    private MoverParts TakeParts()
+    {
+        if (spareParts.Count == 0)
+        {
+            staleMovers.Clear();
+            foreach (var (body, p) in moverParts)
+                if (Time.FrameCount - p.Frame > PartsLookedUpEvery) staleMovers.Add(body);
+            foreach (var body in staleMovers)
+            {
+                spareParts.Push(moverParts[body]);
+                moverParts.Remove(body);
+            }
+            staleMovers.Clear();
+        }
+        return spareParts.Count > 0 ? spareParts.Pop() : new MoverParts();
+    }
+
+    private const int PartsLookedUpEvery = 90;
 
     // The bodies that move by code or fight: kinematic ones (cars, walkers, the tank) and opponents on foot.
     private static bool Moves(Rigidbody rb) =>
@@ -59,18 +92,24 @@ public sealed partial class CameraFollow
         return reach;
     }
 
-    private readonly List<Bounds> partBoxes = new();
+    private readonly List<Bounds> partBoxes = new(64);
 
     // The boxes round a moving body's shown meshes and solid colliders now.
     private List<Bounds> Boxes(Rigidbody rb)
     {
-        if (!moverParts.TryGetValue(rb, out var parts) || Time.FrameCount - parts.Frame > 90)
+        if (!moverParts.TryGetValue(rb, out var parts) || Time.FrameCount - parts.Frame > PartsLookedUpEvery)
         {
             // Looked up now and then: a body gains and loses parts (a wreck's pieces, a carried prop).
-            if (moverParts.Count > 512) moverParts.Clear();
-            parts ??= new MoverParts();
-            parts.Renderers = rb.GetComponentsInChildren<MeshRenderer>();
-            parts.Colliders = rb.GetComponentsInChildren<Collider>();
+            if (moverParts.Count > PartsKept)
+            {
+                foreach (var kept in moverParts.Values) spareParts.Push(kept);
+                moverParts.Clear();
+                parts = null;
+            }
+            parts ??= TakeParts();
+            // Into the lists it already has: a body looked at again refills them in place.
+            rb.Entity.GetComponentsInChildren(parts.Renderers);
+            rb.Entity.GetComponentsInChildren(parts.Colliders);
             parts.Frame = Time.FrameCount;
             moverParts[rb] = parts;
         }

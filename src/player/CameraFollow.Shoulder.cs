@@ -42,7 +42,7 @@ public sealed partial class CameraFollow
 
     public const float DefaultZoom = 1.6f, MinZoom = -2.6f, MaxZoom = 6f, ZoomStep = 0.6f;
     public const float DefaultDegreesPerPixel = 90f / 400f;
-    public const float DefaultFieldOfView = 80f, MinFieldOfView = 60f, MaxFieldOfView = 100f;
+    public const float DefaultFieldOfView = GameSettings.DefaultFieldOfView, MinFieldOfView = GameSettings.MinFieldOfView, MaxFieldOfView = GameSettings.MaxFieldOfView;
 
     /// <summary>The tilt the shoulder style starts with, degrees down: level, so the mark points where he would swing to.</summary>
     public const float ShoulderStartPitch = 0f;

@@ -9,9 +9,6 @@ public sealed partial class HeroSkills
     private void BindDisplay()
     {
         if (buttonsBound) return;
-        var ui = Entity.FindObjectOfType<MainUI>(includeInactive: true);
-        if (ui is null) return;
-        BindButtons(ui.wuDiBtn, ui.levelUpBtn, ui.layzerBtn, ui.darkHoleBtn, ui.fitGroundBtn, ui.pickBtn, ui.pickDownBtn,
-            ui.StartJiNnegLengQue, ui);
+        Entity.FindObjectOfType<ISkillDisplay>(includeInactive: true)?.BindSkills(this);
     }
 }

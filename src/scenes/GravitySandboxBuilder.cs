@@ -12,7 +12,7 @@ namespace Threadline;
 /// </summary>
 public sealed class GravitySandboxBuilder : ISceneBuilder
 {
-    public const string Name = "GravitySandbox";
+    public const string Name = SceneNames.GravitySandbox;
 
     /// <summary>Layer of the surfaces the ball can climb.</summary>
     public const int ClimbLayer = 10;

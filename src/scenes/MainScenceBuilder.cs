@@ -9,7 +9,7 @@ namespace Threadline;
 /// </summary>
 public sealed class MainScenceBuilder : ISceneBuilder
 {
-    public const string Name = "MainScence";
+    public const string Name = SceneNames.Main;
 
     public string SceneName => Name;
 
@@ -23,6 +23,9 @@ public sealed class MainScenceBuilder : ISceneBuilder
         SceneManagers.Build(withDebris: true);
 
         CityGround.Build(city);
+        // Nothing in the city keeps a collision past its callback (the tank asks only what it touches):
+        // resting bodies then report their touches without garbage.
+        PhysicsWorld.Of(world).ReusesCollisions = true;
         CityBuildings.Build(city);
         CityWalls.Build(city);
         CityProps.Build(city);

@@ -10,7 +10,7 @@ namespace Threadline;
 /// </summary>
 public sealed class ManueScenceBuilder : ISceneBuilder
 {
-    public const string Name = "ManueScence";
+    public const string Name = SceneNames.Menu;
 
     /// <summary>Where the main menu puts rig 0's "CameraBody" (the rig's local frame).</summary>
     public static readonly Vector3 MenuCameraLocal = new(-1.39f, 1.81f, 5.503282f);

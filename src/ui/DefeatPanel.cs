@@ -35,7 +35,7 @@ public sealed class DefeatPanel : BasePanel
     public void OnAgainBtnClick()
     {
         if (againgBtn is not null) TwingAndSound(againgBtn.Entity, TweenEffectTypeButton.BIG);
-        SceneManager.LoadScene(MainScenceBuilder.Name);
+        SceneManager.LoadScene(SceneNames.Main);
         Nimbo_ADS_GOOGLE.Instance.InitRewardVideoAds(1, RestartReward);
     }
 
@@ -52,6 +52,6 @@ public sealed class DefeatPanel : BasePanel
     {
         if (homeBTn is not null) TwingAndSound(homeBTn.Entity, TweenEffectTypeButton.BIG);
         Time.TimeScale = 1f;
-        SceneManager.LoadScene(ManueScenceBuilder.Name);
+        SceneManager.LoadScene(SceneNames.Menu);
     }
 }

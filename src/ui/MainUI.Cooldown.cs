@@ -3,9 +3,16 @@ using Threadline.Platform;
 
 namespace Threadline;
 
-// The skill cooldown display.
-public sealed partial class MainUI
+// The skill buttons and their cooldown display.
+public sealed partial class MainUI : ISkillDisplay
 {
+    /// <summary>Hands the five skill buttons and the pick buttons to the hero's skills, with this display's cooldown routine.</summary>
+    public void BindSkills(HeroSkills skills)
+    {
+        ArgumentNullException.ThrowIfNull(skills);
+        skills.BindButtons(wuDiBtn, levelUpBtn, layzerBtn, darkHoleBtn, fitGroundBtn, pickBtn, pickDownBtn, StartJiNnegLengQue, this);
+    }
+
     // One wait shared by every step of every cooldown (a wait holds no state): a cooldown drains without garbage.
     private static readonly WaitForSeconds IceStep = new(0.01f);
 

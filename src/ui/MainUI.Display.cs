@@ -8,15 +8,7 @@ public sealed partial class MainUI
     private int? shownBlood;
 
     /// <summary>The number of lit crime stars for a crime value.</summary>
-    public static int StarsFor(int crime) => crime switch
-    {
-        <= 0 => 0,
-        < 5 => 1,
-        < 20 => 2,
-        < 100 => 3,
-        < 500 => 4,
-        _ => 5,
-    };
+    public static int StarsFor(int crime) => CrimeStars.For(crime);
 
     /// <summary>Health bar: live health over the maximum.</summary>
     public void BloodChange()

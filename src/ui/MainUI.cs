@@ -102,7 +102,7 @@ public sealed partial class MainUI : BasePanel, IGameDisplay, IMissionDisplay
     {
         // A restart from the pause panel's frame must not leave the new scene frozen.
         Time.TimeScale = 1f;
-        SceneManager.LoadScene(MainScenceBuilder.Name);
+        SceneManager.LoadScene(SceneNames.Main);
     }
 
     /// <summary>Freezes game time and opens the pause panel over the display.</summary>

@@ -57,7 +57,7 @@ public sealed class PausePanel : BasePanel
     {
         Time.TimeScale = 1f;
         if (homeBTn is not null) TwingAndSound(homeBTn.Entity, TweenEffectTypeButton.BIG);
-        SceneManager.LoadScene(ManueScenceBuilder.Name);
+        SceneManager.LoadScene(SceneNames.Menu);
     }
 
     public void OnAudioBtnClick()

@@ -8,7 +8,7 @@ namespace Threadline;
 /// them to the screen and hides them; everything else opens panels by kind through <see cref="GetPanel"/>.
 /// One per scene: its creation step only computes the screen scale, so it is not kept across scene loads.
 /// </summary>
-public sealed partial class UIManager : BaseMonoManger<UIManager>
+public sealed partial class UIManager : BaseMonoManger<UIManager>, IPanelRegistry
 {
     public Dictionary<ScenceType, Dictionary<PanelType, Entity>> panelDic = new();
 
@@ -24,7 +24,12 @@ public sealed partial class UIManager : BaseMonoManger<UIManager>
     public Vector2 Scale => scaledo;
 
     // Replaces the singleton's persistent creation step on purpose: each scene has its own registry.
-    protected override void Awake() => InitPanel();
+    // It is the scene's panel registry for the game code below the interface (GamePanels).
+    protected override void Awake()
+    {
+        InitPanel();
+        World?.SetService<IPanelRegistry>(this);
+    }
 
     private void InitPanel()
     {
@@ -82,7 +87,7 @@ public sealed partial class UIManager : BaseMonoManger<UIManager>
     {
         if (!panelDic.TryGetValue(scenceType, out var map))
         {
-            Log.Warning("This scence is not BeReading");
+            Log.Warning(GamePanels.NoPanels);
             return null;
         }
         if (!map.TryGetValue(panelType, out var panel))

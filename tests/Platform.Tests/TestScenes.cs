@@ -92,3 +92,19 @@ internal sealed class Holder : Component
     public List<int> values = new();
     public Entity? outside;
 }
+
+internal class PartsHolder : Component
+{
+    private readonly List<Transform> parts = new();
+
+    public List<Transform> Parts => parts;
+}
+
+// A private list in the base class, lists and an array of its own: each copied into the clone, with references into the tree remapped.
+internal sealed class ListHolder : PartsHolder
+{
+    public List<Entity> entities = new();
+    public Entity?[] array = [];
+    public List<Vector3> points = new List<Vector3>(4);
+    public List<string>? none = null;
+}

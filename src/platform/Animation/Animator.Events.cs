@@ -67,7 +67,7 @@ public sealed partial class Animator
             {
                 var c = snapshot[i];
                 if (c.IsDestroyed) continue;
-                foreach (var m in Entity.MessageReceivers(c.GetType(), e.FunctionName))
+                foreach (var m in Entity.MessageReceivers(c.KeptType(), e.FunctionName))
                 {
                     if (!TryArgument(m.Parameter, e, out var arg)) continue;
                     received++;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Threadline.Platform;
@@ -12,16 +13,17 @@ internal sealed class ComponentTypeInfo
     public bool HasLateUpdate { get; }
     public bool HasFixedUpdate { get; }
 
-    private ComponentTypeInfo(Type t)
+    private ComponentTypeInfo([DynamicallyAccessedMembers(ComponentMembers.Kept)] Type t)
     {
         HasUpdate = Overrides(t, "Update");
         HasLateUpdate = Overrides(t, "LateUpdate");
         HasFixedUpdate = Overrides(t, "FixedUpdate");
     }
 
-    public static ComponentTypeInfo Of(Type t) => cache.GetOrAdd(t, static x => new ComponentTypeInfo(x));
+    public static ComponentTypeInfo Of([DynamicallyAccessedMembers(ComponentMembers.Kept)] Type t) =>
+        cache.TryGetValue(t, out var info) ? info : cache.GetOrAdd(t, new ComponentTypeInfo(t));
 
-    private static bool Overrides(Type t, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(ComponentMembers.Kept)] Type t, string name)
     {
         var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -111,7 +112,7 @@ public sealed partial class Entity
         var type = v.GetType();
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            var list = (IList)Activator.CreateInstance(type)!;
+            var list = NewList(type);
             foreach (var item in (IList)v)
                 list.Add(item is EngineObject && map.TryGetValue(item, out var mi) ? mi : item);
             return list;
@@ -119,7 +120,17 @@ public sealed partial class Entity
         return v;
     }
 
-    private static FieldInfo[] FieldsOf(Type t) => cloneFields.GetOrAdd(t, static type =>
+    // A list field gets a list of its own, made by its parameterless constructor. The dependency keeps that
+    // constructor on List<> itself, so a build compiled ahead of time has it for every List<T> it makes (no
+    // List<T> value can exist whose type the build did not make).
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "List<>'s parameterless constructor is kept by the DynamicDependency above.")]
+    private static IList NewList(Type listType) => (IList)Activator.CreateInstance(listType)!;
+
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(ComponentMembers.Kept)] Type t) =>
+        cloneFields.TryGetValue(t, out var known) ? known : cloneFields.GetOrAdd(t, FindFields(t));
+
+    private static FieldInfo[] FindFields([DynamicallyAccessedMembers(ComponentMembers.Kept)] Type type)
     {
         var list = new List<FieldInfo>();
         for (var x = type; x is not null && x != typeof(Component); x = x.BaseType)
@@ -131,5 +142,5 @@ public sealed partial class Entity
                 list.Add(f);
             }
         return list.ToArray();
-    });
+    }
 }

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Threadline.Platform;
@@ -34,7 +35,7 @@ public sealed partial class Entity
             {
                 var c = snapshot[i];
                 if (c.IsDestroyed) continue;
-                foreach (var m in MessageReceivers(c.GetType(), methodName))
+                foreach (var m in MessageReceivers(c.KeptType(), methodName))
                 {
                     if (m.Parameter is { } p && !Fits(p, argument)) continue;
                     received++;
@@ -70,16 +71,19 @@ public sealed partial class Entity
 
     private static readonly ConcurrentDictionary<(Type, string), MessageReceiver[]> messageReceivers = new();
 
-    internal static MessageReceiver[] MessageReceivers(Type t, string name) => messageReceivers.GetOrAdd((t, name), static key =>
-        Array.ConvertAll(MessageTargets(key.Item1, key.Item2), m =>
-        {
-            var ps = m.GetParameters();
-            return new MessageReceiver(ps.Length == 0 ? null : ps[0].ParameterType, MethodInvoker.Create(m));
-        }));
+    internal static MessageReceiver[] MessageReceivers([DynamicallyAccessedMembers(ComponentMembers.Kept)] Type t, string name) =>
+        messageReceivers.TryGetValue((t, name), out var known) ? known : messageReceivers.GetOrAdd((t, name),
+            Array.ConvertAll(MessageTargets(t, name), static m =>
+            {
+                var ps = m.GetParameters();
+                return new MessageReceiver(ps.Length == 0 ? null : ps[0].ParameterType, MethodInvoker.Create(m));
+            }));
 
-    internal static MethodInfo[] MessageTargets(Type t, string name) => messageTargets.GetOrAdd((t, name), static key =>
+    internal static MethodInfo[] MessageTargets([DynamicallyAccessedMembers(ComponentMembers.Kept)] Type t, string name) =>
+        messageTargets.TryGetValue((t, name), out var known) ? known : messageTargets.GetOrAdd((t, name), FindTargets(t, name));
+
+    private static MethodInfo[] FindTargets([DynamicallyAccessedMembers(ComponentMembers.Kept)] Type type, string n)
     {
-        var (type, n) = key;
         var found = new List<MethodInfo>();
         for (var x = type; x is not null && x != typeof(object); x = x.BaseType)
             foreach (var m in x.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
@@ -89,7 +93,7 @@ public sealed partial class Entity
         // Prefer one-argument forms so an argument is delivered when a method takes it.
         found.Sort((a, b) => b.GetParameters().Length.CompareTo(a.GetParameters().Length));
         return found.ToArray();
-    });
+    }
 
     /// <summary>The first active entity with this name in the current world's loaded scenes.</summary>
     public static Entity? Find(string name) => Engine.World?.Find(name);

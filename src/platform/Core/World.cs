@@ -82,6 +82,19 @@ public sealed partial class World : IDisposable
     /// <summary>The system or service of type <typeparamref name="T"/>, or null.</summary>
     public T? Get<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>
+    /// The system or service registered as <typeparamref name="T"/>, else the first one that is a
+    /// <typeparamref name="T"/> (an interface it implements), or null: for code that must not name the
+    /// service's own type.
+    /// </summary>
+    public T? Find<T>() where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
+        foreach (var v in services.Values)
+            if (v is T t) return t;
+        return null;
+    }
+
     /// <summary>The service of type <typeparamref name="T"/>, created with <paramref name="create"/> on first use.</summary>
     public T GetOrAdd<T>(Func<World, T> create) where T : class
     {

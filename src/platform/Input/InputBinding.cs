@@ -29,5 +29,9 @@ public readonly record struct InputBinding(InputAction Action, Key Key, PadButto
     /// <summary>This binding with <paramref name="key"/> in the key slot <paramref name="slot"/>.</summary>
     public InputBinding WithKey(BindingSlot slot, Key key) => slot == BindingSlot.Secondary ? this with { Secondary = key } : this with { Key = key };
 
-    internal static string Join(string a, string b) => a.Length == 0 ? b : b.Length == 0 ? a : a + " / " + b;
+    internal static string Join(string a, string b) =>
+        a.Length == 0 ? b : b.Length == 0 ? a : joined.TryGetValue((a, b), out var both) ? both : joined.GetOrAdd((a, b), static k => k.Item1 + " / " + k.Item2);
+
+    // Labels joined so far ("J / X"): a prompt shown again makes no text. Keys and buttons are few, so this stays small.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, string), string> joined = new();
 }

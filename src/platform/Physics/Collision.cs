@@ -15,11 +15,32 @@ public sealed class Collision
         RelativeVelocity = relativeVelocity;
     }
 
+    // One that the physics world refills step after step (its reused collisions).
+    internal Collision()
+    {
+        Collider = ThisCollider = null!;
+        Contacts = none;
+    }
+
+    private List<ContactPoint>? kept;
+
+    // Sets this collision for another report and hands back its emptied list of points to fill.
+    internal List<ContactPoint> Refill(Collider self, Collider other, Vector3 relativeVelocity)
+    {
+        ThisCollider = self;
+        Collider = other;
+        RelativeVelocity = relativeVelocity;
+        kept ??= new List<ContactPoint>(4);
+        kept.Clear();
+        Contacts = kept;
+        return kept;
+    }
+
     /// <summary>The other collider.</summary>
-    public Collider Collider { get; }
+    public Collider Collider { get; private set; }
 
     /// <summary>The receiver's own collider in this touch.</summary>
-    public Collider ThisCollider { get; }
+    public Collider ThisCollider { get; private set; }
 
     /// <summary>The other entity.</summary>
     public Entity Entity => Collider.Entity;
@@ -37,7 +58,7 @@ public sealed class Collision
     public int Layer => Collider.Entity.Layer;
 
     /// <summary>The contact points of this step (empty on exit).</summary>
-    public IReadOnlyList<ContactPoint> Contacts { get; }
+    public IReadOnlyList<ContactPoint> Contacts { get; private set; }
 
     /// <summary>The number of contact points.</summary>
     public int ContactCount => Contacts.Count;
@@ -46,5 +67,5 @@ public sealed class Collision
     public ContactPoint GetContact(int index) => Contacts[index];
 
     /// <summary>The other body's velocity relative to the receiver's, at the time of the report.</summary>
-    public Vector3 RelativeVelocity { get; }
+    public Vector3 RelativeVelocity { get; private set; }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Threadline.Platform;
@@ -18,7 +19,10 @@ internal static class PhysicsCallbacks
 {
     private static readonly ConcurrentDictionary<Type, ContactCallbacks> cache = new();
 
-    public static ContactCallbacks Of(Type t) => cache.GetOrAdd(t, static x =>
+    public static ContactCallbacks Of([DynamicallyAccessedMembers(ComponentMembers.Kept)] Type t) =>
+        cache.TryGetValue(t, out var found) ? found : cache.GetOrAdd(t, Find(t));
+
+    private static ContactCallbacks Find([DynamicallyAccessedMembers(ComponentMembers.Kept)] Type x)
     {
         var f = ContactCallbacks.None;
         if (Overrides(x, "OnTriggerEnter", typeof(Collider))) f |= ContactCallbacks.TriggerEnter;
@@ -28,7 +32,7 @@ internal static class PhysicsCallbacks
         if (Overrides(x, "OnCollisionStay", typeof(Collision))) f |= ContactCallbacks.CollisionStay;
         if (Overrides(x, "OnCollisionExit", typeof(Collision))) f |= ContactCallbacks.CollisionExit;
         return f;
-    });
+    }
 
     /// <summary>The callbacks wanted by any live component of <paramref name="e"/>.</summary>
     public static ContactCallbacks Wanted(Entity e)
@@ -40,7 +44,7 @@ internal static class PhysicsCallbacks
         return f;
     }
 
-    private static bool Overrides(Type t, string name, Type arg)
+    private static bool Overrides([DynamicallyAccessedMembers(ComponentMembers.Kept)] Type t, string name, Type arg)
     {
         var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, [arg]);
         return m is not null && m.DeclaringType != typeof(Component);

@@ -18,6 +18,8 @@ public sealed partial class PhysicsWorld
         public int Stamp;
         public bool Fresh;
         public readonly List<(Vector3 Point, Vector3 NormalTowardB, float Separation)> Points = new();
+        // What each side is handed when collisions are reused (see ReusesCollisions): made once per pair.
+        public Collision? SeenByA, SeenByB;
 
         public Pair Reset(Collider a, Collider b, bool trigger)
         {
@@ -190,6 +192,21 @@ public sealed partial class PhysicsWorld
     {
         var receiver = self.Entity;
         if (!Listens(receiver, kind)) return;
+        if (ReusesCollisions)
+        {
+            bool isA = ReferenceEquals(self, p.A);
+            var seen = (isA ? p.SeenByA : p.SeenByB) ?? new Collision();
+            if (isA) p.SeenByA = seen; else p.SeenByB = seen;
+            var list = seen.Refill(self, other, VelocityOf(other) - VelocityOf(self));
+            if (!exit)
+                for (int i = 0; i < p.Points.Count; i++)
+                {
+                    var (pt, towardB, sep) = p.Points[i];
+                    list.Add(new ContactPoint(pt, isA ? -towardB : towardB, sep, self, other));
+                }
+            Call(receiver, kind, other, seen);
+            return;
+        }
         ContactPoint[]? points = null;
         if (!exit && p.Points.Count > 0)
         {

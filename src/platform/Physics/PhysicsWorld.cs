@@ -90,6 +90,13 @@ public sealed partial class PhysicsWorld : FrameSystem, IDisposable, IBroadPhase
     /// </summary>
     internal long LibraryAllocatedBytes { get; private set; }
 
+    /// <summary>
+    /// Whether each touching pair hands its callbacks the same <see cref="Collision"/> every step, refilled
+    /// (no garbage while bodies rest on each other), instead of a new one each call. Off by default: a
+    /// receiver may then keep the collisions it was given; on, a collision is good only during its callback.
+    /// </summary>
+    public bool ReusesCollisions { get; set; }
+
     /// <summary>Runs one step of <paramref name="dt"/> seconds: sync, simulate, write back, report contacts.</summary>
     internal void Simulate(float dt)
     {

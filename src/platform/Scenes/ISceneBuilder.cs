@@ -1,7 +1,7 @@
 namespace Threadline.Platform;
 
 /// <summary>Builds a named scene's entities into the world's freshly made active scene.</summary>
-/// <remarks>Classes with a parameterless constructor are found by <see cref="SceneRegistry.RegisterAll(System.Reflection.Assembly)"/>.</remarks>
+/// <remarks>A host registers each one with <see cref="SceneRegistry.Register(ISceneBuilder)"/>; nothing finds them by reflection.</remarks>
 public interface ISceneBuilder
 {
     /// <summary>The name the scene is loaded by.</summary>

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Threadline.Platform;
 
 /// <summary>Scene builders by name.</summary>
@@ -25,18 +23,6 @@ public sealed class SceneRegistry
     {
         ArgumentNullException.ThrowIfNull(builder);
         Register(builder.SceneName, builder.Build);
-    }
-
-    /// <summary>Registers every <see cref="ISceneBuilder"/> with a parameterless constructor in the assembly.</summary>
-    public void RegisterAll(Assembly assembly)
-    {
-        ArgumentNullException.ThrowIfNull(assembly);
-        foreach (var t in assembly.GetTypes())
-        {
-            if (t.IsAbstract || t.IsInterface || !typeof(ISceneBuilder).IsAssignableFrom(t)) continue;
-            if (t.GetConstructor(Type.EmptyTypes) is null) continue;
-            Register((ISceneBuilder)Activator.CreateInstance(t)!);
-        }
     }
 
     internal void Build(string name, Scene scene, World world, SceneOptions options)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Threadline.Platform;
@@ -68,7 +69,7 @@ public sealed class TimedCalls
         entries.RemoveAll(static e => e.Cancelled);
     }
 
-    private static MethodInfo? Find(Type t, string name)
+    private static MethodInfo? Find([DynamicallyAccessedMembers(ComponentMembers.Kept)] Type t, string name)
     {
         for (var x = t; x is not null && x != typeof(object); x = x.BaseType)
         {

@@ -32,6 +32,7 @@ public static class WreckPlacer
         var tankSpawn = OpponentSpawn("TankSpawn");
         if (tankSpawn is not null) ParkTank(TankBuilder.Build(tankSpawn.Position, tankSpawn.EulerAngles.Y));
         Brawlers.Place();
+        ImpactLooks.Attach(world);
     }
 
     /// <summary>Seconds the city tank's aim line and muzzle glow show before each shot leaves.</summary>

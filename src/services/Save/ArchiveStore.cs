@@ -10,7 +10,7 @@ namespace Threadline;
 /// compares the lasting data with what was last written and writes it when it changed, atomically
 /// (<see cref="AtomicFile"/>). <see cref="Flush"/> writes at once (quit, <c>GameManager.SetArchive</c>).
 /// </summary>
-public sealed class ArchiveStore : FrameSystem
+public sealed class ArchiveStore : FrameSystem, IProgressArchive
 {
     public const string SaveFileName = "save.json";
     public const string BackupFileName = "save.backup.json";

@@ -34,7 +34,10 @@ public sealed class GameSettings
     /// <summary>How the follow camera frames the hero and answers the mouse.</summary>
     public CameraStyle CameraStyle { get; set; } = CameraStyle.Shoulder;
     /// <summary>The field of view, degrees across a 16:9 screen (in the classic style, its difference from the default shifts that style's own zoom).</summary>
-    public float FieldOfView { get; set; } = CameraFollow.DefaultFieldOfView;
+    public float FieldOfView { get; set; } = DefaultFieldOfView;
+
+    /// <summary>The field of view's default and its range, degrees (the follow camera's too).</summary>
+    public const float DefaultFieldOfView = 80f, MinFieldOfView = 60f, MaxFieldOfView = 100f;
     public float MouseSensitivity { get; set; } = 1f;
     public bool InvertY { get; set; }
     /// <summary>Bindings the player changed, by action name; actions not listed keep their defaults.</summary>
@@ -124,7 +127,7 @@ public sealed class GameSettings
         EffectsVolume = Clamp(EffectsVolume, 0, 1, d.EffectsVolume);
         MouseSensitivity = Clamp(MouseSensitivity, MinSensitivity, MaxSensitivity, d.MouseSensitivity);
         TextScale = Clamp(TextScale, MinTextScale, MaxTextScale, d.TextScale);
-        FieldOfView = Clamp(FieldOfView, CameraFollow.MinFieldOfView, CameraFollow.MaxFieldOfView, d.FieldOfView);
+        FieldOfView = Clamp(FieldOfView, MinFieldOfView, MaxFieldOfView, d.FieldOfView);
         if (!Enum.IsDefined(CameraStyle)) CameraStyle = d.CameraStyle;
         WindowWidth = Math.Clamp(WindowWidth, MinWindowWidth, MaxWindowSide);
         WindowHeight = Math.Clamp(WindowHeight, MinWindowHeight, MaxWindowSide);

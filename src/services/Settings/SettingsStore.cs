@@ -9,7 +9,7 @@ namespace Threadline;
 /// follow them) and writes them when the run may write. A world without a store of its own gets one that
 /// keeps the defaults in memory, so everything can read <see cref="Current"/>.
 /// </summary>
-public sealed class SettingsStore
+public sealed class SettingsStore : IPlayerPreferences
 {
     public const string FileName = "settings.json";
     public const string BackupFileName = "settings.backup.json";
@@ -41,6 +41,13 @@ public sealed class SettingsStore
 
     /// <summary>Raised after <see cref="Change"/> with the settings now in force.</summary>
     public event Action<GameSettings>? Changed;
+
+    /// <summary>Raised after <see cref="Changed"/>, for the game code that sees only <see cref="IPlayerPreferences"/>.</summary>
+    public event Action? PreferencesChanged;
+
+    bool IPlayerPreferences.Mute => Current.Mute;
+
+    bool IPlayerPreferences.Vibration => Current.Vibration;
 
     /// <summary>The line about a damaged settings file shown at start-up, if any.</summary>
     public string? Notice { get; private set; }
@@ -88,6 +95,7 @@ public sealed class SettingsStore
         ArgumentNullException.ThrowIfNull(settings);
         Current = settings.Clone().Normalise();
         Changed?.Invoke(Current);
+        PreferencesChanged?.Invoke();
         if (Mode != ArchiveMode.ReadWrite) return true;
         try
         {

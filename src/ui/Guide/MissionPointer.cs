@@ -12,15 +12,7 @@ namespace Threadline;
 public static class MissionPointer
 {
     /// <summary>The current mission's text on the in-game display, or empty outside the game scene.</summary>
-    public static string CurrentMission
-    {
-        get
-        {
-            if (Engine.World is null) return string.Empty;
-            var panel = UIManager.Instance.GetPanel(ScenceType.GAME, PanelType.MAIN);
-            return panel?.GetComponent<IMissionDisplay>()?.CurrentMission ?? string.Empty;
-        }
-    }
+    public static string CurrentMission => GamePanels.CurrentMission(Engine.World);
 
     /// <summary>The current mission's target, nearest to the hero, or none (no mission, nothing left, no hero).</summary>
     public static MissionTarget? CurrentTarget

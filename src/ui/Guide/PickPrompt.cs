@@ -48,13 +48,15 @@ public sealed class PickPrompt : Component
         return p;
     }
 
+    // Listened to from the first enable until destroyed: a change while hidden still shows when it comes back.
     protected override void OnEnable()
     {
+        if (bindings is not null) return;
         bindings = InputBindings.Of(World!);
         bindings.Changed += OnBindingChanged;
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
         if (bindings is not null) bindings.Changed -= OnBindingChanged;
     }
@@ -78,8 +80,21 @@ public sealed class PickPrompt : Component
         dirty = false;
         shownFor = about;
         shownCarrying = carrying;
-        line.Value = TextFor(about!, carrying, bindings);
+        line.Value = CachedTextFor(about!, carrying, bindings);
         if (pickLabel is not null) pickLabel.Value = carrying ? "Swing" : "Pick up";
+    }
+
+    // The prompts shown so far, by the keys' hints, the prop's name and whether it is held: walking past
+    // the same palms and benches again makes no text. Rebinding a key gives other hints, so other entries.
+    [ThreadStatic] private static Dictionary<(string Pick, string PutDown, string Prop, bool Carrying), string>? shownTexts;
+
+    private static string CachedTextFor(ArticlesTag prop, bool carrying, InputBindings bindings)
+    {
+        var key = (bindings.KeyHint(InputAction.Pick), bindings.KeyHint(InputAction.PutDown), prop.DisplayName, carrying);
+        var texts = shownTexts ??= new();
+        if (texts.TryGetValue(key, out var text)) return text;
+        if (texts.Count >= 256) texts.Clear();
+        return texts[key] = TextFor(prop, carrying, bindings);
     }
 
     /// <summary>The prompt for <paramref name="prop"/>: to pick it up, or, held, to swing it and put it down.</summary>

@@ -31,10 +31,21 @@ public sealed class ScreenMark
     private readonly Image pin, arrow;
     private readonly Text pinText, arrowText;
     private readonly string prefix;
+
+    // The read-outs of the distances a city holds, made once each for every kind of mark: walking toward a
+    // target makes no text.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string?[]> texts = new();
+    private readonly string?[] distanceTexts;
+
+    // The read-out for a distance: "12 m", or "Tank 12 m" for a named mark.
+    private string TextFor(int metres) =>
+        metres >= 0 && metres < distanceTexts.Length
+            ? distanceTexts[metres] ??= prefix + metres.ToString(CultureInfo.InvariantCulture) + " m"
+            : prefix + metres.ToString(CultureInfo.InvariantCulture) + " m";
     private readonly float tagWidth;
     private int shownMetres = -1;
     private Entity? pointOf;
-    private List<Collider> colliders = new();
+    private readonly List<Collider> colliders = new();
     private MainUI? display;
 
     /// <summary>True while the pin shows over the goal.</summary>
@@ -61,6 +72,7 @@ public sealed class ScreenMark
         ArgumentNullException.ThrowIfNull(c);
         canvas = c;
         prefix = name.Length == 0 ? string.Empty : name + " ";
+        distanceTexts = texts.GetOrAdd(prefix, static _ => new string?[4096]);
         tagWidth = 76f + 11f * prefix.Length;
         pin = Widgets.Image(c.Transform, "Pin", Vector2.Zero, Vector2.Zero, new Vector2(54, 54), tint, GuideIcons.Pin);
         pin.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
@@ -149,7 +161,7 @@ public sealed class ScreenMark
         if (!ReferenceEquals(target, pointOf))
         {
             pointOf = target;
-            colliders = target.GetComponentsInChildren<Collider>();
+            target.GetComponentsInChildren(colliders);
         }
         bool any = false;
         Vector3 min = default, max = default;
@@ -214,7 +226,7 @@ public sealed class ScreenMark
         int metres = (int)MathF.Round(Distance);
         if (metres == shownMetres) return;
         shownMetres = metres;
-        var text = prefix + metres.ToString(CultureInfo.InvariantCulture) + " m";
+        var text = TextFor(metres);
         pinText.Value = text;
         arrowText.Value = text;
     }

@@ -9,21 +9,26 @@ public sealed class KeyHint : Component
     public Text? label;
     private InputBindings? bindings;
 
+    // Listened to from the first enable until destroyed (a hidden hint ignores changes and reads the
+    // binding again when shown): showing and hiding a button makes no handler.
     protected override void OnEnable()
     {
-        bindings ??= InputBindings.Of(World!);
-        bindings.Changed += OnChanged;
+        if (bindings is null)
+        {
+            bindings = InputBindings.Of(World!);
+            bindings.Changed += OnChanged;
+        }
         Refresh();
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
         if (bindings is not null) bindings.Changed -= OnChanged;
     }
 
     private void OnChanged(InputAction changed)
     {
-        if (changed == action) Refresh();
+        if (changed == action && IsActiveAndEnabled) Refresh();
     }
 
     /// <summary>Writes the current binding's labels.</summary>

@@ -40,22 +40,36 @@ public sealed class PanelKeysLine : Component
         return $"{choose}: choose    {press}: press    {back}: back";
     }
 
+    // Whether the bindings changed since the line was written.
+    private bool stale = true;
+
+    // Listened to from the first enable until destroyed, and written again only after a change: a panel
+    // opened and closed again and again makes no text and no handler.
     protected override void OnEnable()
     {
-        bindings ??= InputBindings.Of(World!);
-        bindings.Changed += OnChanged;
-        Refresh();
+        if (bindings is null)
+        {
+            bindings = InputBindings.Of(World!);
+            bindings.Changed += OnChanged;
+        }
+        if (stale) Refresh();
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
         if (bindings is not null) bindings.Changed -= OnChanged;
     }
 
-    private void OnChanged(InputAction _) => Refresh();
+    private void OnChanged(InputAction _)
+    {
+        stale = true;
+        if (IsActiveAndEnabled) Refresh();
+    }
 
     private void Refresh()
     {
-        if (label is not null && bindings is not null) label.Value = TextFor(bindings, kind);
+        if (label is null || bindings is null) return;
+        label.Value = TextFor(bindings, kind);
+        stale = false;
     }
 }

@@ -144,6 +144,43 @@ public class SceneGraphTests
     }
 
     [Fact]
+    public void A_clone_gets_lists_and_arrays_of_its_own_whose_references_into_the_tree_follow_the_copy()
+    {
+        using var host = new HeadlessHost();
+        var template = Entity.CreateTemplate("Rig");
+        var arm = Entity.CreateTemplate("Arm");
+        arm.Transform.SetParent(template.Transform, false);
+        var outside = new Entity("Outside");
+        var h = template.AddComponent<ListHolder>();
+        h.Parts.Add(arm.Transform);
+        h.Parts.Add(outside.Transform);
+        h.entities.AddRange([template, arm, outside]);
+        h.array = [arm, null, outside];
+        h.points.Add(new Vector3(1, 2, 3));
+
+        var clone = Entity.Instantiate(template);
+        var c = clone.GetComponent<ListHolder>()!;
+        var cloneArm = clone.Transform.Find("Arm")!;
+
+        Assert.NotSame(h.Parts, c.Parts);
+        Assert.Equal([cloneArm, outside.Transform], c.Parts);
+        Assert.NotSame(h.entities, c.entities);
+        Assert.Equal([clone, cloneArm.Entity, outside], c.entities);
+        Assert.NotSame(h.array, c.array);
+        Assert.Equal([cloneArm.Entity, null, outside], c.array);
+        Assert.NotSame(h.points, c.points);
+        Assert.Equal([new Vector3(1, 2, 3)], c.points);
+        Assert.Null(c.none);
+
+        // The template keeps what it had.
+        c.points.Add(Vector3.Zero);
+        Assert.Equal([arm.Transform, outside.Transform], h.Parts);
+        Assert.Equal([template, arm, outside], h.entities);
+        Assert.Equal([arm, null, outside], h.array);
+        Assert.Single(h.points);
+    }
+
+    [Fact]
     public void Templates_load_by_resource_path_once_and_an_unknown_path_gives_none()
     {
         using var host = new HeadlessHost();

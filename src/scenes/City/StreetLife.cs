@@ -64,7 +64,7 @@ public static class StreetLife
         var spawns = OpponentKit.SpawnPoints("CarSpawn_");
         var routes = new List<WaypointRoute>();
         for (int i = 0; i < spawns.Count; i++)
-            if (OpponentKit.Route($"CarRoute_{i}", CarRouteLimit) is { } r) routes.Add(r);
+            if (Route($"CarRoute_{i}", CarRouteLimit) is { } r) routes.Add(r);
         if (routes.Count == 0) return;
         // The loop whose middle is nearest the start.
         var centre = routes[0];
@@ -99,7 +99,7 @@ public static class StreetLife
     {
         var walkRoutes = new List<WaypointRoute>();
         foreach (var r in city.Routes)
-            if (r.Kind == RouteKind.Walk && OpponentKit.Route(r.Name, WalkRouteLimit) is { } wr) walkRoutes.Add(wr);
+            if (r.Kind == RouteKind.Walk && Route(r.Name, WalkRouteLimit) is { } wr) walkRoutes.Add(wr);
         if (walkRoutes.Count == 0) return;
 
         // One thug on each pavement round the start, at its corner nearest the start, so that whichever
@@ -255,5 +255,22 @@ public static class StreetLife
         e.Transform.LocalPosition = at;
         e.SetActive(false);
         return e;
+    }
+
+    /// <summary>
+    /// The traffic package's route for the city route named <paramref name="name"/> ("CarRoute_3"), looping and
+    /// with the speed limit <paramref name="speedLimit"/> km/h; made on the route's entity the first time, or null when the city has no such route.
+    /// </summary>
+    private static WaypointRoute? Route(string name, float speedLimit)
+    {
+        var root = Entity.Find("TrafficRoutes");
+        var e = root?.Transform.Find(name)?.Entity;
+        var city = e?.GetComponent<CityRoute>();
+        if (e is null || city is null) return null;
+        var route = e.GetComponent<WaypointRoute>();
+        if (route is not null) return route;
+        route = e.AddComponent<WaypointRoute>();
+        route.Build(city.waypoints, speedLimit, loop: true);
+        return route;
     }
 }

@@ -1,4 +1,4 @@
-namespace Threadline.Tests.Opponents;
+namespace Threadline.Tests.scenes;
 
 /// <summary>The street's opponents in the game scene.</summary>
 public sealed class StreetLifeSceneTests : IDisposable
