@@ -35,7 +35,20 @@ public static class TheatreOpener
             Notices.Of(live).Post("Replays cannot be shown here.", LogLevel.Warning);
             return null;
         }
-        return Theatre.Open(live, rec, title, director: director);
+        return Guarded(live, title, () => Theatre.Open(live, rec, title, director: director));
+    }
+
+    // A recording that reads but cannot be played here (a scene this build has not, a start save it cannot
+    // read) is said on screen in one line; the game goes on as it was.
+    private static Theatre? Guarded(World live, string title, Func<Theatre?> open)
+    {
+        try { return open(); }
+        catch (Exception ex) when (ex is SafeFileException or GameDataException or ArgumentException or InvalidOperationException or KeyNotFoundException)
+        {
+            live.MakeCurrent();
+            Notices.Of(live).Post($"{title} cannot be played: {ex.Message.ReplaceLineEndings(" ").TrimEnd('.')}.", LogLevel.Error);
+            return null;
+        }
     }
 
     /// <summary>
@@ -60,6 +73,7 @@ public static class TheatreOpener
         }
         rec.StartSave = ArchiveStore.Of(live)?.StartSave;
         int from = Math.Max(0, rec.FrameCount - (int)Math.Round(seconds * Theatre.FramesPerSecond));
-        return Theatre.Open(live, rec, $"the last {seconds:0} s of this run", from, closeAtEnd: true, director: director);
+        var title = $"the last {seconds:0} s of this run";
+        return Guarded(live, title, () => Theatre.Open(live, rec, title, from, closeAtEnd: true, director: director));
     }
 }

@@ -209,6 +209,26 @@ public sealed class TheatreTests : IDisposable
     }
 
     [Fact]
+    public void A_recording_of_a_scene_this_build_has_not_is_said_on_screen_and_the_game_goes_on()
+    {
+        var stage = ReplayStage.Of(live);
+        stage.MakeReplayWorld = r =>
+        {
+            var w = new World(r.Seed, new Logger { WriteToConsole = false });
+            w.LoadSceneNow(r.Scene);
+            return w;
+        };
+        stage.MakeViewerWorld = () => new World(0, new Logger { WriteToConsole = false });
+        var foreign = new InputRecording { Scene = "NoSuchScene", FrameCount = 30 };
+        foreign.AddHash(29, 1);
+        Assert.Null(TheatreOpener.Open(live, foreign, "odd"));
+        Assert.Null(stage.Showing);
+        Assert.Same(live, Engine.World);
+        var line = Assert.Single(Notices.Of(live).All, n => n.Text.StartsWith("odd cannot be played", StringComparison.Ordinal));
+        Assert.Contains("NoSuchScene", line.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_file_that_is_no_recording_is_refused_on_screen_in_one_line_naming_it()
     {
         TheatreKit.Stage(live);
