@@ -8,8 +8,9 @@ namespace Threadline.Desktop;
 /// <summary>
 /// <c>--bench seek</c>: what a seek in the replay theatre costs. Ten minutes of the player bot in the city are
 /// kept by the ring, as play keeps them; then the theatre seeks to the recording's last frame from a world
-/// built afresh (a seek back, or the first one), and 30 s on from there (a seek forward plays on from the
-/// frame shown), each to its end with every fingerprint on the way compared.
+/// built afresh (a seek back, or the first one), then 30 s back (afresh again, the world at the end kept),
+/// 15 s on from the frame shown, and on to the end again from the kept world, each to its end with every
+/// fingerprint on the way compared.
 /// </summary>
 internal static class SeekBench
 {
@@ -40,15 +41,21 @@ internal static class SeekBench
         session.Finish();
         sw.Stop();
         Console.WriteLine(Fmt($"seek: to the last frame from a world built afresh: {sw.Elapsed.TotalMilliseconds:0} ms (building the city {built:0} ms, replaying {rec.FrameCount} frames {sw.Elapsed.TotalMilliseconds - built:0} ms, {rec.FrameCount / (sw.Elapsed.TotalSeconds - built / 1000):0} frames a second), {session.HashesCompared} fingerprints compared, {(session.PartedAt is int p ? $"PARTED at frame {p}" : "all matching")}"));
-        session.Seek(rec.FrameCount - 900);
-        sw.Restart();
-        session.Finish();
-        double back30 = sw.Elapsed.TotalMilliseconds;
-        sw.Restart();
-        session.Seek(rec.FrameCount);
-        session.Finish();
-        Console.WriteLine(Fmt($"seek: back 30 s from the end (built afresh, replayed from the start): {back30:0} ms; forward 30 s from the frame shown: {sw.Elapsed.TotalMilliseconds:0} ms"));
+        double back30 = Timed(session, rec.FrameCount - 900);
+        double on15 = Timed(session, rec.FrameCount - 450);
+        long before = session.FramesReplayed;
+        double toKept = Timed(session, rec.FrameCount);
+        Console.WriteLine(Fmt($"seek: back 30 s from the end (a world built afresh, replayed from the start; the one at the end kept): {back30:0} ms"));
+        Console.WriteLine(Fmt($"seek: on 15 s from the frame shown: {on15:0} ms; on to the end again, from the kept world: {toKept:0.0} ms ({session.FramesReplayed - before} frames replayed)"));
         return session.PartedAt is null ? 0 : 1;
+    }
+
+    private static double Timed(TheatreSession session, int frame)
+    {
+        var sw = Stopwatch.StartNew();
+        session.Seek(frame);
+        session.Finish();
+        return sw.Elapsed.TotalMilliseconds;
     }
 
     private static string Fmt(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);

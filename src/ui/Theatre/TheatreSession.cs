@@ -5,10 +5,12 @@ namespace Threadline;
 
 /// <summary>
 /// A recording played again in a world of its own, frame by frame: played at a speed from a quarter to
-/// eight times, paused, stepped a frame at a time, or sent to any frame. No snapshot of a world is kept,
-/// so a frame behind the one shown is reached by building the world afresh and replaying from the
-/// recording's start; a frame ahead by replaying on from the one shown. Either way the replay runs at
-/// full speed without drawing, a slice of <see cref="SeekSlice"/> a call, so the viewer can show its progress.
+/// eight times, paused, stepped a frame at a time, or sent to any frame. No snapshot of a world can be
+/// taken, so the starting points kept are whole worlds: the one shown, and the last one a seek back left
+/// behind. A frame is reached from the nearest of them at or before it, or from a world built afresh at the
+/// recording's start when both lie past it (a seek back, then on again to where it was, costs only the way
+/// back). The replay runs at full speed without drawing, a slice of <see cref="SeekSlice"/> a call, so the
+/// viewer can show its progress.
 /// </summary>
 public sealed class TheatreSession : IDisposable
 {
@@ -20,6 +22,9 @@ public sealed class TheatreSession : IDisposable
     private readonly Func<InputRecording, World> make;
     private readonly Func<World, ulong> fingerprint;
     private RecordingFeed? feed;
+    // The world a seek back left behind, standing where it was: a starting point for a seek on again.
+    private World? kept;
+    private RecordingFeed? keptFeed;
     private int speedIndex = NormalSpeed;
     private double owed;
 
@@ -44,6 +49,9 @@ public sealed class TheatreSession : IDisposable
 
     /// <summary>The recording's length in frames.</summary>
     public int Length => Recording.FrameCount;
+
+    /// <summary>The frame the kept starting point stands at (the world a seek back left behind), or null.</summary>
+    public int? KeptFrame => keptFeed?.FramesPlayed;
 
     /// <summary>The frame a seek is on its way to, or null.</summary>
     public int? Target { get; private set; }
@@ -88,14 +96,22 @@ public sealed class TheatreSession : IDisposable
     }
 
     /// <summary>
-    /// Sends the replay to frame <paramref name="frame"/> (clamped to the recording): on from the frame shown
-    /// when it lies ahead, from a world built afresh when it lies behind. The seek runs over the next ticks.
+    /// Sends the replay to frame <paramref name="frame"/> (clamped to the recording), from the nearest
+    /// starting point at or before it: the frame shown, the kept world, or a world built afresh (which keeps
+    /// the one it replaces). The seek runs over the next ticks.
     /// </summary>
     public void Seek(int frame)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         frame = Math.Clamp(frame, 0, Length);
-        if (Replay is null || frame < Frame) Rebuild();
+        bool keptFits = KeptFrame is int k && k <= frame;
+        if (Replay is null) Rebuild(keepShown: false);
+        else if (frame < Frame)
+        {
+            if (keptFits) SwapKept();
+            else Rebuild(keepShown: true);
+        }
+        else if (keptFits && KeptFrame > Frame) SwapKept();
         // Already there (a fresh world at the start): nothing to replay, play goes on at once.
         Target = frame == Frame ? null : frame;
         seekFrom = Frame;
@@ -166,16 +182,29 @@ public sealed class TheatreSession : IDisposable
 
     private void EnsureWorld()
     {
-        if (Replay is null) Rebuild();
+        if (Replay is null) Rebuild(keepShown: false);
+    }
+
+    // The kept world is shown from its frame on; the one shown is kept where it stands.
+    private void SwapKept()
+    {
+        (Replay, kept) = (kept, Replay);
+        (feed, keptFeed) = (keptFeed, feed);
     }
 
     private bool disposed;
 
-    private void Rebuild()
+    private void Rebuild(bool keepShown)
     {
-        var old = Replay;
-        var was = ReferenceEquals(Engine.World, old) ? null : Engine.World;
-        old?.Dispose();
+        var was = ReferenceEquals(Engine.World, Replay) || ReferenceEquals(Engine.World, kept) ? null : Engine.World;
+        if (keepShown && Replay is not null)
+        {
+            // One world kept at most: the one shown replaces the one kept before.
+            kept?.Dispose();
+            kept = Replay;
+            keptFeed = feed;
+        }
+        else Replay?.Dispose();
         Replay = null;
         feed = null;
         try
@@ -208,11 +237,14 @@ public sealed class TheatreSession : IDisposable
     public void Dispose()
     {
         var old = Replay;
-        var was = ReferenceEquals(Engine.World, old) ? null : Engine.World;
+        var was = ReferenceEquals(Engine.World, old) || ReferenceEquals(Engine.World, kept) ? null : Engine.World;
         Replay = null;
         disposed = true;
         Target = null;
         old?.Dispose();
+        kept?.Dispose();
+        kept = null;
+        keptFeed = null;
         was?.MakeCurrent();
     }
 }

@@ -16,16 +16,27 @@ public sealed class TheatreSessionTests : IDisposable
     public void Dispose() => session.Dispose();
 
     [Fact]
-    public void A_seek_lands_on_its_frame_with_the_recorded_fingerprint_and_only_a_seek_back_builds_afresh()
+    public void A_seek_lands_on_its_frame_with_the_recorded_fingerprint_from_the_nearest_starting_point()
     {
-        // (frame, worlds built by then, frames replayed in all by then)
-        (int Frame, int Worlds, long Replayed)[] seeks = [(150, 1, 150), (240, 1, 240), (60, 2, 300), (270, 2, 510), (300, 2, 540), (0, 3, 540)];
-        foreach (var (frame, worlds, replayed) in seeks)
+        // (frame, worlds built by then, frames replayed in all by then, the kept world's frame after)
+        (int Frame, int Worlds, long Replayed, int? Kept)[] seeks =
+        [
+            (150, 1, 150, null),  // on from the start
+            (240, 1, 240, null),  // on from the frame shown
+            (60, 2, 300, 240),    // back: a fresh world, the one at 240 kept
+            (270, 2, 330, 60),    // on again: from the kept 240, not from 60; 60 is kept now
+            (300, 2, 360, 60),
+            (120, 2, 420, 300),   // back: from the kept 60, the one at 300 kept
+            (0, 3, 420, 120),     // back before both: a fresh world, the one at 120 kept (300 let go)
+            (90, 3, 510, 120),    // on from the frame shown: the kept one lies past it
+            (0, 4, 510, 90),
+        ];
+        foreach (var (frame, worlds, replayed, keptAt) in seeks)
         {
             session.Seek(frame);
             Assert.True(session.Seeking || frame == session.Frame);
             session.Finish();
-            Assert.Equal((frame, worlds, replayed), (session.Frame, session.WorldsBuilt, session.FramesReplayed));
+            Assert.Equal((frame, worlds, replayed, keptAt), (session.Frame, session.WorldsBuilt, session.FramesReplayed, session.KeptFrame));
             if (frame > 0)
             {
                 var here = session.FingerprintsHere();
