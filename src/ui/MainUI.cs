@@ -11,6 +11,15 @@ namespace Threadline;
 /// </summary>
 public sealed partial class MainUI : BasePanel, IGameDisplay, IMissionDisplay
 {
+    /// <summary>The display's canvas order: overlays sit just below or above it.</summary>
+    public const int SortOrder = 10;
+
+    /// <summary>The skill buttons' names and labels, in the order of the keys 1 to 5.</summary>
+    public static readonly (string Name, string Label)[] Skills =
+    [
+        ("WuDiBtn", "Dash"), ("LevelUpBtn", "Power"), ("LayzerBtn", "Laser"), ("DarkHoleBtn", "Void"), ("FitGroundBtn", "Slam"),
+    ];
+
     public Button? quanJiBnt, chiWuJiBnt;
     public Button? fitBtn;
     public PlayerCtrl? playerCtrl;

@@ -69,7 +69,7 @@ public sealed class ControlsOverlay : Component
     {
         if (names.TryGetValue(action, out var n)) return n;
         if (action is >= InputAction.Skill1 and <= InputAction.Skill5)
-            return $"Skill {action - InputAction.Skill1 + 1}: {MainUIBuilder.Skills[action - InputAction.Skill1].Label}";
+            return $"Skill {action - InputAction.Skill1 + 1}: {MainUI.Skills[action - InputAction.Skill1].Label}";
         // Actions without a name of their own: "Skill1" reads "Skill 1", "PutDown" reads "Put down".
         var s = action.ToString();
         var b = new StringBuilder();

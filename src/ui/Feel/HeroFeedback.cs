@@ -29,7 +29,7 @@ public static class HeroFeedback
         e.AddComponent<HitFeedback>();
         e.AddComponent<FightHintLine>().Build(root);
         if (root.Find(HealthBarPath)?.Entity.GetComponent<Image>() is { } health) e.AddComponent<HealthFlash>().Bind(health);
-        var overlay = Widgets.Canvas(OverlayName, MainUIBuilder.SortOrder - 1);
+        var overlay = Widgets.Canvas(OverlayName, MainUI.SortOrder - 1);
         overlay.Entity.AddComponent<OpponentBars>();
         overlay.Entity.AddComponent<HostileCarTags>();
         overlay.Entity.AddComponent<HurtEdges>().Build();

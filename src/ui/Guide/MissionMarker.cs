@@ -48,7 +48,7 @@ public sealed class MissionMarker : Component
     public static MissionMarker Build()
     {
         // Over the display: a target behind its read-outs is still marked. It takes no presses.
-        var c = Widgets.Canvas(CanvasName, MainUIBuilder.SortOrder + 1);
+        var c = Widgets.Canvas(CanvasName, MainUI.SortOrder + 1);
         var m = c.Entity.AddComponent<MissionMarker>();
         m.mark = new ScreenMark(c, Tint);
         TankMarker.Build();

@@ -37,7 +37,7 @@ public sealed class TankMarker : Component
     /// <summary>Makes the tank's marker on a canvas of its own, drawn over the in-game display.</summary>
     public static TankMarker Build()
     {
-        var c = Widgets.Canvas(CanvasName, MainUIBuilder.SortOrder + 1);
+        var c = Widgets.Canvas(CanvasName, MainUI.SortOrder + 1);
         var m = c.Entity.AddComponent<TankMarker>();
         m.mark = new ScreenMark(c, Tint, MarkName);
         return m;

@@ -11,14 +11,11 @@ namespace Threadline;
 /// </summary>
 public static class MainUIBuilder
 {
-    public const int SortOrder = 10;
+    public const int SortOrder = MainUI.SortOrder;
     private static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), BottomLeft = new(0, 0), BottomRight = new(1, 0), Bottom = new(0.5f, 0);
 
     /// <summary>The skill buttons' names and labels, in the order of the keys 1 to 5.</summary>
-    public static readonly (string Name, string Label)[] Skills =
-    [
-        ("WuDiBtn", "Dash"), ("LevelUpBtn", "Power"), ("LayzerBtn", "Laser"), ("DarkHoleBtn", "Void"), ("FitGroundBtn", "Slam"),
-    ];
+    public static readonly (string Name, string Label)[] Skills = MainUI.Skills;
 
     public static MainUI Build()
     {
