@@ -76,18 +76,20 @@ public sealed partial class CameraFollow
 
     private void Show(Vector3 free)
     {
+        Transform.Position = Cleared(ref free);
         freePos = free;
-        Transform.Position = Cleared(free);
         shownPos = Transform.Position;
         placed = true;
     }
 
     /// <summary>The place nearest to <paramref name="free"/> on the line from the hero's head that keeps the near plane out of every solid.</summary>
-    private Vector3 Cleared(Vector3 free)
+    private Vector3 Cleared(ref Vector3 free)
     {
         Lift = 0;
         if (fllowTarget is null || fllowTarget == null) return free;
         var pivot = SweepOrigin();
+        free += swapShift;
+        swapShift = Vector3.Zero;
         var offset = free - pivot;
         float length = offset.Length();
         ClearDistance = length;

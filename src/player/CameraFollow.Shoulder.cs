@@ -77,6 +77,7 @@ public sealed partial class CameraFollow
         style = s;
         lookDown = 0;
         shoulderSign = 1f;
+        swapShift = Vector3.Zero;
         rotateX = s == CameraStyle.Shoulder ? ShoulderStartPitch : 0f;
         cam ??= GetComponent<Camera>();
         if (cam is not null) cam.FieldOfView = s == CameraStyle.Shoulder ? VerticalFieldOfView(fieldOfView) : 40f + fieldOfViewOffset;
@@ -127,20 +128,20 @@ public sealed partial class CameraFollow
         var right = Transform.Rotation.Rotate(Maths.Right) with { Y = 0 };
         if (right.LengthSquared() < 1e-6f) return head;
         right = Vector3.Normalize(right);
-        float here = Reach(head, right * shoulderSign, shoulderSide);
+        float here = SideRoom(head, right * shoulderSign);
         if (here < shoulderSide * 0.6f)
         {
-            float there = Reach(head, -right * shoulderSign, shoulderSide);
+            float there = SideRoom(head, -right * shoulderSign);
             if (there > here + 0.2f)
             {
-                shoulderSign = -shoulderSign;
+                Swap(right);
                 here = there;
             }
         }
-        else if (shoulderSign < 0 && Reach(head, right, shoulderSide) >= shoulderSide)
+        else if (shoulderSign < 0 && SideRoom(head, right) >= shoulderSide)
         {
             // Room on the right again: back over the right shoulder.
-            shoulderSign = 1f;
+            Swap(right);
             here = shoulderSide;
         }
         var at = head + right * shoulderSign * here;
@@ -149,6 +150,26 @@ public sealed partial class CameraFollow
         Squeeze = here < shoulderSide - 0.05f ? 1f - here / shoulderSide : 0f;
         if (Squeeze <= 0f) return at;
         return at + Maths.Up * Reach(at, Maths.Up, squeezeLift * Squeeze);
+    }
+
+    // Over the other shoulder at once: a camera gliding across behind him would put his head over the
+    // aiming mark halfway, so the place it follows from jumps to the other side too.
+    private void Swap(Vector3 right)
+    {
+        shoulderSign = -shoulderSign;
+        swapShift += right * (2f * shoulderSide * shoulderSign);
+    }
+
+    // What a shoulder swap this frame moves the followed place by; taken up by the clearance step.
+    private Vector3 swapShift;
+
+    // How far to one side the sweep's start may move: it stops a skin short of a solid there. A sweep that
+    // starts touching a wall does not see that wall, so a start left right against it let the camera slide
+    // into the wall as it swung along it.
+    private float SideRoom(Vector3 head, Vector3 side)
+    {
+        float room = Reach(head, side, shoulderSide + ClearanceSkin);
+        return room > shoulderSide ? shoulderSide : MathF.Max(0f, room - ClearanceSkin);
     }
 
     /// <summary>Shoulder style: how high over the side point the camera looks from when there is no room beside him at all, metres.</summary>

@@ -38,14 +38,25 @@ public sealed class EveryDemoTests : IDisposable
 
     [Theory]
     [MemberData(nameof(All))]
-    public void The_demo_runs_to_the_end_of_its_script_and_every_check_holds(string scene, string demo)
+    public void The_demo_runs_to_the_end_of_its_script_and_every_check_holds(string scene, string demo) => Run(scene, demo, seed: 0);
+
+    // Regression: on these seeds the hero's walk to the tank passed a wall on his right where the shoulder
+    // camera slid into the building, and then swung across behind his head.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    [Trait("Category", "Soak")]
+    public void The_first_ten_minutes_hold_on_other_seeds(int seed) => Run("MainScence", "firstten", seed);
+
+    private void Run(string scene, string demo, int seed)
     {
-        using var host = new HeadlessHost(seed: 0);
+        using var host = new HeadlessHost(seed: seed);
         host.World.SetService(new PictureFetcher(new NoWeb()));
         GameBootstrap.Configure(host.World);
         GameDemos.Install(host.World);
         Persistence.Install(host.World, folder, fresh: false, demo: true);
-        host.Load(scene, new SceneOptions(0, demo));
+        host.Load(scene, new SceneOptions(seed, demo));
         var script = host.World.Get<IDemoScript>();
         Assert.NotNull(script);
 

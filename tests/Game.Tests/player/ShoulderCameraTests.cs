@@ -188,6 +188,45 @@ public sealed class ShoulderCameraTests : IDisposable
         Assert.Null(AimMarkCover.FirstCovering(cam, hero.Entity));
     }
 
+    // Regression: a wall a little nearer than a shoulder width plus the camera's ball on his right. The sweep
+    // started touching the wall and so never saw it, and the camera, aimed a shoulder width out, slid into it.
+    [Theory]
+    [InlineData(1.39f)]
+    [InlineData(1.45f)]
+    [InlineData(1.2f)]
+    public void A_wall_just_inside_the_shoulder_width_never_has_the_camera_in_it(float wallDistance)
+    {
+        var (follow, hero, cam) = Rig();
+        HeroScenes.WallAt(Vector3.Zero, Maths.Right, wallDistance);
+        for (int i = 0; i < 20; i++)
+        {
+            host.Step();
+            var inside = Physics.OverlapSphere(cam.Transform.Position, follow.ClearanceRadius - CameraFollow.ClearanceSkin, follow.solidMask, QueryTriggerInteraction.Ignore, hero.Transform);
+            Assert.True(inside.Length == 0, $"frame {i}: camera at {cam.Transform.Position} inside {string.Join(", ", inside.Select(c => c.Name))}");
+        }
+    }
+
+    // Regression: with the game's own follow speed the camera used to glide across behind him when it went
+    // back over his right shoulder, and halfway his head sat on the aiming mark.
+    [Fact]
+    public void Going_back_over_the_right_shoulder_never_puts_his_head_on_the_mark()
+    {
+        var (follow, hero, cam) = Rig();
+        follow.fllowTime = 0.5f;
+        follow.rotateX = 8f;
+        var wall = HeroScenes.WallAt(Vector3.Zero, Maths.Right, 0.5f);
+        host.Step(30);
+        Assert.Equal(-1f, follow.ShoulderSign);
+        wall.Destroy();
+        for (int i = 0; i < 40; i++)
+        {
+            host.Step();
+            Assert.True(AimMarkCover.FirstCovering(cam, hero.Entity) is null, $"frame {i}: covered, camera at {cam.Transform.Position}, over shoulder {follow.ShoulderSign}");
+        }
+        Assert.Equal(1f, follow.ShoulderSign);
+        Assert.True(cam.Transform.Position.X > 0);
+    }
+
     [Fact]
     public void Squeezed_between_two_walls_the_camera_looks_from_over_his_head_and_the_mark_stays_clear()
     {

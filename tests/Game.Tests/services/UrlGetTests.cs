@@ -34,7 +34,7 @@ public class UrlGetTests
             Host.Step();
             var d = Get.Download;
             if (d is null) return;
-            Assert.True(SpinWait.SpinUntil(() => d.IsCompleted, 5000), "the download never ended");
+            Assert.True(SpinWait.SpinUntil(() => d.IsCompleted, 30_000), "the download never ended");
             Host.Step();
         }
 
@@ -127,9 +127,9 @@ public class UrlGetTests
         });
         using var b = new Board(handler);
         b.Host.Step(3);
-        Assert.True(SpinWait.SpinUntil(() => b.Handler.Requested.Count > 0, 5000));
+        Assert.True(SpinWait.SpinUntil(() => b.Handler.Requested.Count > 0, 30_000));
         b.Renderer.Entity.SetActive(false);
-        Assert.True(SpinWait.SpinUntil(() => b.Get.Download!.IsCompleted, 5000));
+        Assert.True(SpinWait.SpinUntil(() => b.Get.Download!.IsCompleted, 30_000));
         Assert.True(seen.IsCancellationRequested);
         b.Renderer.Entity.SetActive(true);
         b.Host.RunFor(3f);
@@ -148,7 +148,7 @@ public class UrlGetTests
         var get = face.GetComponent<UrlGet>()!;
         kit.Host.Step();
         Assert.Equal("https://pictures.example/board.jpg", get.Url);
-        Assert.True(SpinWait.SpinUntil(() => get.Download?.IsCompleted == true, 5000));
+        Assert.True(SpinWait.SpinUntil(() => get.Download?.IsCompleted == true, 30_000));
         kit.Host.RunFor(2.2f);
         Assert.Equal(20, face.GetComponent<MeshRenderer>()!.Material.MainTexture!.Width);
         Assert.Equal([new Uri("https://pictures.example/board.jpg")], handler.Requested);

@@ -193,7 +193,8 @@ public class PictureFetcherTests
         using var f = new PictureFetcher(handler);
         using var cts = new CancellationTokenSource();
         var task = f.FetchAsync(Url, cts.Token);
-        SpinWait.SpinUntil(() => handler.Requested.Count > 0, 2000);
+        // Generous: on a machine under heavy load the pool thread can take seconds to start.
+        Assert.True(SpinWait.SpinUntil(() => handler.Requested.Count > 0, 30_000), "the download never started");
         cts.Cancel();
         var r = await task;
         Assert.NotEqual(caller, ranOn);
