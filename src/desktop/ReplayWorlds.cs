@@ -17,7 +17,7 @@ internal static class ReplayWorlds
         var stage = ReplayStage.Of(live);
         stage.Drawn = window;
         stage.MakeReplayWorld = Replay;
-        stage.MakeViewerWorld = () => Viewer(window);
+        stage.MakeViewerWorld = () => Viewer(live, window);
     }
 
     /// <summary>A world that replays <paramref name="rec"/> from its first frame (the caller feeds the recording).</summary>
@@ -43,11 +43,13 @@ internal static class ReplayWorlds
         }
     }
 
-    private static World Viewer(bool window)
+    private static World Viewer(World live, bool window)
     {
         var w = new World(0, Quiet());
         GameBootstrap.Configure(w);
         _ = Persistence.Install(w, UserFolders.Data(), fresh: true, demo: true);
+        // The player's own settings (text size, key names, the pad's family), in memory: nothing is written.
+        if (live.Get<SettingsStore>() is { } settings) SettingsStore.Of(w).Change(settings.Current);
         if (window)
         {
             // The viewer's pointer is free, whatever the game left it as (a captured mouse look), and the key
