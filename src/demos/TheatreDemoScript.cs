@@ -33,8 +33,13 @@ public sealed class TheatreDemoScript : Component
     /// <summary>The theatre the saved run opened in (for the tests).</summary>
     public Theatre? Viewer => viewer;
 
-    // No stage to show replays on: this is a replay of the demo's own run.
-    private bool Replaying => !ReplayStage.Of(World!).CanShow;
+    // This is a replay of the demo's own run (the theatre's, or --replay's): it shows no replays itself.
+    private bool Replaying => World!.Get<RecordingFeed>() is not null || World.Get<InputReplayer>() is not null;
+
+    protected override void Start()
+    {
+        if (!Replaying && !ReplayStage.Of(World!).CanShow) Outcome.Fail("this host shows no replays (no stage for the theatre)");
+    }
 
     protected override void Awake()
     {

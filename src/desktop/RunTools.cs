@@ -150,18 +150,7 @@ internal sealed class RunTools
     /// defaults a replay otherwise starts from (a run saved from play starts from the player's own); refuses
     /// in one line naming the file a start state that cannot be read.
     /// </summary>
-    public static void StartFrom(World world, InputRecording replay, string shownAs)
-    {
-        try
-        {
-            if (replay.StartSettings is { } settings) SettingsStore.Of(world).Change(SettingsStore.Read(System.Text.Encoding.UTF8.GetBytes(settings)));
-            if (replay.StartSave is { } save && ArchiveStore.Of(world) is { } store) store.Given = ProgressCodec.Read(System.Text.Encoding.UTF8.GetBytes(save));
-        }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            throw new SafeFileException($"{shownAs}: the progress or settings it starts from cannot be read ({ex.Message.ReplaceLineEndings(" ").TrimEnd('.')})", ex);
-        }
-    }
+    public static void StartFrom(World world, InputRecording replay, string shownAs) => Threadline.Demos.TheatreWorlds.StartFrom(world, replay, shownAs);
 
     /// <summary>Attaches the tools the options ask for after the scene loaded; none when none are wanted.</summary>
     public static RunTools? Attach(World world, HostOptions o, InputRecording? replay) =>
