@@ -20,6 +20,7 @@ internal sealed class RaylibInput : FrameSystem, IInputDevices
 
     private static readonly (Key Key, KeyboardKey Ray)[] keys = BuildKeys();
     private static readonly Dictionary<Key, int> keyIndex = keys.Select((k, i) => (k.Key, i)).ToDictionary(x => x.Key, x => x.i);
+    private static readonly Dictionary<int, int> rayIndex = keys.Select((k, i) => ((int)k.Ray, i)).ToDictionary(x => x.Item1, x => x.i);
     private static readonly Dictionary<PadButton, GamepadButton> pads = BuildPads();
     private bool captured;
     private bool hidden;
@@ -56,6 +57,9 @@ internal sealed class RaylibInput : FrameSystem, IInputDevices
         pendingDelta += Raylib.GetMouseDelta();
         pendingWheel += Raylib.GetMouseWheelMove();
         for (int i = 0; i < keys.Length; i++) keyLatch[i] |= Raylib.IsKeyPressed(keys[i].Ray);
+        // A tap pressed and let go within one drawn frame (a slow frame, a quick finger) leaves the key up at
+        // both ends of it, which the press test misses; the window library's queue of presses still has it.
+        LatchQueued(Raylib.GetKeyPressed, keyLatch);
         for (int i = 0; i < buttons.Length; i++) buttonLatch[i] |= Raylib.IsMouseButtonPressed(buttons[i]);
     }
 
@@ -94,6 +98,37 @@ internal sealed class RaylibInput : FrameSystem, IInputDevices
         if (!downNow) swallow[i] = false;
         return swallow[i];
     }
+
+    /// <summary>
+    /// Latches every key the window library's press queue holds (<paramref name="next"/> gives them in order,
+    /// then 0) into <paramref name="latch"/>, by the key's place in the table; keys the game does not read are
+    /// dropped. Returns how many were latched.
+    /// </summary>
+    internal static int LatchQueued(Func<int> next, bool[] latch)
+    {
+        int n = 0;
+        // The queue holds at most a few dozen presses a frame; the bound keeps a broken source from spinning.
+        for (int guard = 0; guard < 64; guard++)
+        {
+            int k = next();
+            if (k == 0) break;
+            if (rayIndex.TryGetValue(k, out int i) && i < latch.Length)
+            {
+                latch[i] = true;
+                n++;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>The place of <paramref name="key"/> in the key table the latches follow, or -1.</summary>
+    internal static int IndexOf(Key key) => keyIndex.TryGetValue(key, out int i) ? i : -1;
+
+    /// <summary>The window library's code for <paramref name="key"/>, or 0 for a key the table does not hold.</summary>
+    internal static int RayCode(Key key) => keyIndex.TryGetValue(key, out int i) ? (int)keys[i].Ray : 0;
+
+    /// <summary>How many keys the table holds (the latches' length).</summary>
+    internal static int KeyCount => keys.Length;
 
     private void ClearPoll()
     {

@@ -73,7 +73,8 @@ internal sealed unsafe partial class SceneRenderer
             // How round a part must be drawn goes by its thickness on screen: a thin bone seen end-on or side-on
             // is only as wide as its narrowest side.
             var extent = size * axes;
-            mesh = Lod(mesh, MathF.Min(extent.X, MathF.Min(extent.Y, extent.Z)) / dist * view.PixelsPerMetre);
+            float pixels = MathF.Min(extent.X, MathF.Min(extent.Y, extent.Z)) / dist * view.PixelsPerMetre;
+            mesh = ReferenceEquals(mesh, Mesh.Capsule) ? RoundCapsule(axes, pixels) : Lod(mesh, pixels);
 
             if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
             var m = r.Material;

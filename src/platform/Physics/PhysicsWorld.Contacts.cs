@@ -33,10 +33,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private readonly Dictionary<long, Pair> pairs = new();
-    private readonly Stack<Pair> sparePairs = new();
-    private readonly List<long> endedPairs = new();
-    private readonly List<Pair> enterList = new(), stayList = new(), exitList = new();
+    // Made at a busy city's size at once: the touches of a street filling up make no garbage.
+    private const int PairsRoom = 1024;
+    private readonly Dictionary<long, Pair> pairs = new(PairsRoom);
+    private readonly Stack<Pair> sparePairs = new(PairsRoom);
+    private readonly List<long> endedPairs = new(PairsRoom);
+    private readonly List<Pair> enterList = new(PairsRoom), stayList = new(PairsRoom), exitList = new(PairsRoom);
     private readonly List<IDynamicTreeProxy> candidates = new();
 
     private static long Key(Collider a, Collider b) =>

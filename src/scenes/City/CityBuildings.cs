@@ -22,7 +22,7 @@ internal static class CityBuildings
     {
         var root = new Entity("Buildings");
         var rng = new Random(unchecked(city.Seed * 31 + 17));
-        foreach (var b in city.Buildings) Building(b, root.Transform, rng);
+        foreach (var b in city.Buildings) Building(b, root.Transform, rng).GetComponent<MeshRenderer>()!.Mesh = CityShade.Building(b, city.Buildings);
         return root;
     }
 

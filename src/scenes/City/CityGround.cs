@@ -42,6 +42,7 @@ internal static class CityGround
         for (int j = 0; j < g.StreetCountZ; j++)
             foreach (var (from, to, k) in LineRuns(g, g.StreetCountX, g.StreetX))
                 Slab($"CentreLine_Z{j}_{k}", new Vector3((from + to) / 2, 0.012f, g.StreetZ(j)), new Vector3(to - from, 0.02f, 0.25f), Line, root, collider: false, layer: 0);
+        CityMarkings.Build(g, root);
         return root;
     }
 

@@ -27,8 +27,8 @@ internal static partial class MenuLayout
     public static readonly Vector2 CardPosition = new(-30, -40);
     public const float CardHeight = 560f;
 
-    // The size of every panel of the scene being built (see Panel).
-    private static Vector2 panelSize = Size;
+    // The size of every panel of the scene being built (see Panel): set by Build on the thread that runs it.
+    [ThreadStatic] private static Vector2 panelSize;
 
     /// <summary>The panels of the scene, built hidden and then shown in start order.</summary>
     public static void Build(Entity showcase)
