@@ -27,7 +27,8 @@ public static class TheatreWorlds
             var w = Replay(r);
             w.AddSystem(new TransformSnapshot());
             return w;
-        } : Replay;
+        }
+        : Replay;
         stage.MakeViewerWorld = () =>
         {
             var w = Viewer(live);
