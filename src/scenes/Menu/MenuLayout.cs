@@ -44,8 +44,9 @@ internal static partial class MenuLayout
         var sign = Sign(root, templates.Transform);
         var gift = Gift(root);
         var achievements = Achievements(root, templates.Transform, showcase);
+        var replays = Replays(root, showcase);
         var loading = Loading(root);
-        foreach (var p in new BasePanel[] { main, role, sign, gift, achievements, loading }) p.Entity.SetActive(true);
+        foreach (var p in new BasePanel[] { main, role, sign, gift, achievements, replays, loading }) p.Entity.SetActive(true);
         SettingsPanelBuilder.Build(ScenceType.MANUE);
     }
 
