@@ -64,6 +64,42 @@ internal sealed class RaylibInput : FrameSystem, IInputDevices
     }
 
     /// <summary>
+    /// Takes the devices back from another world's input (the replay theatre's): it forgets what it last did
+    /// to the pointer (hidden, captured) and frees it, so that the next frame asks again for what the game
+    /// wants; and the keys and buttons held now (the Escape that closed the theatre) count as up until they
+    /// are let go, so that the game does not read them as presses of its own.
+    /// </summary>
+    public void TakeBack()
+    {
+        hidden = captured = false;
+        Raylib.EnableCursor();
+        Raylib.ShowCursor();
+        for (int i = 0; i < keys.Length; i++) keySwallow[i] = Raylib.IsKeyDown(keys[i].Ray);
+        for (int i = 0; i < buttons.Length; i++) buttonSwallow[i] = Raylib.IsMouseButtonDown(buttons[i]);
+        padSwallow.Clear();
+        for (int p = 0; p < Slots; p++)
+        {
+            if (!Raylib.IsGamepadAvailable(p)) continue;
+            foreach (var (button, ray) in pads)
+                if (Raylib.IsGamepadButtonDown(p, ray)) padSwallow.Add((p, button));
+        }
+        Array.Clear(keyLatch);
+        Array.Clear(buttonLatch);
+    }
+
+    private readonly bool[] keySwallow = new bool[keys.Length];
+    private readonly bool[] buttonSwallow = new bool[3];
+    private readonly HashSet<(int Pad, PadButton Button)> padSwallow = new();
+
+    // A key held over from the theatre reads as up until it is let go; then it is the game's again.
+    private static bool Swallowed(bool[] swallow, int i, bool downNow)
+    {
+        if (!swallow[i]) return false;
+        if (!downNow) swallow[i] = false;
+        return swallow[i];
+    }
+
+    /// <summary>
     /// Latches every key the window library's press queue holds (<paramref name="next"/> gives them in order,
     /// then 0) into <paramref name="latch"/>, by the key's place in the table; keys the game does not read are
     /// dropped. Returns how many were latched.
@@ -132,7 +168,7 @@ internal sealed class RaylibInput : FrameSystem, IInputDevices
         if (host.Rumble is { } rumble && host.ActivePad >= 0) Raylib.SetGamepadVibration(host.ActivePad, rumble.Strength, rumble.Strength, rumble.Seconds);
     }
 
-    public bool IsKeyDown(Key key) => keyIndex.TryGetValue(key, out int i) && (Raylib.IsKeyDown(keys[i].Ray) || keyLatch[i]);
+    public bool IsKeyDown(Key key) => keyIndex.TryGetValue(key, out int i) && (Raylib.IsKeyDown(keys[i].Ray) || keyLatch[i]) && !Swallowed(keySwallow, i, Raylib.IsKeyDown(keys[i].Ray));
 
     public Vector2 PointerPosition => Raylib.GetMousePosition();
 
@@ -140,7 +176,7 @@ internal sealed class RaylibInput : FrameSystem, IInputDevices
 
     public float Wheel => polled ? pendingWheel : Raylib.GetMouseWheelMove();
 
-    public bool IsPointerButtonDown(int button) => (uint)button < 3 && (Raylib.IsMouseButtonDown(buttons[button]) || buttonLatch[button]);
+    public bool IsPointerButtonDown(int button) => (uint)button < 3 && (Raylib.IsMouseButtonDown(buttons[button]) || buttonLatch[button]) && !Swallowed(buttonSwallow, button, Raylib.IsMouseButtonDown(buttons[button]));
 
     // The desktop window library reports a mouse press as a touch as well, so it cannot tell the two apart:
     // a touch screen plays as a mouse here.
@@ -154,7 +190,14 @@ internal sealed class RaylibInput : FrameSystem, IInputDevices
 
     public string PadName(int pad) => Raylib.GetGamepadName_(pad) ?? "";
 
-    public bool IsPadButtonDown(int pad, PadButton button) => pads.TryGetValue(button, out var b) && Raylib.IsGamepadButtonDown(pad, b);
+    public bool IsPadButtonDown(int pad, PadButton button)
+    {
+        if (!pads.TryGetValue(button, out var b)) return false;
+        bool down = Raylib.IsGamepadButtonDown(pad, b);
+        if (padSwallow.Count == 0 || !padSwallow.Contains((pad, button))) return down;
+        if (!down) padSwallow.Remove((pad, button));
+        return false;
+    }
 
     public float PadAxisValue(int pad, PadAxis axis) => Raylib.GetGamepadAxisMovement(pad, axis switch
     {
