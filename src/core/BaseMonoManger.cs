@@ -9,8 +9,19 @@ namespace Threadline;
 /// </summary>
 public abstract class BaseMonoManger<T> : Component where T : BaseMonoManger<T>, new()
 {
-    /// <summary>The registered instance, or none. A destroyed instance compares equal to none.</summary>
-    protected static T? _instance;
+    /// <summary>The registered instance, or none. A destroyed instance compares equal to none. One per
+    /// <typeparamref name="T"/> in each world: a world's managers are its own.</summary>
+    protected static T? _instance
+    {
+        get => WorldState.Peek<Registered>()?.Instance;
+        set => WorldState.Of<Registered>().Instance = value;
+    }
+
+    // The world's slot for its one T.
+    private sealed class Registered
+    {
+        public T? Instance;
+    }
 
     /// <summary>The single <typeparamref name="T"/>: the registered one, else one found in the loaded scenes, else a new one on a new entity named after the class.</summary>
     public static T Instance

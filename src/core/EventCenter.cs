@@ -1,13 +1,22 @@
 namespace Threadline;
 
 /// <summary>
-/// A process-wide publish/subscribe table keyed by <see cref="EventType"/>. Each event holds one chain of
-/// listeners of a single signature, fixed by the first listener added. Misuse raises an
-/// <see cref="EventCenterException"/> and leaves the table as it was.
+/// A publish/subscribe table keyed by <see cref="EventType"/>, one for the whole run: the run's world
+/// holds it, so it starts empty with each world. Each event holds one chain of listeners of a single
+/// signature, fixed by the first listener added. Misuse raises an <see cref="EventCenterException"/> and
+/// leaves the table as it was.
 /// </summary>
 public static class EventCenter
 {
-    private static readonly Dictionary<EventType, Delegate?> m_EventTable = new();
+    private static Dictionary<EventType, Delegate?> m_EventTable => WorldState.Of<Table>().Entries;
+
+    // Looking, not adding: with no world running there is no listener and nothing to make.
+    private static Dictionary<EventType, Delegate?>? Existing => WorldState.Peek<Table>()?.Entries;
+
+    private sealed class Table
+    {
+        public readonly Dictionary<EventType, Delegate?> Entries = new();
+    }
 
     private static void OnListenerAdding(EventType eventType, Delegate callBack)
     {
@@ -21,7 +30,8 @@ public static class EventCenter
 
     private static void OnListenerRemoving(EventType eventType, Delegate callBack)
     {
-        if (!m_EventTable.TryGetValue(eventType, out var d))
+        Delegate? d = null;
+        if (Existing?.TryGetValue(eventType, out d) != true)
             throw new EventCenterException(string.Format("移除监听错误：没有事件码{0}", eventType));
         if (d is null)
             throw new EventCenterException(string.Format("移除监听错误：事件{0}没有对应的委托", eventType));
@@ -54,7 +64,8 @@ public static class EventCenter
 
     private static T? Chain<T>(EventType eventType) where T : Delegate
     {
-        if (!m_EventTable.TryGetValue(eventType, out var d)) return null;
+        Delegate? d = null;
+        if (Existing?.TryGetValue(eventType, out d) != true) return null;
         if (d is T typed) return typed;
         throw new EventCenterException(string.Format("广播事件错误：事件{0}对应委托具有不同的类型", eventType));
     }
@@ -81,10 +92,7 @@ public static class EventCenter
     public static void Broadcast<T, X, Y, Z, W>(EventType eventType, T arg1, X arg2, Y arg3, Z arg4, W arg5) => Chain<CallBack<T, X, Y, Z, W>>(eventType)?.Invoke(arg1, arg2, arg3, arg4, arg5);
 
     /// <summary>True while the event has an entry (tests and diagnostics).</summary>
-    public static bool HasEntry(EventType eventType) => m_EventTable.ContainsKey(eventType);
-
-    /// <summary>Forgets every listener. The table lives for the process; only tests start it afresh.</summary>
-    internal static void ClearForTests() => m_EventTable.Clear();
+    public static bool HasEntry(EventType eventType) => Existing?.ContainsKey(eventType) == true;
 
     // "CallBack<Int32>" rather than the runtime's "CallBack`1[System.Int32]".
     private static string TypeName(Type t)

@@ -4,16 +4,20 @@ using Threadline.Platform;
 namespace Threadline;
 
 /// <summary>
-/// The game data asset: the player's progress and the game's lookup tables. One object for the whole run,
-/// loaded from the resource path "MangerVars" (data/MangerVars.json) and changed in memory only.
+/// The game data asset: the player's progress and the game's lookup tables. One object for the whole run
+/// (the run's world holds it), loaded from the resource path "MangerVars" (data/MangerVars.json) and
+/// changed in memory only.
 /// </summary>
 public sealed class ManagerVars
 {
     /// <summary>The resource path the asset is loaded by.</summary>
     public const string ResourcePath = "MangerVars";
 
-    private static ManagerVars? loaded;
-    private static readonly Lock gate = new();
+    // The asset of the world that loaded it: a world made afresh reads the file afresh.
+    private sealed class Loaded
+    {
+        public ManagerVars? Asset;
+    }
 
     public Res res = new();
     public PlayerInfo playerInfo = new();
@@ -25,16 +29,14 @@ public sealed class ManagerVars
     /// <exception cref="GameDataException">The data file is missing, malformed or incomplete.</exception>
     public static ManagerVars GetManagerVars()
     {
-        lock (gate)
-        {
-            return loaded ??= ManagerVarsLoader.LoadFile(DataFiles.PathOf(ResourcePath));
-        }
+        var held = WorldState.Of<Loaded>();
+        return held.Asset ??= ManagerVarsLoader.LoadFile(DataFiles.PathOf(ResourcePath));
     }
 
-    /// <summary>Forgets the loaded asset so the next <see cref="GetManagerVars"/> reads the file afresh, as a new process would.</summary>
+    /// <summary>Forgets the current world's asset so the next <see cref="GetManagerVars"/> reads the file afresh, as a new process would.</summary>
     internal static void ResetForTests()
     {
-        lock (gate) loaded = null;
+        if (WorldState.Peek<Loaded>() is { } held) held.Asset = null;
     }
 
     /// <summary>Resource tables.</summary>

@@ -23,4 +23,6 @@ public enum PanelType
     PAUSE = 8,
     /// <summary>The settings panel, in both scenes (opened from the main menu and from the pause panel).</summary>
     SETTINGS = 9,
+    /// <summary>The saved runs, opened from the main menu; each opens in the replay theatre.</summary>
+    REPLAYS = 10,
 }

@@ -9,11 +9,22 @@ namespace Threadline;
 /// </summary>
 public static class PosSwich
 {
-    /// <summary>The yaw tween last started by <see cref="RotationYAt(Transform, Transform, float, out Tween)"/> for each transform.</summary>
-    public static readonly Dictionary<Transform, Tween> twDit = new();
+    /// <summary>The yaw tween last started by <see cref="RotationYAt(Transform, Transform, float, out Tween)"/> for each transform of the current world.</summary>
+    public static Dictionary<Transform, Tween> twDit => WorldState.Of<Turns>().ByTransform;
 
-    /// <summary>The yaw tween started by the latest timed <c>RotationYAt</c>.</summary>
-    public static Tween? tw;
+    /// <summary>The yaw tween started by the current world's latest timed <c>RotationYAt</c>.</summary>
+    public static Tween? tw
+    {
+        get => WorldState.Peek<Turns>()?.Latest;
+        set => WorldState.Of<Turns>().Latest = value;
+    }
+
+    // The world's turns: its transforms and tweens are its own.
+    private sealed class Turns
+    {
+        public readonly Dictionary<Transform, Tween> ByTransform = new();
+        public Tween? Latest;
+    }
 
     /// <summary>Faces the target's position, keeping only the yaw.</summary>
     public static void RotationAt(Transform trans, Transform targetPos)
@@ -30,13 +41,16 @@ public static class PosSwich
     }
 
     /// <summary>Turns to face the target's yaw over <paramref name="time"/> seconds, linear, the shortest way.</summary>
-    public static Tween RotationAt(Transform trans, Transform targetPos, float time)
+    public static Tween RotationAt(Transform trans, Transform targetPos, float time) => RotationAt(trans, targetPos, time, reuse: null);
+
+    /// <summary>As <see cref="RotationAt(Transform, Transform, float)"/>, playing <paramref name="reuse"/> again when it is an ended turn of the same transform.</summary>
+    public static Tween RotationAt(Transform trans, Transform targetPos, float time, Tween? reuse)
     {
         var old = trans.EulerAngles;
         trans.LookAt(targetPos);
         float yaw = trans.EulerAngles.Y;
         trans.EulerAngles = old;
-        return trans.DORotate(new Vector3(0, yaw, 0), time, RotateMode.Fast).SetEase(Ease.Linear)!;
+        return trans.DORotate(new Vector3(0, yaw, 0), time, RotateMode.Fast, reuse as Tweener).SetEase(Ease.Linear)!;
     }
 
     /// <summary>As <see cref="RotationAt(Transform, Transform)"/>.</summary>

@@ -35,6 +35,7 @@ public static class GameDemos
         new PanelsDemos(),
         new PcDemos(),
         new SandboxDemos(),
+        new TheatreDemos(),
         new WreckDemos(),
         new DebrisDemos(),
     ];

@@ -23,7 +23,7 @@ internal static class FrameBench
                 Report("10,000 entities, one Update each", Measure(10_000));
                 return 0;
             default:
-                Console.Error.WriteLine($"threadline: unknown benchmark '{what}' (empty, entities, all, render, play, garbage).");
+                Console.Error.WriteLine($"threadline: unknown benchmark '{what}' (empty, entities, all, render, play, garbage, seek).");
                 return 2;
         }
     }

@@ -15,10 +15,15 @@ internal sealed class HeadlessLoop(World world, HostOptions options, RunTools? t
     /// <summary>True once the run is over: its frame budget spent, its demo done, or a quit asked for.</summary>
     public bool Done => DemoOutcome.ShouldStop(world, options, Frames) || QuitSignals.Requested;
 
-    /// <summary>Steps one game frame.</summary>
+    /// <summary>Steps one game frame (or, while the replay theatre is on the stage, one frame of it in the game's place).</summary>
     public void Step()
     {
         double dt = 1.0 / Math.Max(1, world.TargetFrameRate);
+        if (StageHost.Showing(world))
+        {
+            StageHost.Step(world, dt);
+            return;
+        }
         if (tools is null) world.Step(dt);
         else tools.Frame(dt, DemoOutcome.ShouldStop(world, options, Frames + 1));
         Frames++;

@@ -10,6 +10,8 @@ internal static class HeadlessRun
     {
         world.Screen.Width = o.Width;
         world.Screen.Height = o.Height;
+        // Replays are shown over a player's game, never over a bot's (nobody would close them) or a replay's own.
+        if (!o.Bot && replay is null) ReplayWorlds.Install(world, window: false);
         world.LoadSceneNow(o.Scene, new SceneOptions(o.Seed, o.Demo));
         var tools = RunTools.Attach(world, o, replay);
         var loop = new HeadlessLoop(world, o, tools);

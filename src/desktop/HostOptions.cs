@@ -26,6 +26,9 @@ internal sealed record HostOptions
     public string? Report { get; init; }
     public string? Record { get; init; }
     public string? Replay { get; init; }
+
+    /// <summary>The recording the window opens in the replay theatre (<c>--replay</c> without the tools that check it frame by frame).</summary>
+    public string? View { get; init; }
     public int? HashEvery { get; init; }
     public bool Fresh { get; init; }
 

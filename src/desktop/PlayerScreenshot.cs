@@ -13,9 +13,10 @@ internal static class PlayerScreenshot
 {
     public const KeyboardKey Key = KeyboardKey.F2;
 
-    public static void Take(World world) => Take(world, UserFolders.Pictures(), DateTime.Now);
+    /// <summary>Takes the screenshot; the file written, or null when it could not be.</summary>
+    public static string? Take(World world) => Take(world, UserFolders.Pictures(), DateTime.Now);
 
-    public static void Take(World world, string folder, DateTime when)
+    public static string? Take(World world, string folder, DateTime when)
     {
         var notices = Notices.Of(world);
         string path;
@@ -27,7 +28,7 @@ internal static class PlayerScreenshot
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             notices.Post($"The screenshot could not be saved: {folder} cannot be written.", LogLevel.Error);
-            return;
+            return null;
         }
         // The back buffer still holds the frame just drawn; the notice appears from the next frame on.
         var img = Raylib.LoadImageFromScreen();
@@ -35,6 +36,7 @@ internal static class PlayerScreenshot
         Raylib.UnloadImage(img);
         if (ok) notices.Post($"Screenshot saved: {path}", LogLevel.Info);
         else notices.Post($"The screenshot could not be written to {path}.", LogLevel.Error);
+        return ok ? path : null;
     }
 
     private static string FreeName(string folder, DateTime when)

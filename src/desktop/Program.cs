@@ -49,7 +49,7 @@ internal static class Program
         var headless = new Option<bool>("--headless") { Description = "Step the scene without a window (Raylib is not loaded)." };
         var seed = new Option<string?>("--seed") { Description = "Seed of the procedural city and of the game's random numbers (0 by default).", HelpName = "N" };
         var demo = new Option<string?>("--demo") { Description = "Run a scripted demo of the scene (for example: hero, climb); exits non-zero when it fails.", HelpName = "NAME" };
-        var bench = new Option<string?>("--bench") { Description = "Run a benchmark and print the figures: headless frame costs (empty, entities, all), the window's drawing (render), the window with a bot playing the city (play: the player bot, or the random one with --bot), or the garbage of play through the headless loop (garbage).", HelpName = "NAME" };
+        var bench = new Option<string?>("--bench") { Description = "Run a benchmark and print the figures: headless frame costs (empty, entities, all), the window's drawing (render), the window with a bot playing the city (play: the player bot, or the random one with --bot), the garbage of play through the headless loop (garbage), or a seek in the replay theatre to the last frame of ten minutes of play (seek).", HelpName = "NAME" };
         var fps = new Option<string?>("--fps") { Description = "How fast the window draws: vsync (with the display, the default), max (as fast as it can) or frames a second.", HelpName = "N|vsync|max" };
         var msaa = new Option<string?>("--msaa") { Description = "Edge smoothing for this run: 0 (none) or 4 (4x MSAA); otherwise the graphics settings' anti-aliasing.", HelpName = "0|4" };
         var quality = new Option<string?>("--quality") { Description = "Graphics preset for this run (the settings keep theirs): low, medium, high or ultra.", HelpName = "low|medium|high|ultra" };
@@ -65,7 +65,7 @@ internal static class Program
         };
         var report = new Option<string?>("--report") { Description = "Write a JSON report of the run (frames, errors, entities, memory, sim time, the game's figures).", HelpName = "FILE" };
         var record = new Option<string?>("--record") { Description = "Record the run's seed and input, with the world's fingerprints, to this file.", HelpName = "FILE" };
-        var replay = new Option<string?>("--replay") { Description = "Play a recording back and check the world's fingerprints against it.", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play a recording back: in the window, in the replay theatre (pause, step, speed, seek, free camera); headless, or with --frames, --report, --hash-every or --record, straight through, checking the world's fingerprints against it.", HelpName = "FILE" };
         var listDemos = new Option<bool>("--list-demos") { Description = "Print every scene's demos, one 'SCENE DEMO' a line, and exit." };
         var version = new Option<bool>("--version") { Description = "Print the game's version and the commit it was built from, and exit." };
         var writeIcons = new Option<string?>("--write-icons") { Description = "Write the game's icon as PNG files at 16 to 512 pixels under DIR (DIR/SIZExSIZE/apps/threadline.png), and exit.", HelpName = "DIR" };
@@ -202,6 +202,7 @@ internal static class Program
             return 2;
         }
         if (o.Bench == GarbageBench.Name) return GarbageBench.Run();
+        if (o.Bench == SeekBench.Name) return SeekBench.Run();
         if (o.Bench is not null && !RenderBench.IsWindowBench(o.Bench)) return FrameBench.Run(o.Bench);
         if (!RunTools.CanWrite(o, out var cannot))
         {
@@ -210,6 +211,14 @@ internal static class Program
         }
         try
         {
+            // In the window a recording opens in the replay theatre over the menu, unless a frame budget, a
+            // report, fingerprints or a recording ask for the plain replayer, which checks it frame by frame.
+            InputRecording? view = null;
+            if (RunTools.Views(o))
+            {
+                view = InputRecording.Load(o.Replay!);
+                o = o with { View = o.Replay, Replay = null };
+            }
             o = RunTools.WithReplay(o, out var recording);
             using var world = new World(o.Seed, HostLog.Logger);
             GameBootstrap.Configure(world);
@@ -231,7 +240,7 @@ internal static class Program
             if (recording is not null) RunTools.StartFrom(world, recording, o.Replay!);
             QuitSignals.Listen();
             o = SettingsHost.Merge(o, SettingsStore.Of(world).Current);
-            int code = o.Headless ? HeadlessRun.Run(world, o, recording) : WindowHost.Run(world, o, recording);
+            int code = o.Headless ? HeadlessRun.Run(world, o, recording) : WindowHost.Run(world, o, recording, view);
             // Quitting writes what the last frame changed (every earlier change is already on disk). After
             // an error nothing is written: the data may be half-changed, and the last good save stays.
             if (code != CrashScreen.ExitCode) ArchiveStore.Of(world)?.Flush();

@@ -20,6 +20,7 @@ internal sealed class RaylibInput : FrameSystem, IInputDevices
 
     private static readonly (Key Key, KeyboardKey Ray)[] keys = BuildKeys();
     private static readonly Dictionary<Key, int> keyIndex = keys.Select((k, i) => (k.Key, i)).ToDictionary(x => x.Key, x => x.i);
+    private static readonly Dictionary<int, int> rayIndex = keys.Select((k, i) => ((int)k.Ray, i)).ToDictionary(x => x.Item1, x => x.i);
     private static readonly Dictionary<PadButton, GamepadButton> pads = BuildPads();
     private bool captured;
     private bool hidden;
@@ -56,8 +57,78 @@ internal sealed class RaylibInput : FrameSystem, IInputDevices
         pendingDelta += Raylib.GetMouseDelta();
         pendingWheel += Raylib.GetMouseWheelMove();
         for (int i = 0; i < keys.Length; i++) keyLatch[i] |= Raylib.IsKeyPressed(keys[i].Ray);
+        // A tap pressed and let go within one drawn frame (a slow frame, a quick finger) leaves the key up at
+        // both ends of it, which the press test misses; the window library's queue of presses still has it.
+        LatchQueued(Raylib.GetKeyPressed, keyLatch);
         for (int i = 0; i < buttons.Length; i++) buttonLatch[i] |= Raylib.IsMouseButtonPressed(buttons[i]);
     }
+
+    /// <summary>
+    /// Takes the devices back from another world's input (the replay theatre's): it forgets what it last did
+    /// to the pointer (hidden, captured) and frees it, so that the next frame asks again for what the game
+    /// wants; and the keys and buttons held now (the Escape that closed the theatre) count as up until they
+    /// are let go, so that the game does not read them as presses of its own.
+    /// </summary>
+    public void TakeBack()
+    {
+        hidden = captured = false;
+        Raylib.EnableCursor();
+        Raylib.ShowCursor();
+        for (int i = 0; i < keys.Length; i++) keySwallow[i] = Raylib.IsKeyDown(keys[i].Ray);
+        for (int i = 0; i < buttons.Length; i++) buttonSwallow[i] = Raylib.IsMouseButtonDown(buttons[i]);
+        padSwallow.Clear();
+        for (int p = 0; p < Slots; p++)
+        {
+            if (!Raylib.IsGamepadAvailable(p)) continue;
+            foreach (var (button, ray) in pads)
+                if (Raylib.IsGamepadButtonDown(p, ray)) padSwallow.Add((p, button));
+        }
+        Array.Clear(keyLatch);
+        Array.Clear(buttonLatch);
+    }
+
+    private readonly bool[] keySwallow = new bool[keys.Length];
+    private readonly bool[] buttonSwallow = new bool[3];
+    private readonly HashSet<(int Pad, PadButton Button)> padSwallow = new();
+
+    // A key held over from the theatre reads as up until it is let go; then it is the game's again.
+    private static bool Swallowed(bool[] swallow, int i, bool downNow)
+    {
+        if (!swallow[i]) return false;
+        if (!downNow) swallow[i] = false;
+        return swallow[i];
+    }
+
+    /// <summary>
+    /// Latches every key the window library's press queue holds (<paramref name="next"/> gives them in order,
+    /// then 0) into <paramref name="latch"/>, by the key's place in the table; keys the game does not read are
+    /// dropped. Returns how many were latched.
+    /// </summary>
+    internal static int LatchQueued(Func<int> next, bool[] latch)
+    {
+        int n = 0;
+        // The queue holds at most a few dozen presses a frame; the bound keeps a broken source from spinning.
+        for (int guard = 0; guard < 64; guard++)
+        {
+            int k = next();
+            if (k == 0) break;
+            if (rayIndex.TryGetValue(k, out int i) && i < latch.Length)
+            {
+                latch[i] = true;
+                n++;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>The place of <paramref name="key"/> in the key table the latches follow, or -1.</summary>
+    internal static int IndexOf(Key key) => keyIndex.TryGetValue(key, out int i) ? i : -1;
+
+    /// <summary>The window library's code for <paramref name="key"/>, or 0 for a key the table does not hold.</summary>
+    internal static int RayCode(Key key) => keyIndex.TryGetValue(key, out int i) ? (int)keys[i].Ray : 0;
+
+    /// <summary>How many keys the table holds (the latches' length).</summary>
+    internal static int KeyCount => keys.Length;
 
     private void ClearPoll()
     {
@@ -97,7 +168,7 @@ internal sealed class RaylibInput : FrameSystem, IInputDevices
         if (host.Rumble is { } rumble && host.ActivePad >= 0) Raylib.SetGamepadVibration(host.ActivePad, rumble.Strength, rumble.Strength, rumble.Seconds);
     }
 
-    public bool IsKeyDown(Key key) => keyIndex.TryGetValue(key, out int i) && (Raylib.IsKeyDown(keys[i].Ray) || keyLatch[i]);
+    public bool IsKeyDown(Key key) => keyIndex.TryGetValue(key, out int i) && (Raylib.IsKeyDown(keys[i].Ray) || keyLatch[i]) && !Swallowed(keySwallow, i, Raylib.IsKeyDown(keys[i].Ray));
 
     public Vector2 PointerPosition => Raylib.GetMousePosition();
 
@@ -105,7 +176,7 @@ internal sealed class RaylibInput : FrameSystem, IInputDevices
 
     public float Wheel => polled ? pendingWheel : Raylib.GetMouseWheelMove();
 
-    public bool IsPointerButtonDown(int button) => (uint)button < 3 && (Raylib.IsMouseButtonDown(buttons[button]) || buttonLatch[button]);
+    public bool IsPointerButtonDown(int button) => (uint)button < 3 && (Raylib.IsMouseButtonDown(buttons[button]) || buttonLatch[button]) && !Swallowed(buttonSwallow, button, Raylib.IsMouseButtonDown(buttons[button]));
 
     // The desktop window library reports a mouse press as a touch as well, so it cannot tell the two apart:
     // a touch screen plays as a mouse here.
@@ -119,7 +190,14 @@ internal sealed class RaylibInput : FrameSystem, IInputDevices
 
     public string PadName(int pad) => Raylib.GetGamepadName_(pad) ?? "";
 
-    public bool IsPadButtonDown(int pad, PadButton button) => pads.TryGetValue(button, out var b) && Raylib.IsGamepadButtonDown(pad, b);
+    public bool IsPadButtonDown(int pad, PadButton button)
+    {
+        if (!pads.TryGetValue(button, out var b)) return false;
+        bool down = Raylib.IsGamepadButtonDown(pad, b);
+        if (padSwallow.Count == 0 || !padSwallow.Contains((pad, button))) return down;
+        if (!down) padSwallow.Remove((pad, button));
+        return false;
+    }
 
     public float PadAxisValue(int pad, PadAxis axis) => Raylib.GetGamepadAxisMovement(pad, axis switch
     {

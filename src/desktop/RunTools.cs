@@ -53,6 +53,13 @@ internal sealed class RunTools
     /// </summary>
     public static bool NeedsFixedClock(HostOptions o) => o.Record is not null || o.Replay is not null || o.Report is not null || o.HashEvery is not null;
 
+    /// <summary>
+    /// True when --replay opens the recording in the replay theatre: in the window, without --frames,
+    /// --report, --hash-every, --record, --bot or --bench, which ask for the plain replayer's checked run.
+    /// </summary>
+    public static bool Views(HostOptions o) =>
+        o.Replay is not null && !o.Headless && o.Frames is null && o.Report is null && o.HashEvery is null && o.Record is null && !o.Bot && o.Bench is null && o.Demo is null;
+
     /// <summary>True when the command line asked for any run tool.</summary>
     public static bool Wanted(HostOptions o) => o.Bot || o.Record is not null || o.Replay is not null || o.Report is not null || o.HashEvery is not null;
 
@@ -143,18 +150,7 @@ internal sealed class RunTools
     /// defaults a replay otherwise starts from (a run saved from play starts from the player's own); refuses
     /// in one line naming the file a start state that cannot be read.
     /// </summary>
-    public static void StartFrom(World world, InputRecording replay, string shownAs)
-    {
-        try
-        {
-            if (replay.StartSettings is { } settings) SettingsStore.Of(world).Change(SettingsStore.Read(System.Text.Encoding.UTF8.GetBytes(settings)));
-            if (replay.StartSave is { } save && ArchiveStore.Of(world) is { } store) store.Given = ProgressCodec.Read(System.Text.Encoding.UTF8.GetBytes(save));
-        }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            throw new SafeFileException($"{shownAs}: the progress or settings it starts from cannot be read ({ex.Message.ReplaceLineEndings(" ").TrimEnd('.')})", ex);
-        }
-    }
+    public static void StartFrom(World world, InputRecording replay, string shownAs) => Threadline.Demos.TheatreWorlds.StartFrom(world, replay, shownAs);
 
     /// <summary>Attaches the tools the options ask for after the scene loaded; none when none are wanted.</summary>
     public static RunTools? Attach(World world, HostOptions o, InputRecording? replay) =>

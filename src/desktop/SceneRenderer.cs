@@ -96,7 +96,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     };
 
     /// <summary>Draws the frame <paramref name="alpha"/> of the way from the last game frame's start to its end (1: as it is now).</summary>
-    public void Draw(World world, IReadOnlyList<IDrawPass> passes, float alpha = 1f)
+    /// <remarks><paramref name="view"/>, when given, is where the view is drawn from in place of the main camera's place (the replay theatre's free camera).</remarks>
+    public void Draw(World world, IReadOnlyList<IDrawPass> passes, float alpha = 1f, (Vector3 Position, Quaternion Rotation)? view = null)
     {
         var g = graphicsOf(SettingsStore.Of(world).Current.Graphics);
         Graphics = g;
@@ -109,6 +110,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var cam = Camera.Main;
         var snapshot = world.Get<TransformSnapshot>();
         var (eye, rot) = cam is null ? default : snapshot?.CameraPose(cam, alpha) ?? (cam.Transform.Position, cam.Transform.Rotation);
+        if (cam is not null && view is { } v) (eye, rot) = v;
         if (snapshot is null) alpha = 1f;
         Alpha = alpha;
         Snapshot = snapshot;

@@ -20,7 +20,8 @@ internal static class WindowHost
     /// <summary>How much of the window library's own logging reaches the console (all of it only with --verbose).</summary>
     public static TraceLogLevel TraceLevel { get; private set; } = TraceLogLevel.None;
 
-    public static int Run(World world, HostOptions o, InputRecording? replay = null)
+    /// <remarks><paramref name="view"/>, when given, opens in the replay theatre over the scene (<c>--replay</c> in the window).</remarks>
+    public static int Run(World world, HostOptions o, InputRecording? replay = null, InputRecording? view = null)
     {
         var bench = RenderBench.IsWindowBench(o.Bench) ? new RenderBench(o.Frames ?? RenderBench.DefaultFrames, played: o.Bench == RenderBench.PlayName) : null;
         // The played benchmark plays the city (the menu has nobody to play), with its own bot.
@@ -64,8 +65,11 @@ internal static class WindowHost
         try
         {
             UpdateScreen(world);
+            // Replays are shown over a player's game, never over a bot's or a benchmark's (nobody would close them) or a replay's own.
+            if (!o.Bot && bench is null && replay is null) ReplayWorlds.Install(world, window: true);
             world.LoadSceneNow(o.Scene, new SceneOptions(o.Seed, o.Demo));
             var tools = RunTools.Attach(world, o, replay);
+            if (view is not null) TheatreOpener.Open(world, view, Path.GetFileNameWithoutExtension(o.View ?? "replay"));
             if (bench is not null) bench.Ring = world.Get<InputRing>();
             // The random bot of the played benchmark keeps to the city: it never pauses, restarts or leaves for the menu.
             if (bench is { Played: true })
@@ -82,7 +86,7 @@ internal static class WindowHost
             if (!lockstep) Raylib.SetTargetFPS(rate.TargetFps);
             // The first start's measurement needs frames drawn as fast as the machine draws them, as a player's are.
             probe = new QualityProbe(!lockstep && QualityProbe.Wanted(o, SettingsStore.Of(world).Current));
-            bool shot = lockstep ? Lockstep(world, o, tools) : Free(world, o, input, renderer, passes, bench, probe, tools);
+            bool shot = lockstep ? Lockstep(world, o, tools, renderer, passes) : Free(world, o, input, renderer, passes, bench, probe, tools);
             int toolCode = tools?.Finish() ?? 0;
             int code = DemoOutcome.Report(world, o);
             return code != 0 ? code : !shot ? 5 : toolCode;
@@ -101,13 +105,19 @@ internal static class WindowHost
     }
 
     // One game frame per drawn frame on the fixed clock, drawn in the frame's draw phase. False when the screenshot could not be written.
-    private static bool Lockstep(World world, HostOptions o, RunTools? tools)
+    private static bool Lockstep(World world, HostOptions o, RunTools? tools, SceneRenderer renderer, List<IDrawPass> passes)
     {
         int frame = 0, fps = -1;
         bool shot = true;
         while (!DemoOutcome.ShouldStop(world, o, frame) && !Raylib.WindowShouldClose() && !QuitSignals.Requested)
         {
             if (fps != world.TargetFrameRate) { fps = world.TargetFrameRate; Raylib.SetTargetFPS(fps); }
+            // The replay theatre in place of the game, which waits as it was (its frames are not counted).
+            if (StageHost.Showing(world))
+            {
+                StageHost.Frame(world, renderer, passes, 1.0 / Math.Max(1, fps));
+                continue;
+            }
             UpdateScreen(world);
             double dt = 1.0 / Math.Max(1, fps);
             Raylib.BeginDrawing();
@@ -136,6 +146,15 @@ internal static class WindowHost
         bench?.Settle(world);
         while (!Raylib.WindowShouldClose() && !QuitSignals.Requested)
         {
+            if (StageHost.Showing(world))
+            {
+                StageHost.Frame(world, renderer, passes, Math.Min(Raylib.GetFrameTime(), 0.25f));
+                // Back in the game, its clock starts again from this moment: the show's time is not caught up on.
+                first = true;
+                lag = 0;
+                lastFrame = System.Diagnostics.Stopwatch.GetTimestamp();
+                continue;
+            }
             UpdateScreen(world);
             input.Poll();
             double step = 1.0 / Math.Max(1, world.TargetFrameRate);

@@ -5,17 +5,22 @@ namespace Threadline;
 
 /// <summary>
 /// The registry of gravity sources. Gravity at a point is the sum of what every enabled source gives there;
-/// the up axis is the opposite of its direction. Main thread only, not locked.
+/// the up axis is the opposite of its direction. Each world has its own registry; main thread only, not locked.
 /// </summary>
 public static class CustomGravity
 {
-    /// <summary>The enabled sources, in the order they were enabled.</summary>
-    internal static readonly List<GravitySource> sources = new();
+    /// <summary>The current world's enabled sources, in the order they were enabled.</summary>
+    internal static List<GravitySource> sources => WorldState.Of<Registry>().Sources;
+
+    private sealed class Registry
+    {
+        public readonly List<GravitySource> Sources = new();
+    }
 
     /// <summary>The sources currently registered (for inspection).</summary>
     public static IReadOnlyList<GravitySource> Sources
     {
-        get { PruneDead(); return sources; }
+        get { PruneDead(); return WorldState.Peek<Registry>()?.Sources ?? []; }
     }
 
     /// <summary>Adds a source; it pulls from now on.</summary>
@@ -30,18 +35,20 @@ public static class CustomGravity
     public static void Unregister(GravitySource source)
     {
         ArgumentNullException.ThrowIfNull(source);
-        sources.Remove(source);
+        WorldState.Peek<Registry>()?.Sources.Remove(source);
     }
 
     /// <summary>The summed gravity of every source at <paramref name="position"/>; zero with no source.</summary>
     public static Vector3 GetGravity(Vector3 position)
     {
         var g = Vector3.Zero;
-        for (int i = 0; i < sources.Count; i++)
+        var list = WorldState.Peek<Registry>()?.Sources;
+        if (list is null) return g;
+        for (int i = 0; i < list.Count; i++)
         {
-            var s = sources[i];
+            var s = list[i];
             // A world that is thrown away never disables its components; its sources read as destroyed.
-            if (s.IsDestroyed) { sources.RemoveAt(i--); continue; }
+            if (s.IsDestroyed) { list.RemoveAt(i--); continue; }
             g += s.GetGravity(position);
         }
         return g;
@@ -58,5 +65,5 @@ public static class CustomGravity
     /// <summary>The up direction at <paramref name="position"/>: the opposite of the summed gravity's direction, or zero.</summary>
     public static Vector3 GetUpAxis(Vector3 position) => -GetGravity(position).Normalized();
 
-    private static void PruneDead() => sources.RemoveAll(static s => s.IsDestroyed);
+    private static void PruneDead() => WorldState.Peek<Registry>()?.Sources.RemoveAll(static s => s.IsDestroyed);
 }

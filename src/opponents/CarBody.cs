@@ -24,19 +24,20 @@ public static class CarBody
 
     private static readonly Vector2[] RoofProfile = [new(-1.34f, 1.46f), new(0.34f, 1.46f), new(0.26f, 1.55f), new(-1.26f, 1.55f)];
 
+    // Made on first use and shared by every car of every world (a city built on another thread included).
     private static Mesh? hull, cabin, roof, wheel, hub;
 
     /// <summary>The lower body.</summary>
-    public static Mesh Hull => hull ??= Extrude(HullProfile, Size.X, "CarHull");
+    public static Mesh Hull => LazyInitializer.EnsureInitialized(ref hull, static () => Extrude(HullProfile, Size.X, "CarHull"));
 
     /// <summary>The glass cabin.</summary>
-    public static Mesh Cabin => cabin ??= Extrude(CabinProfile, Size.X - 0.14f, "CarCabin");
+    public static Mesh Cabin => LazyInitializer.EnsureInitialized(ref cabin, static () => Extrude(CabinProfile, Size.X - 0.14f, "CarCabin"));
 
     /// <summary>The roof over the cabin.</summary>
-    public static Mesh Roof => roof ??= Extrude(RoofProfile, Size.X - 0.1f, "CarRoof");
+    public static Mesh Roof => LazyInitializer.EnsureInitialized(ref roof, static () => Extrude(RoofProfile, Size.X - 0.1f, "CarRoof"));
 
-    private static Mesh Wheel => wheel ??= MeshBuilder.Cylinder(0.5f, 2f, 16, "CarWheel");
-    private static Mesh Hub => hub ??= MeshBuilder.Cylinder(0.5f, 2f, 10, "CarHub");
+    private static Mesh Wheel => LazyInitializer.EnsureInitialized(ref wheel, static () => MeshBuilder.Cylinder(0.5f, 2f, 16, "CarWheel"));
+    private static Mesh Hub => LazyInitializer.EnsureInitialized(ref hub, static () => MeshBuilder.Cylinder(0.5f, 2f, 10, "CarHub"));
 
     private static readonly Color Glass = new(0.16f, 0.22f, 0.3f);
     private static readonly Color Tyre = new(0.07f, 0.07f, 0.08f);

@@ -114,7 +114,7 @@ public sealed partial class EnemyCtrl_One : Component, IApproachListener
         if (body is not null) body.Constraints = RigidbodyConstraints.FreezeAll;
         e_anim.SetBool("LookPlayer", !isFitPlayer);
         // One 0.2 s turn at a time: a new turn every physics step would pile up tweens that fight each other.
-        if (turn is null || !turn.IsActive) turn = PosSwich.RotationAt(Transform, other.Entity.Transform, 0.2f);
+        if (turn is null || !turn.IsActive) turn = PosSwich.RotationAt(Transform, other.Entity.Transform, 0.2f, turn);
     }
 
     /// <inheritdoc/>

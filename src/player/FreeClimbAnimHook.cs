@@ -73,7 +73,7 @@ public sealed class FreeClimbAnimHook : Component
             UpdateGoals(moveDir);
             prevMovDir = moveDir;
         }
-        CopySnapshot(current, CreatSnapshot(origin));
+        FillSnapshot(current);
         bool all = placeAll;
         placeAll = false;
         if (all || Moves(isMid, goals.lf)) UpdateIKPosition(AvatarIKGoal.LeftFoot, GetPosActual(current.lf));
@@ -107,12 +107,22 @@ public sealed class FreeClimbAnimHook : Component
     {
         _ = o;
         var s = new IKSnapshot();
-        if (h is null || ikBase is null) return s;
+        FillSnapshot(s);
+        return s;
+    }
+
+    // The snapshot written into one kept from hold to hold (all zero without a marker or a pattern).
+    private void FillSnapshot(IKSnapshot s)
+    {
+        if (h is null || ikBase is null)
+        {
+            s.rh = s.lf = s.lh = s.rf = Vector3.Zero;
+            return;
+        }
         s.rh = GetPosActual(OnMarker(ikBase.rh));
         s.lf = GetPosActual(OnMarker(ikBase.lf));
         s.lh = GetPosActual(OnMarker(ikBase.lh));
         s.rf = GetPosActual(OnMarker(ikBase.rf));
-        return s;
     }
 
     private Vector3 OnMarker(Vector3 offset) => h!.Position + h.Right * offset.X + h.Forward * offset.Z + h.Up * offset.Y;

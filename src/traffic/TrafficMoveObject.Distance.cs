@@ -100,7 +100,8 @@ public partial class TrafficMoveObject
     private void WalkBack(RoadPoint q, float tailFromQ, float sum, ref float e, ref bool reachedEnd)
     {
         float limit = sum - tailFromQ + 1e-3f;
-        int stamp = ++walkCounter;
+        // Unique across every world of the process: two cities stepped on two threads never share a stamp.
+        int stamp = Interlocked.Increment(ref walkCounter);
         q.walkStamp = stamp;
         q.walkDistance = 0f;
         var stack = walkScratch ??= new List<RoadPoint>();

@@ -20,6 +20,9 @@ public sealed class EveryDemoTests : IDisposable
     // The city demos that play longest (a second or more of the machine's time each): a quick run leaves them out.
     private static readonly HashSet<string> Long = ["MainScence brawl", "MainScence firstten", "MainScence wreck"];
 
+    // Run through the host's own loop instead, which keeps the run and shows the replays (Desktop.Tests' TheatreDemoTests).
+    private static readonly HashSet<string> HostOnly = ["MainScence theatre"];
+
     /// <summary>Every scene and demo of a freshly configured world, as --list-demos prints them.</summary>
     public static IEnumerable<TheoryDataRow<string, string>> All()
     {
@@ -30,6 +33,7 @@ public sealed class EveryDemoTests : IDisposable
         foreach (var scene in world.Scenes.Names)
             foreach (var demo in demos.Of(scene))
             {
+                if (HostOnly.Contains($"{scene} {demo}")) continue;
                 var row = new TheoryDataRow<string, string>(scene, demo);
                 all.Add(Long.Contains($"{scene} {demo}") ? row.WithTrait("Category", "Soak") : row);
             }

@@ -2,6 +2,5 @@ global using System.Numerics;
 global using Threadline.DevTools;
 global using Threadline.Platform;
 
-// The demos play the game, which keeps process-wide state (the data asset, the event table, the
-// singletons), so they run one at a time.
-[assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]
+
+// Test classes run side by side: each demo runs in a world of its own, and the game's state is the world's.

@@ -31,7 +31,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless --scene 主场景", 2, @"^threadline: unknown scene '主场景'\. Known scenes: ")]
     [InlineData("--headless --frames=abc", 2, @"^threadline: --frames wants a whole number of frames, not 'abc'\.$")]
     [InlineData("--bogus", 2, @"^threadline: Unrecognized command or argument '--bogus'\. \(see --help\)$")]
-    [InlineData("--bench nosuch", 2, @"^threadline: unknown benchmark 'nosuch' \(empty, entities, all, render, play, garbage\)\.$")]
+    [InlineData("--bench nosuch", 2, @"^threadline: unknown benchmark 'nosuch' \(empty, entities, all, render, play, garbage, seek\)\.$")]
     [InlineData("--headless --fps fast", 2, @"^threadline: --fps wants vsync, max or a number of frames a second from 1 to 1000, not 'fast'\.$")]
     [InlineData("--headless --fps 0", 2, @"^threadline: --fps wants vsync, max or a number of frames a second from 1 to 1000, not '0'\.$")]
     [InlineData("--headless --fps 1001", 2, @"^threadline: --fps wants vsync, max or a number of frames a second from 1 to 1000, not '1001'\.$")]

@@ -3,5 +3,7 @@ global using Threadline.Demos;
 global using Threadline.DevTools;
 global using Threadline.Platform;
 
-// The game keeps process-wide state (the data asset, the event table, the singletons), so its tests run one at a time.
-[assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]
+
+// Test classes run side by side (each test makes its own world, and the game's state is the world's); the
+// classes with soak tests start first.
+[assembly: TestCollectionOrderer(typeof(Threadline.Testing.SoakFirst))]

@@ -72,7 +72,11 @@ public sealed class WallAnalyzer : DiagnosticAnalyzer
         var path = Normalise(node.SyntaxTree.FilePath);
         var relative = path.StartsWith(root, StringComparison.Ordinal) ? path.Substring(root.Length) : path;
 
-        var rule = RuleOf(Bound(n.SemanticModel, node, n.CancellationToken), rules, out var symbol);
+        var bound = Bound(n.SemanticModel, node, n.CancellationToken);
+        var rule = RuleOf(bound, rules, out var symbol);
+        // A var stands for its whole type, walled type arguments included (var bodies = world.Bodies()).
+        if (rule is null && node is IdentifierNameSyntax { IsVar: true } && bound is INamedTypeSymbol generic)
+            rule = TypeArgumentRule(generic, rules);
         if (rule is null || rule.Allows(relative)) return;
         // One report per name written: in Jitter2.Dynamics.RigidBody only the last part is reported.
         if (RightOf(node) is { } right && RuleOf(Bound(n.SemanticModel, right, n.CancellationToken), rules, out _) == rule) return;
@@ -100,6 +104,16 @@ public sealed class WallAnalyzer : DiagnosticAnalyzer
         }
         while (!ns.ContainingNamespace.IsGlobalNamespace) ns = ns.ContainingNamespace;
         return rules.TryGetValue(ns.Name, out var rule) ? rule : null;
+    }
+
+    private static WallRule? TypeArgumentRule(INamedTypeSymbol type, Dictionary<string, WallRule> rules)
+    {
+        foreach (var a in type.TypeArguments)
+        {
+            var rule = RuleOf(a, rules, out _) ?? (a is INamedTypeSymbol inner ? TypeArgumentRule(inner, rules) : null);
+            if (rule is not null) return rule;
+        }
+        return null;
     }
 
     // The name to the right of this one when it is the left part of a dotted name.

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Threadline.Platform;
 
 namespace Threadline;
@@ -20,8 +21,9 @@ public static class SoundSynth
         ["miss"] = Miss,
         ["bgm"] = Music,
     };
-    private static readonly Dictionary<string, AudioClip> made = new(StringComparer.Ordinal);
-    private static readonly Lock gate = new();
+    // Shared by every world; a look-up takes no lock. Two threads asking for a new clip at once may both
+    // make it, and both get the one kept.
+    private static readonly ConcurrentDictionary<string, AudioClip> made = new(StringComparer.Ordinal);
 
     /// <summary>The names of the clips that can be made.</summary>
     public static IReadOnlyCollection<string> Names => recipes.Keys;
@@ -32,14 +34,9 @@ public static class SoundSynth
     /// <summary>The clip of this name (made once and shared), or null for an unknown name.</summary>
     public static AudioClip? Get(string name)
     {
-        lock (gate)
-        {
-            if (made.TryGetValue(name, out var c)) return c;
-            if (!recipes.TryGetValue(name, out var f)) return null;
-            c = f();
-            made[name] = c;
-            return c;
-        }
+        if (made.TryGetValue(name, out var c)) return c;
+        if (!recipes.TryGetValue(name, out var f)) return null;
+        return made.GetOrAdd(name, static (_, make) => make(), f);
     }
 
     private static float[] Buffer(float seconds) => new float[(int)(seconds * Rate)];

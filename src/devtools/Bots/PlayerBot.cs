@@ -42,6 +42,9 @@ public sealed partial class PlayerBot : FrameSystem, ISoakBot
     /// <summary>What the bot went for last (for the tests).</summary>
     public BotSight Goal => goal;
 
+    /// <summary>True while the bot keeps its hands off (a script takes over for a while): it lets go of what it held and presses nothing.</summary>
+    public bool Resting { get; set; }
+
     /// <summary>Watches for panels and adverts the bot stays in too long.</summary>
     public LoopGuard Loop { get; } = new(40);
 
@@ -59,6 +62,7 @@ public sealed partial class PlayerBot : FrameSystem, ISoakBot
         Stick(input, Vector2.Zero);
         input.SetAxis(UiEventSystem.LookAxisX, 0);
         input.SetAxis(UiEventSystem.LookAxisY, 0);
+        if (Resting) return;
 
         var place = Place();
         Loop.Note(place, World.UnscaledTimeAsDouble);

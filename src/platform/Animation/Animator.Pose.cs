@@ -38,6 +38,7 @@ public sealed partial class Animator
     private void EnsureBound()
     {
         if (bones is not null || controller is null) return;
+        humanBones ??= new Dictionary<HumanBodyBones, Transform?>(HumanBoneSlots);
         boneIndex = new Dictionary<string, int>(StringComparer.Ordinal);
         clipBinding = new Dictionary<AnimationClip, int[]>(ReferenceEqualityComparer.Instance);
         var found = new List<Transform?>();
@@ -95,25 +96,37 @@ public sealed partial class Animator
     public static Transform? FindBone(Transform root, string name)
     {
         if (root.Entity.Name == name) return root;
-        var queue = new Queue<Transform>();
+        // Breadth first, from a queue kept on the game's thread: a bone looked up in play makes no garbage.
+        var queue = boneQueue ??= new Queue<Transform>(64);
+        queue.Clear();
         queue.Enqueue(root);
-        while (queue.Count > 0)
+        try
         {
-            var t = queue.Dequeue();
-            foreach (var c in t.Children)
+            while (queue.Count > 0)
             {
-                if (c.Entity.IsDestroyed) continue;
-                if (c.Entity.Name == name) return c;
-                queue.Enqueue(c);
+                var t = queue.Dequeue();
+                for (int i = 0; i < t.ChildCount; i++)
+                {
+                    var c = t.GetChild(i);
+                    if (c.Entity.IsDestroyed) continue;
+                    if (c.Entity.Name == name) return c;
+                    queue.Enqueue(c);
+                }
             }
+            return null;
         }
-        return null;
+        finally { queue.Clear(); }
     }
+
+    [ThreadStatic] private static Queue<Transform>? boneQueue;
+
+    // Room for every humanoid bone at once: the first look-up of each in play makes no garbage.
+    private const int HumanBoneSlots = 24;
 
     /// <summary>The bone entity of a humanoid bone (through <see cref="Avatar"/>), or null when the rig has none.</summary>
     public Transform? GetBoneTransform(HumanBodyBones bone)
     {
-        humanBones ??= new Dictionary<HumanBodyBones, Transform?>();
+        humanBones ??= new Dictionary<HumanBodyBones, Transform?>(HumanBoneSlots);
         if (humanBones.TryGetValue(bone, out var t) && (t is null || !t.Entity.IsDestroyed)) return t;
         var name = Avatar.NameOf(bone);
         t = name is null ? null : FindBone(Transform, name);

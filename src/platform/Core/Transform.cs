@@ -185,14 +185,20 @@ public sealed class Transform : EngineObject
     public Transform? Find(string nameOrPath)
     {
         ArgumentNullException.ThrowIfNull(nameOrPath);
+        // Walked part by part over the text itself: the look-ups made every frame ("Wire", a button's
+        // "Text") make no garbage.
         var t = this;
-        foreach (var part in nameOrPath.Split('/'))
+        var rest = nameOrPath.AsSpan();
+        while (rest.Length > 0)
         {
+            int cut = rest.IndexOf('/');
+            var part = cut < 0 ? rest : rest[..cut];
+            rest = cut < 0 ? default : rest[(cut + 1)..];
             if (part.Length == 0) continue;
             Transform? next = null;
             foreach (var c in t.children)
             {
-                if (!c.Entity.IsDestroyed && c.Entity.Name == part) { next = c; break; }
+                if (!c.Entity.IsDestroyed && part.SequenceEqual(c.Entity.Name)) { next = c; break; }
             }
             if (next is null) return null;
             t = next;

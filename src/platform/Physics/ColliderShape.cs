@@ -54,6 +54,9 @@ internal sealed class ColliderShape : RigidBodyShape
     /// <summary>Box half extents (for a capsule: radius, half segment, radius).</summary>
     public Vector3 Half => half;
 
+    /// <summary>A sphere's or a capsule's radius.</summary>
+    public float Radius => radius;
+
     /// <summary>The form's world centre and rotation under its body's current pose.</summary>
     public (Vector3 Centre, Quaternion Rotation) WorldPose()
     {

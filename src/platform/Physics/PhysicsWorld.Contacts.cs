@@ -33,10 +33,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private readonly Dictionary<long, Pair> pairs = new();
-    private readonly Stack<Pair> sparePairs = new();
-    private readonly List<long> endedPairs = new();
-    private readonly List<Pair> enterList = new(), stayList = new(), exitList = new();
+    // Made at a busy city's size at once: the touches of a street filling up make no garbage.
+    private const int PairsRoom = 1024;
+    private readonly Dictionary<long, Pair> pairs = new(PairsRoom);
+    private readonly Stack<Pair> sparePairs = new(PairsRoom);
+    private readonly List<long> endedPairs = new(PairsRoom);
+    private readonly List<Pair> enterList = new(PairsRoom), stayList = new(PairsRoom), exitList = new(PairsRoom);
     private readonly List<IDynamicTreeProxy> candidates = new();
 
     private static long Key(Collider a, Collider b) =>
@@ -158,6 +160,14 @@ public sealed partial class PhysicsWorld
                 // Two triggers meet once: the one with the lower id reports.
                 if (os.IsTrigger && other.physicsId < trig.physicsId && triggers.Contains(other)) continue;
                 if (os.RigidBody is not { } ob) continue;
+                // A ball in a box is answered exactly without the general test, which is asked only where
+                // the two could disagree: within a millimetre of touching.
+                if (ts.Kind == ShapeKind.Sphere && os.Kind == ShapeKind.Box)
+                {
+                    int apart = BallAgainstBox(ts, os);
+                    if (apart > 0) continue;
+                    if (apart < 0) { Touch(trig, other, trigger: true); continue; }
+                }
                 JQuaternion qb = ob.Orientation;
                 JVector pb = ob.Position;
                 var sa = ts;
@@ -165,6 +175,30 @@ public sealed partial class PhysicsWorld
                 Touch(trig, other, trigger: true);
             }
         }
+    }
+
+    // How far a ball's surface is from its quick answer, metres: nearer than this, the general test decides.
+    private const float BallBoxSlack = 1e-3f;
+
+    // 1 when the ball and the box are clearly apart, -1 when they clearly overlap, 0 when too near to say.
+    internal static int BallAgainstBox(ColliderShape ball, ColliderShape box)
+    {
+        var (c, _) = ball.WorldPose();
+        var (bc, bq) = box.WorldPose();
+        var local = Vector3.Transform(c - bc, Quaternion.Conjugate(bq));
+        var h = box.Half;
+        var nearest = Vector3.Clamp(local, -h, h);
+        float d = Vector3.Distance(local, nearest), r = ball.Radius;
+        return d > r + BallBoxSlack ? 1 : d < r - BallBoxSlack ? -1 : 0;
+    }
+
+    // The general overlap test of two forms at their bodies' current poses (as the trigger pass asks it).
+    internal static bool GeneralOverlap(ColliderShape a, ColliderShape b)
+    {
+        if (a.RigidBody is not { } ra || b.RigidBody is not { } rb) return false;
+        JQuaternion qa = ra.Orientation, qb = rb.Orientation;
+        JVector pa = ra.Position, pb = rb.Position;
+        return NarrowPhase.Overlap(in a, in b, in qa, in qb, in pa, in pb);
     }
 
     private void Deliver(Pair p, bool enter, bool exit)

@@ -35,14 +35,15 @@ public sealed class Mesh
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
 
+    // Made on first use and shared by every world, whichever thread asks first.
     private static Mesh? cube, sphere, capsule, cylinder, plane, quad;
 
-    public static Mesh Cube => cube ??= MeshBuilder.Box(Vector3.One, "Cube");
-    public static Mesh Sphere => sphere ??= MeshBuilder.Sphere(0.5f, 16, 24, "Sphere");
-    public static Mesh Capsule => capsule ??= MeshBuilder.Capsule(0.5f, 2f, 12, 20, "Capsule");
-    public static Mesh Cylinder => cylinder ??= MeshBuilder.Cylinder(0.5f, 2f, 20, "Cylinder");
-    public static Mesh Plane => plane ??= MeshBuilder.Plane(10f, "Plane");
+    public static Mesh Cube => LazyInitializer.EnsureInitialized(ref cube, static () => MeshBuilder.Box(Vector3.One, "Cube"));
+    public static Mesh Sphere => LazyInitializer.EnsureInitialized(ref sphere, static () => MeshBuilder.Sphere(0.5f, 16, 24, "Sphere"));
+    public static Mesh Capsule => LazyInitializer.EnsureInitialized(ref capsule, static () => MeshBuilder.Capsule(0.5f, 2f, 12, 20, "Capsule"));
+    public static Mesh Cylinder => LazyInitializer.EnsureInitialized(ref cylinder, static () => MeshBuilder.Cylinder(0.5f, 2f, 20, "Cylinder"));
+    public static Mesh Plane => LazyInitializer.EnsureInitialized(ref plane, static () => MeshBuilder.Plane(10f, "Plane"));
 
     /// <summary>A 1 m square facing -Z (toward a camera looking along +Z), for billboards.</summary>
-    public static Mesh Quad => quad ??= MeshBuilder.Quad(1f, "Quad");
+    public static Mesh Quad => LazyInitializer.EnsureInitialized(ref quad, static () => MeshBuilder.Quad(1f, "Quad"));
 }

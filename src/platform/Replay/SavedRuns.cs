@@ -47,4 +47,46 @@ public static class SavedRuns
         if (!Directory.Exists(folder)) return [];
         return [.. Directory.EnumerateFiles(folder, "*" + Extension).OrderByDescending(Path.GetFileName, StringComparer.Ordinal)];
     }
+
+    /// <summary>What a saved run's list entry says of it: when it was saved, its scene and its length.</summary>
+    public readonly record struct Entry(string Path, DateTime? Saved, string Scene, int Frames, bool Readable);
+
+    /// <summary>The first line of a recording read at most: a header with the save and the settings in it.</summary>
+    private const int HeaderCap = 1024 * 1024;
+
+    /// <summary>
+    /// Reads the list entry of the saved run at <paramref name="path"/> from its header alone (the file
+    /// itself may be tens of megabytes); an entry marked not readable for a file that is no recording.
+    /// </summary>
+    public static Entry Describe(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var saved = SavedAt(System.IO.Path.GetFileName(path));
+        try
+        {
+            if (!SafeFile.IsRegularOrMissing(path, out _) || !File.Exists(path)) return new Entry(path, saved, "", 0, false);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            var line = new List<byte>();
+            int b;
+            while ((b = stream.ReadByte()) >= 0 && b != '\n')
+            {
+                if (line.Count == HeaderCap) return new Entry(path, saved, "", 0, false);
+                line.Add((byte)b);
+            }
+            using var doc = System.Text.Json.JsonDocument.Parse(line.ToArray());
+            var o = doc.RootElement;
+            if (o.ValueKind != System.Text.Json.JsonValueKind.Object || !o.TryGetProperty("threadlineRecording", out _)) return new Entry(path, saved, "", 0, false);
+            string scene = o.TryGetProperty("scene", out var s) && s.ValueKind == System.Text.Json.JsonValueKind.String ? s.GetString() ?? "" : "";
+            int frames = o.TryGetProperty("frames", out var f) && f.TryGetInt32(out int n) && n >= 0 ? n : 0;
+            return new Entry(path, saved, scene, frames, true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidOperationException)
+        {
+            return new Entry(path, saved, "", 0, false);
+        }
+    }
+
+    // The date and time a saved run's name starts with ("2027-01-03_05-53-10_..."), or null for another name.
+    private static DateTime? SavedAt(string name) =>
+        name.Length >= 19 && DateTime.TryParseExact(name[..19], "yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var when) ? when : null;
 }

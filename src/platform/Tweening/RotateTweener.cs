@@ -6,7 +6,7 @@ namespace Threadline.Platform;
 internal sealed class RotateTweener : Tweener
 {
     private readonly Transform transform;
-    private readonly Vector3 euler;
+    private Vector3 euler;
     private readonly RotateMode mode;
     private readonly bool local;
     private Quaternion start, end;
@@ -19,6 +19,18 @@ internal sealed class RotateTweener : Tweener
         this.euler = euler;
         this.mode = mode;
         this.local = local;
+    }
+
+    /// <summary>True when this rotation has ended and, made for the same transform the same way, can play again.</summary>
+    internal bool CanReplay(Transform t, RotateMode m, bool isLocal) =>
+        IsKilled && parent is null && ReferenceEquals(t, transform) && m == mode && isLocal == local && ReferenceEquals(World, TweenWorld.Of(t));
+
+    /// <summary>Plays again from the orientation read when it starts to <paramref name="endValue"/> over <paramref name="duration"/> seconds.</summary>
+    internal RotateTweener Replay(Vector3 endValue, float duration)
+    {
+        euler = endValue;
+        Renew(duration);
+        return this;
     }
 
     private protected override void Startup()

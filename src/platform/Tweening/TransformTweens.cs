@@ -32,6 +32,17 @@ public static class TransformTweens
     public static Tweener DORotate(this Transform transform, Vector3 endValue, float duration, RotateMode mode = RotateMode.Fast) =>
         new RotateTweener(transform, endValue, duration, mode, local: false);
 
+    /// <summary>
+    /// As <see cref="DORotate(Transform, Vector3, float, RotateMode)"/>, but when <paramref name="reuse"/> is a rotation
+    /// of this transform made the same way that has ended (completed or killed) and belongs to no sequence, that
+    /// tween plays again instead of a new one being made, its settings back to a new tween's. For a component
+    /// that turns something again and again and keeps its last turn to itself; the turns then make no garbage.
+    /// </summary>
+    public static Tweener DORotate(this Transform transform, Vector3 endValue, float duration, RotateMode mode, Tweener? reuse) =>
+        reuse is RotateTweener r && r.CanReplay(transform, mode, isLocal: false)
+            ? r.Replay(endValue, duration)
+            : DORotate(transform, endValue, duration, mode);
+
     /// <summary>Rotates the local orientation to Euler angles in degrees.</summary>
     public static Tweener DOLocalRotate(this Transform transform, Vector3 endValue, float duration, RotateMode mode = RotateMode.Fast) =>
         new RotateTweener(transform, endValue, duration, mode, local: true);

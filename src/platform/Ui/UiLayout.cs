@@ -90,8 +90,10 @@ public static class UiLayout
         int cell = 0;
         if (grid is not null)
         {
-            foreach (var c in parent.Entity.Transform.Children)
+            var pt = parent.Entity.Transform;
+            for (int i = 0; i < pt.ChildCount; i++)
             {
+                var c = pt.GetChild(i);
                 if (ReferenceEquals(c.Entity, e)) break;
                 if (c.Entity.ActiveInHierarchy) cell++;
             }

@@ -1,10 +1,13 @@
+using System.Collections.Concurrent;
+
 namespace Threadline.Platform;
 
 /// <summary>Sprites drawn in code for the interface (the game ships no picture files): discs, rings and rounded boxes, white so a colour tints them.</summary>
 public static class UiShapes
 {
-    private static readonly Dictionary<(string, int, int), Sprite> cache = new();
-    private static readonly Lock gate = new();
+    // Shared by every world; a look-up takes no lock, so an interface built on one thread never waits for
+    // one built on another. Two threads drawing a new shape at once both draw it and both get the one kept.
+    private static readonly ConcurrentDictionary<(string, int, int), Sprite> cache = new();
 
     /// <summary>A filled disc with a soft edge.</summary>
     public static Sprite Circle(int size = 128) => Get("circle", size, 0, static (x, y, s, _) =>
@@ -32,17 +35,15 @@ public static class UiShapes
     private static Sprite Get(string kind, int size, int param, Func<int, int, int, int, float> alpha)
     {
         size = Math.Clamp(size, 4, 1024);
-        lock (gate)
+        return cache.GetOrAdd((kind, size, param), static (key, alpha) =>
         {
-            if (cache.TryGetValue((kind, size, param), out var s)) return s;
+            var (kind, size, param) = key;
             var t = new Texture(size, size, $"ui-{kind}-{size}");
             for (int y = 0; y < size; y++)
                 for (int x = 0; x < size; x++)
                     t.SetPixel(x, y, new Color(1, 1, 1, alpha(x, y, size, param)));
             t.Touch();
-            s = new Sprite(t, t.Name);
-            cache[(kind, size, param)] = s;
-            return s;
-        }
+            return new Sprite(t, t.Name);
+        }, alpha);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Threadline.Platform;
 
@@ -68,17 +69,10 @@ internal static class CityProps
         CityPieces.AddBoxCollider(e, new Vector3(0.5f, p.Height, 0.5f), new Vector3(0, p.Height / 2, 0));
     }
 
-    private static readonly Dictionary<(float, float), Mesh> cylinders = new();
-    private static readonly Lock gate = new();
+    // Shared by every world; a look-up takes no lock (see CityAssets).
+    private static readonly ConcurrentDictionary<(float, float), Mesh> cylinders = new();
     private static readonly Mesh Frond = MeshBuilder.Box(new Vector3(0.7f, 0.08f, 2.6f), "Frond");
 
-    private static Mesh Cylinder(float radius, float height)
-    {
-        lock (gate)
-        {
-            if (!cylinders.TryGetValue((radius, height), out var m))
-                cylinders[(radius, height)] = m = MeshBuilder.Cylinder(radius, height, 10, "Pole");
-            return m;
-        }
-    }
+    private static Mesh Cylinder(float radius, float height) =>
+        cylinders.GetOrAdd((radius, height), static k => MeshBuilder.Cylinder(k.Item1, k.Item2, 10, "Pole"));
 }

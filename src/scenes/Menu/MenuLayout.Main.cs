@@ -17,15 +17,16 @@ internal static partial class MenuLayout
         p.cointext = Coins(bar, "CoinText");
 
         // The main menu's card sits 10 pixels further in than the other panels' cards, which cover it.
-        Widgets.RoundedBox(root, "Card", CardAnchor, CardPosition + new Vector2(-10, 0), new Vector2(MainCardWidth, 520), CardColor);
+        Widgets.RoundedBox(root, "Card", CardAnchor, CardPosition + new Vector2(-10, 0), new Vector2(MainCardWidth, 590), CardColor);
         float w = MainCardWidth + 20;
         var size = new Vector2(360, 60);
-        p.storyBtn = Pin(Btn(root, "StoryBtn", Centre, Vector2.Zero, size, "Story", Accent), w, new Vector2(0, 195));
-        p.siegeBtn = Pin(Btn(root, "SiegeBtn", Centre, Vector2.Zero, size, "Siege", Accent), w, new Vector2(0, 117));
-        p.signBtn = Pin(Btn(root, "SignBtn", Centre, Vector2.Zero, size, "Daily sign-in", Calm), w, new Vector2(0, 39));
-        p.achievementBtn = Pin(Btn(root, "AchievementBtn", Centre, Vector2.Zero, size, "Achievements", Calm), w, new Vector2(0, -39));
-        p.settingsBtn = Pin(Btn(root, "SettingsBtn", Centre, Vector2.Zero, size, "Settings", Calm), w, new Vector2(0, -117));
-        p.quitBtn = Pin(Btn(root, "QuitBtn", Centre, Vector2.Zero, size, "Quit", new Color(0.36f, 0.22f, 0.28f)), w, new Vector2(0, -195));
+        p.storyBtn = Pin(Btn(root, "StoryBtn", Centre, Vector2.Zero, size, "Story", Accent), w, new Vector2(0, 228));
+        p.siegeBtn = Pin(Btn(root, "SiegeBtn", Centre, Vector2.Zero, size, "Siege", Accent), w, new Vector2(0, 152));
+        p.signBtn = Pin(Btn(root, "SignBtn", Centre, Vector2.Zero, size, "Daily sign-in", Calm), w, new Vector2(0, 76));
+        p.achievementBtn = Pin(Btn(root, "AchievementBtn", Centre, Vector2.Zero, size, "Achievements", Calm), w, new Vector2(0, 0));
+        p.replaysBtn = Pin(Btn(root, "ReplaysBtn", Centre, Vector2.Zero, size, "Replays", Calm), w, new Vector2(0, -76));
+        p.settingsBtn = Pin(Btn(root, "SettingsBtn", Centre, Vector2.Zero, size, "Settings", Calm), w, new Vector2(0, -152));
+        p.quitBtn = Pin(Btn(root, "QuitBtn", Centre, Vector2.Zero, size, "Quit", new Color(0.36f, 0.22f, 0.28f)), w, new Vector2(0, -228));
         Widgets.Label(root, "Hint", new Vector2(0f, 0f), new Vector2(30, 16), new Vector2(760, 34),
             "Click, or move with Tab or the arrows and press Enter; a gamepad works too", 21f, Muted, TextAnchor.MiddleLeft);
         // Small in the corner, for a player reporting a fault to say which build they have.

@@ -27,8 +27,8 @@ internal static partial class MenuLayout
     public static readonly Vector2 CardPosition = new(-30, -40);
     public const float CardHeight = 560f;
 
-    // The size of every panel of the scene being built (see Panel).
-    private static Vector2 panelSize = Size;
+    // The size of every panel of the scene being built (see Panel): set by Build on the thread that runs it.
+    [ThreadStatic] private static Vector2 panelSize;
 
     /// <summary>The panels of the scene, built hidden and then shown in start order.</summary>
     public static void Build(Entity showcase)
@@ -44,8 +44,9 @@ internal static partial class MenuLayout
         var sign = Sign(root, templates.Transform);
         var gift = Gift(root);
         var achievements = Achievements(root, templates.Transform, showcase);
+        var replays = Replays(root, showcase);
         var loading = Loading(root);
-        foreach (var p in new BasePanel[] { main, role, sign, gift, achievements, loading }) p.Entity.SetActive(true);
+        foreach (var p in new BasePanel[] { main, role, sign, gift, achievements, replays, loading }) p.Entity.SetActive(true);
         SettingsPanelBuilder.Build(ScenceType.MANUE);
     }
 

@@ -82,14 +82,15 @@ public static class GamePanelsBuilder
 
     public static DefeatPanel Defeat()
     {
-        var (root, card) = Card("DefeatPanel", DefeatOrder, new Vector2(640, 400));
+        var (root, card) = Card("DefeatPanel", DefeatOrder, new Vector2(640, 470));
         var p = root.Entity.AddComponent<DefeatPanel>();
         p.panelInfo = Info("DefeatPanel", PanelType.GAMEOVER);
         UiKit.Caption(card, "Title", Top, new Vector2(0, -30), new Vector2(600, 70), "DEFEATED", PanelStyle.Title + 6, new Color(1f, 0.45f, 0.4f));
         UiKit.Caption(card, "Text", Top, new Vector2(0, -108), new Vector2(600, 40), "The streets got the better of you.", PanelStyle.Body, Color.White);
         p.againgBtn = UiKit.PanelButton(card, "AgaingBtn", UiKit.Centre, new Vector2(-140, -40), new Vector2(250, 96), "Try again", PanelStyle.Good, "");
         p.homeBTn = UiKit.PanelButton(card, "HomeBTn", UiKit.Centre, new Vector2(140, -40), new Vector2(250, 96), "Menu", PanelStyle.Face, "Esc / B");
-        Keys(root, p.homeBTn, p.againgBtn, p.homeBTn);
+        p.watchBtn = UiKit.PanelButton(card, "WatchBtn", UiKit.Centre, new Vector2(0, -150), new Vector2(530, 64), "Watch the last 20 s", PanelStyle.Face, "");
+        Keys(root, p.homeBTn, p.againgBtn, p.homeBTn, p.watchBtn);
         return p;
     }
 

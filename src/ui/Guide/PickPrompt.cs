@@ -7,7 +7,8 @@ namespace Threadline;
 /// Says when a prop can be picked up and how: "E  Pick up palm tree" while one is within the hero's reach
 /// (the same test a press of the key makes), "E  Swing the palm tree   Q  Put it down" while he holds one,
 /// with the keys the binding table gives. The display's Pick up button shows only then, and its Put down
-/// button only while he holds one (with nothing in his hands it would offer what he cannot do).
+/// button only while he holds one (with nothing in his hands it would offer what he cannot do); both are
+/// concealed while the display's touch controls are hidden.
 /// </summary>
 public sealed class PickPrompt : Component
 {
@@ -15,6 +16,7 @@ public sealed class PickPrompt : Component
     public const string BoxName = "PickPrompt";
 
     private HeroSkills? skills;
+    private MainUI? display;
     private Button? pickBtn, putDownBtn;
     private Text? line, pickLabel;
     private Image? box;
@@ -40,6 +42,7 @@ public sealed class PickPrompt : Component
         p.box.RaycastTarget = false;
         p.line = Widgets.Label(p.box.Transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(430, 36), "", 21f, Color.White);
         p.line.RaycastTarget = false;
+        p.display = display;
         p.pickBtn = display.pickBtn;
         p.putDownBtn = display.pickDownBtn;
         p.pickLabel = display.pickBtn?.Transform.Find("Text")?.Entity.GetComponent<Text>();
@@ -73,6 +76,12 @@ public sealed class PickPrompt : Component
         bool show = about is not null;
         pickBtn?.Entity.SetActive(show);
         putDownBtn?.Entity.SetActive(held is not null);
+        // With the touch controls hidden (keys and mouse), the two buttons are concealed like the others: the
+        // prompt line already names the keys, and on the right of the view the buttons covered the opponent
+        // a held prop is swung at. The keys still press them.
+        bool conceal = display is { TouchControlsShown: false };
+        Conceal(pickBtn, conceal);
+        Conceal(putDownBtn, conceal);
         box?.Entity.SetActive(show);
         if (!show || line is null || bindings is null) { shownFor = null; return; }
         bool carrying = held is not null;
@@ -82,6 +91,18 @@ public sealed class PickPrompt : Component
         shownCarrying = carrying;
         line.Value = CachedTextFor(about!, carrying, bindings);
         if (pickLabel is not null) pickLabel.Value = carrying ? "Swing" : "Pick up";
+    }
+
+    private static void Conceal(Button? b, bool on)
+    {
+        if (b is null) return;
+        var c = b.Entity.GetComponent<Concealed>();
+        if (c is null)
+        {
+            if (!on) return;
+            c = b.Entity.AddComponent<Concealed>();
+        }
+        c.Enabled = on;
     }
 
     // The prompts shown so far, by the keys' hints, the prop's name and whether it is held: walking past

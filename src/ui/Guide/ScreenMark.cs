@@ -46,7 +46,8 @@ public sealed class ScreenMark
     private int shownMetres = -1;
     private Entity? pointOf;
     private readonly List<Collider> colliders = new();
-    private MainUI? display;
+    private MainUI? display, skillsOf;
+    private Button?[] skillButtons = [];
 
     /// <summary>True while the pin shows over the goal.</summary>
     public bool PinShown { get; private set; }
@@ -119,6 +120,7 @@ public sealed class ScreenMark
         var at = new Vector2(sp.X / s, (h - sp.Y) / s);
         bool inFront = sp.Z > cam.NearClip;
         var readouts = ReadoutsBlock(s, h);
+        var skills = SkillRowBlock(s, h);
         if (inFront && at.X >= EdgeMargin && at.X <= size.X - EdgeMargin && at.Y >= EdgeMargin && at.Y <= size.Y - EdgeMargin)
             ShowPin(KeepClear(at, PinBox, readouts));
         else
@@ -127,7 +129,7 @@ public sealed class ScreenMark
             // ground instead: straight behind points down, behind and to the left points down and left.
             var local = cam.Transform.InverseTransformDirection(point - cam.Transform.Position);
             var v = inFront ? at - size / 2f : new Vector2(local.X, -MathF.Abs(local.Z) - 1e-3f);
-            ShowArrow(v, size, readouts);
+            ShowArrow(v, size, readouts, skills);
         }
         SetDistanceText();
     }
@@ -140,6 +142,43 @@ public sealed class ScreenMark
         pin.Entity.SetActive(false);
         arrow.Entity.SetActive(false);
         arrowText.Transform.Parent?.Entity.SetActive(false);
+    }
+
+    /// <summary>
+    /// Where a mark whose box (relative to <paramref name="at"/>, y up) would cover <paramref name="block"/>
+    /// (a row of buttons along the bottom, y up) is drawn: moved straight up to clear it; elsewhere where it was.
+    /// </summary>
+    public static Vector2 KeepAbove(Vector2 at, UiRect box, UiRect block)
+    {
+        if (block.Width <= 0 || block.Height <= 0) return at;
+        float left = at.X + box.X, right = left + box.Width, bottom = at.Y + box.Y, top = bottom + box.Height;
+        if (right <= block.X || left >= block.X + block.Width || top <= block.Y || bottom >= block.Y + block.Height) return at;
+        return at with { Y = block.Y + block.Height + ReadoutsGap - box.Y };
+    }
+
+    // The display's five skill buttons together, in the canvas's reference pixels with y up; empty when they are not laid out.
+    private UiRect SkillRowBlock(float scale, float screenHeight)
+    {
+        if (display is null || display.IsDestroyed) display = Entity.FindObjectOfType<MainUI>(includeInactive: true);
+        if (display is null) return default;
+        if (!ReferenceEquals(skillsOf, display))
+        {
+            skillsOf = display;
+            skillButtons = [display.wuDiBtn, display.levelUpBtn, display.layzerBtn, display.darkHoleBtn, display.fitGroundBtn];
+        }
+        bool any = false;
+        float minX = 0, maxX = 0, minY = 0, maxY = 0;
+        foreach (var b in skillButtons)
+        {
+            if (b is null || !b.Entity.ActiveInHierarchy || !UiLayout.TryGet(b.Entity, out var node)) continue;
+            var a = node.ScreenPointAt(0f, 0f);
+            var c = node.ScreenPointAt(1f, 1f);
+            float x0 = MathF.Min(a.X, c.X), x1 = MathF.Max(a.X, c.X), y0 = MathF.Min(a.Y, c.Y), y1 = MathF.Max(a.Y, c.Y);
+            if (!any) { (minX, maxX, minY, maxY) = (x0, x1, y0, y1); any = true; }
+            else { minX = MathF.Min(minX, x0); maxX = MathF.Max(maxX, x1); minY = MathF.Min(minY, y0); maxY = MathF.Max(maxY, y1); }
+        }
+        if (!any) return default;
+        return new UiRect(minX / scale, (screenHeight - maxY) / scale, (maxX - minX) / scale, (maxY - minY) / scale);
     }
 
     // The display's mission card and everything above it in its column (health, vigour, level, coins), in
@@ -195,7 +234,7 @@ public sealed class ScreenMark
     }
 
     // The arrow on the edge, on the line from the screen's centre along v (y up).
-    private void ShowArrow(Vector2 v, Vector2 size, UiRect readouts)
+    private void ShowArrow(Vector2 v, Vector2 size, UiRect readouts, UiRect skills)
     {
         var centre = size / 2f;
         if (v.LengthSquared() < 1e-4f) v = new Vector2(0, -1);
@@ -205,6 +244,8 @@ public sealed class ScreenMark
         var pos = centre + v * k;
         // Off the read-outs: on the left edge it slides down below them, on the top edge right of them.
         pos = KeepClear(pos, ArrowBox, readouts);
+        // On the bottom edge it rises above the skill buttons, whose keys and cooldowns it would cover.
+        pos = KeepAbove(pos, ArrowBox, skills);
         PinShown = false;
         ArrowShown = true;
         At = pos;

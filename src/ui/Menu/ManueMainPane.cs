@@ -24,6 +24,9 @@ public sealed class ManueMainPane : BasePanel, ICoinDisplay
     /// <summary>Opens the settings panel over the menu.</summary>
     public Button? settingsBtn;
 
+    /// <summary>Opens the list of saved runs.</summary>
+    public Button? replaysBtn;
+
     protected override void Start()
     {
         InitPanelType();
@@ -47,6 +50,7 @@ public sealed class ManueMainPane : BasePanel, ICoinDisplay
         achievementBtn.OnClick.AddListener(OnAchievementBtnClick);
         quitBtn?.OnClick.AddListener(OnQuitBtnClick);
         settingsBtn?.OnClick.AddListener(OnSettingsBtnClick);
+        replaysBtn?.OnClick.AddListener(OnReplaysBtnClick);
         CoinChange();
         AudioManager.Instance.PlayBgAudio(SoundType.BG);
     }
@@ -79,6 +83,13 @@ public sealed class ManueMainPane : BasePanel, ICoinDisplay
         StartCoroutine(TurnPanel(PanelType.ACHIEVENMENT, true));
         TwingAndSound(achievementBtn.Entity, TweenEffectTypeButton.BIG);
         MenuShowcase.Interstitial();
+    }
+
+    private void OnReplaysBtnClick()
+    {
+        MenuShowcase.FindRoot()?.SetActive(false);
+        StartCoroutine(TurnPanel(PanelType.REPLAYS, true));
+        if (replaysBtn is not null) TwingAndSound(replaysBtn.Entity, TweenEffectTypeButton.BIG);
     }
 
     private void OnSettingsBtnClick()

@@ -82,12 +82,11 @@ public sealed class ReplayTests
     // file; replayed from the save it names, or from the authored data it did not start from.
     private static (InputRecording Rec, InputReplayer FromItsSave, InputReplayer FromAuthored) SavedRunReplays()
     {
-        ManagerVars.ResetForTests();
-        var doc = ProgressCodec.Capture(ManagerVars.GetManagerVars(), 3, DateTimeOffset.Now);
+        SaveDocument doc;
+        using (new World()) doc = ProgressCodec.Capture(ManagerVars.GetManagerVars(), 3, DateTimeOffset.Now);
         doc.Progress.Level = 6;
         doc.Progress.Coins = 5000;
         InputRecording kept;
-        ManagerVars.ResetForTests();
         using (var host = new HeadlessHost(13))
         {
             GameBootstrap.Configure(host.World);

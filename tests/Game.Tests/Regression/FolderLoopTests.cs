@@ -29,4 +29,19 @@ public sealed class FolderLoopTests
         // The graph sees the folders and the references between them at all.
         Assert.Contains("core", graph.Edges["ui"].Keys);
     }
+
+    [Fact]
+    public void A_folder_reaching_back_down_the_graph_is_reported_as_a_loop()
+    {
+        // The game's own graph with one reference added from core up to the scenes, as a constant read
+        // from a builder would add it.
+        var g = Build();
+        Assert.Contains("core", g.Edges["scenes"].Keys);
+        if (!g.Edges.TryGetValue("core", out var fromCore)) g.Edges["core"] = fromCore = new(StringComparer.Ordinal);
+        fromCore["scenes"] = new(StringComparer.Ordinal) { "GameManager.cs → MainScenceBuilder.Name" };
+        var loop = Assert.Single(g.Loops());
+        Assert.Contains("core", loop);
+        Assert.Contains("scenes", loop);
+        Assert.Contains("core → scenes: GameManager.cs → MainScenceBuilder.Name", g.Describe(loop));
+    }
 }

@@ -5,9 +5,10 @@ public sealed class EventCenterTests : IDisposable
     private int zero;
     private readonly List<int> ints = new();
 
-    public EventCenterTests() => EventCenter.ClearForTests();
+    // The table belongs to the world that runs: each test's own starts empty.
+    private readonly World world = new();
 
-    public void Dispose() => EventCenter.ClearForTests();
+    public void Dispose() => world.Dispose();
 
     private void OnZero() => zero++;
     private void OnInt(int v) => ints.Add(v);
@@ -111,5 +112,35 @@ public sealed class EventCenterTests : IDisposable
     {
         var ex = Assert.Throws<EventCenterException>(() => EventCenter.RemoveListener(EventType.GETBTN, OnZero));
         Assert.Equal("移除监听错误：没有事件码GETBTN", ex.Message);
+    }
+
+    [Fact]
+    public void A_listener_of_one_world_hears_nothing_broadcast_in_another_and_a_new_world_starts_empty()
+    {
+        EventCenter.AddListener<int>(EventType.RUBBLISH, OnInt);
+        using (var other = new World())
+        {
+            Assert.False(EventCenter.HasEntry(EventType.RUBBLISH));
+            EventCenter.Broadcast(EventType.RUBBLISH, 7);
+            // The other world may fix another signature for the same event.
+            EventCenter.AddListener(EventType.RUBBLISH, OnZero);
+            EventCenter.Broadcast(EventType.RUBBLISH);
+        }
+        world.MakeCurrent();
+        EventCenter.Broadcast(EventType.RUBBLISH, 3);
+        Assert.Equal([3], ints);
+        Assert.Equal(1, zero);
+    }
+
+    [Fact]
+    public void With_no_world_running_a_broadcast_reaches_nobody_and_a_remove_names_the_event()
+    {
+        EventCenter.AddListener<int>(EventType.RUBBLISH, OnInt);
+        world.Dispose();
+        EventCenter.Broadcast(EventType.RUBBLISH, 1);
+        Assert.False(EventCenter.HasEntry(EventType.RUBBLISH));
+        var ex = Assert.Throws<EventCenterException>(() => EventCenter.RemoveListener<int>(EventType.RUBBLISH, OnInt));
+        Assert.Equal("移除监听错误：没有事件码RUBBLISH", ex.Message);
+        Assert.Empty(ints);
     }
 }

@@ -4,9 +4,10 @@ public sealed class ManagerVarsTests : IDisposable
 {
     private static readonly string Authored = File.ReadAllText(DataFiles.PathOf(ManagerVars.ResourcePath));
 
-    public ManagerVarsTests() => ManagerVars.ResetForTests();
+    // The asset belongs to the running world: each test's own reads the file afresh.
+    private readonly World world = new();
 
-    public void Dispose() => ManagerVars.ResetForTests();
+    public void Dispose() => world.Dispose();
 
     [Fact]
     public void The_authored_asset_holds_what_the_game_relies_on()
@@ -44,6 +45,41 @@ public sealed class ManagerVarsTests : IDisposable
         first.playerInfo.playerCoin = 1;
         ManagerVars.ResetForTests();                        // as a restart of the process
         Assert.Equal(coins, ManagerVars.GetManagerVars().playerInfo.playerCoin);
+    }
+
+    [Fact]
+    public void A_world_made_afresh_loads_its_own_asset_and_keeps_none_of_the_last_ones_changes()
+    {
+        var first = ManagerVars.GetManagerVars();
+        int coins = first.playerInfo.playerCoin;
+        first.playerInfo.playerCoin = 1;
+        using var next = new World();
+        var fresh = ManagerVars.GetManagerVars();
+        Assert.NotSame(first, fresh);
+        Assert.Equal(coins, fresh.playerInfo.playerCoin);
+        world.MakeCurrent();
+        Assert.Same(first, ManagerVars.GetManagerVars());
+    }
+
+    [Fact]
+    public async Task A_world_given_a_data_folder_of_its_own_reads_it_and_other_worlds_keep_the_programs()
+    {
+        var folder = Directory.CreateTempSubdirectory("threadline-data-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, ManagerVars.ResourcePath + ".json"), ReplaceFirst(Authored, "\"playerCoin\": 800,", "\"playerCoin\": 7,"));
+            DataFiles.Use(world, folder);
+            Assert.Equal(folder, DataFiles.Directory);
+            Assert.Equal(7, ManagerVars.GetManagerVars().playerInfo.playerCoin);
+            // Another thread's world, built while this one reads its own folder, reads the program's.
+            var elsewhere = await Task.Run(() =>
+            {
+                using var other = new World();
+                return (DataFiles.Directory, ManagerVars.GetManagerVars().playerInfo.playerCoin);
+            }, TestContext.Current.CancellationToken);
+            Assert.Equal((DataFiles.Default, 800), elsewhere);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
     }
 
     [Theory]

@@ -67,4 +67,52 @@ public class SingletonTests
         var made = SceneThing.Instance;                 // scene A is rebuilt empty: one is created
         Assert.Equal("SceneThing", made.Entity.Name);
     }
+
+    [Fact]
+    public void A_duplicate_made_in_one_world_while_another_thread_registered_its_own_manager_still_destroys_itself()
+    {
+        // In turn: this world registers its manager, another world on another thread registers its own,
+        // then a duplicate is made here. The duplicate must meet this world's manager, not the other's.
+        using var registered = new ManualResetEventSlim();
+        using var otherRegistered = new ManualResetEventSlim();
+        using var done = new ManualResetEventSlim();
+        PersistentThing? theirs = null;
+        var other = new Thread(() =>
+        {
+            using var host = TwoScenes();
+            registered.Wait(TestContext.Current.CancellationToken);
+            theirs = PersistentThing.Instance;
+            otherRegistered.Set();
+            done.Wait(TestContext.Current.CancellationToken);
+        });
+        other.Start();
+        try
+        {
+            using var host = TwoScenes();
+            var mine = PersistentThing.Instance;
+            registered.Set();
+            otherRegistered.Wait(TestContext.Current.CancellationToken);
+            new Entity("Duplicate").AddComponent<PersistentThing>();
+            host.Step();
+            Assert.Null(Entity.Find("Duplicate"));
+            Assert.Same(mine, PersistentThing.Instance);
+            Assert.NotSame(theirs, mine);
+        }
+        finally
+        {
+            done.Set();
+            other.Join();
+        }
+    }
+
+    [Fact]
+    public void A_world_made_afresh_finds_no_manager_of_the_world_before_it()
+    {
+        PersistentThing old;
+        using (var first = TwoScenes()) old = PersistentThing.Instance;
+        using var host = TwoScenes();
+        var fresh = PersistentThing.Instance;
+        Assert.NotSame(old, fresh);
+        Assert.Same(host.World, fresh.World);
+    }
 }

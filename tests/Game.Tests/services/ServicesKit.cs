@@ -14,16 +14,14 @@ internal sealed class ServicesKit : IDisposable
     public const string VideoId = "ca-app-pub-1111222233334444/5555666677";
     public const string InterstitialId = "ca-app-pub-1111222233334444/8888999900";
 
-    private readonly string oldData = DataFiles.Directory;
-
     public ServicesKit(bool isTask = false, string videoId = VideoId, string interstitialId = InterstitialId, string? settingsJson = null, bool createGateway = true)
     {
         Folder = Path.Combine(Path.GetTempPath(), "threadline-services-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         File.Copy(DataFiles.PathOf(ManagerVars.ResourcePath), Path.Combine(Folder, ManagerVars.ResourcePath + ".json"));
         File.WriteAllText(Path.Combine(Folder, ServiceSettings.ResourcePath + ".json"), settingsJson ?? Settings(isTask, videoId, interstitialId));
-        DataFiles.Directory = Folder;
         Host = new HeadlessHost();
+        DataFiles.Use(Host.World, Folder);
         Analytics = new AnalyticsClient(Path.Combine(Folder, "user"));
         Host.World.SetService(Analytics);
         if (createGateway) Gateway = new Entity("Nimbo_ADS_GOOGLE").AddComponent<Nimbo_ADS_GOOGLE>();
@@ -89,8 +87,6 @@ internal sealed class ServicesKit : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        DataFiles.Directory = oldData;
-        ManagerVars.ResetForTests();
         try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
     }
 }

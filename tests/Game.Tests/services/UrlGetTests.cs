@@ -7,6 +7,10 @@ public class UrlGetTests
 {
     private const string Url = "https://pictures.example/board.jpg";
 
+    // How long, in real milliseconds, a fake download may take before the test calls it hung: the fetch and
+    // the decode run on the thread pool, which other tests running at the same time keep busy.
+    private const int Patience = 30_000;
+
     private sealed class Board : IDisposable
     {
         public Board(FakeHandler handler, string url = Url, TimeSpan? timeout = null, long maxBytes = PictureFetcher.DefaultMaxBytes)
@@ -34,7 +38,7 @@ public class UrlGetTests
             Host.Step();
             var d = Get.Download;
             if (d is null) return;
-            Assert.True(SpinWait.SpinUntil(() => d.IsCompleted, 30_000), "the download never ended");
+            Assert.True(SpinWait.SpinUntil(() => d.IsCompleted, Patience), "the download never ended");
             Host.Step();
         }
 
@@ -127,9 +131,9 @@ public class UrlGetTests
         });
         using var b = new Board(handler);
         b.Host.Step(3);
-        Assert.True(SpinWait.SpinUntil(() => b.Handler.Requested.Count > 0, 30_000));
+        Assert.True(SpinWait.SpinUntil(() => b.Handler.Requested.Count > 0, Patience));
         b.Renderer.Entity.SetActive(false);
-        Assert.True(SpinWait.SpinUntil(() => b.Get.Download!.IsCompleted, 30_000));
+        Assert.True(SpinWait.SpinUntil(() => b.Get.Download!.IsCompleted, Patience));
         Assert.True(seen.IsCancellationRequested);
         b.Renderer.Entity.SetActive(true);
         b.Host.RunFor(3f);
@@ -148,7 +152,7 @@ public class UrlGetTests
         var get = face.GetComponent<UrlGet>()!;
         kit.Host.Step();
         Assert.Equal("https://pictures.example/board.jpg", get.Url);
-        Assert.True(SpinWait.SpinUntil(() => get.Download?.IsCompleted == true, 30_000));
+        Assert.True(SpinWait.SpinUntil(() => get.Download?.IsCompleted == true, Patience));
         kit.Host.RunFor(2.2f);
         Assert.Equal(20, face.GetComponent<MeshRenderer>()!.Material.MainTexture!.Width);
         Assert.Equal([new Uri("https://pictures.example/board.jpg")], handler.Requested);

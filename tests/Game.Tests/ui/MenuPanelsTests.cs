@@ -177,7 +177,7 @@ public sealed class MenuPanelsTests
         using var m = new MenuKit(seenToday: true);
         m.Host.Step();
         var ui = UiEventSystem.Of(m.World);
-        Assert.Equal(["StoryBtn", "SiegeBtn", "SignBtn", "AchievementBtn", "SettingsBtn", "QuitBtn"], ui.Focusables.Select(e => e.Name));
+        Assert.Equal(["StoryBtn", "SiegeBtn", "SignBtn", "AchievementBtn", "ReplaysBtn", "SettingsBtn", "QuitBtn"], ui.Focusables.Select(e => e.Name));
         Assert.Same(m.Main.storyBtn.Entity, ui.Focused);
 
         m.Role.Entity.SetActive(true);

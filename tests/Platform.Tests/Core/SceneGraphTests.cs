@@ -61,6 +61,29 @@ public class SceneGraphTests
         Assert.Same(file.Transform, root.Transform.Find("InFoBord/HP/File")); // child look-up does not care
     }
 
+    [Theory]
+    [InlineData("InFoBord/HP/File", "File")]
+    [InlineData("/InFoBord//HP/File/", "File")] // empty parts are skipped
+    [InlineData("InFoBord/HP", "HP")]
+    [InlineData("InFoBord/HP/Fil", null)]       // a name is matched whole
+    [InlineData("InFoBord/HP/File/More", null)]
+    [InlineData("HP", null)]                    // a child's, not a grandchild's
+    [InlineData("", "Panel")]                   // no part: the transform itself
+    public void A_path_is_followed_part_by_part_and_makes_no_garbage(string path, string? found)
+    {
+        using var host = new HeadlessHost();
+        var root = new Entity("Panel");
+        var board = new Entity("InFoBord"); board.Transform.SetParent(root.Transform);
+        var hp = new Entity("HP"); hp.Transform.SetParent(board.Transform);
+        new Entity("File").Transform.SetParent(hp.Transform);
+        new Entity("Fil").Transform.SetParent(board.Transform); // a shorter name elsewhere
+
+        Assert.Equal(found, root.Transform.Find(path)?.Entity.Name);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) root.Transform.Find(path);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void Components_are_found_on_the_entity_its_children_and_its_parents()
     {

@@ -69,6 +69,19 @@ public sealed class MarkerKeepClearTests
         Assert.Equal(ey, at.Y, 0.5f);
     }
 
+    [Theory]
+    [InlineData(640f, 56f, 640f, 156f)]       // on the bottom edge over the skill row: straight up above it
+    [InlineData(200f, 56f, 200f, 56f)]        // on the bottom edge beside the row: left alone
+    [InlineData(640f, 300f, 640f, 300f)]      // well above the row: left alone
+    public void An_arrow_over_the_skill_row_rises_above_it(float x, float y, float ex, float ey)
+    {
+        var skills = new UiRect(400f, 24f, 480f, 86f);
+        var arrow = new UiRect(-40f, -40f, 80f, 80f);
+        var at = ScreenMark.KeepAbove(new Vector2(x, y), arrow, skills);
+        Assert.Equal(ex, at.X, 0.5f);
+        Assert.Equal(ey, at.Y, 0.5f);
+    }
+
     [Fact]
     public void With_no_readouts_laid_out_nothing_moves()
     {

@@ -92,4 +92,31 @@ public sealed class PickPromptTests : IDisposable
         host.Step(1);
         Assert.Equal("G  Pick up palm tree", prompt.Line);
     }
+
+    private static bool Concealed(Button b) => b.Entity.GetComponent<Concealed>() is { Enabled: true };
+
+    [Fact]
+    public void With_the_touch_controls_hidden_the_pick_buttons_are_concealed_yet_the_keys_still_work()
+    {
+        var palm = Palm();
+        StandBeside(palm, 1.5f);
+        display.ShowTouchControls(false);
+        host.Step(1);
+        Assert.True(prompt.IsShown);
+        Assert.True(display.pickBtn!.Entity.ActiveSelf);
+        Assert.True(Concealed(display.pickBtn));
+
+        host.World.Input.Press(Key.E);
+        host.Step(1);
+        host.World.Input.Release(Key.E);
+        host.Step(2);
+        Assert.Same(palm, skills.carried);
+        Assert.True(Concealed(display.pickDownBtn!));
+
+        // Shown again (a press where they are), the buttons are drawn as before.
+        display.ShowTouchControls(true);
+        host.Step(1);
+        Assert.False(Concealed(display.pickBtn));
+        Assert.False(Concealed(display.pickDownBtn!));
+    }
 }
