@@ -14,14 +14,21 @@ public static class TheatreWorlds
 {
     /// <summary>
     /// Lets <paramref name="live"/> show replays; <paramref name="viewerReady"/> finishes each viewer's world
-    /// (a window's devices), <paramref name="drawn"/> when a window draws them.
+    /// (a window's devices), <paramref name="drawn"/> when a window draws them: each replay's world then keeps
+    /// where things were at each frame's start, so that slow motion is drawn between frames.
     /// </summary>
     public static ReplayStage Install(World live, bool drawn, Action<World>? viewerReady = null)
     {
         ArgumentNullException.ThrowIfNull(live);
         var stage = ReplayStage.Of(live);
         stage.Drawn = drawn;
-        stage.MakeReplayWorld = Replay;
+        stage.MakeReplayWorld = drawn ? r =>
+        {
+            var w = Replay(r);
+            w.AddSystem(new TransformSnapshot());
+            return w;
+        }
+        : Replay;
         stage.MakeViewerWorld = () =>
         {
             var w = Viewer(live);

@@ -31,7 +31,7 @@ internal static class StageHost
             try
             {
                 var drawn = show.ShownDisplay ? passes : WorldOnly(passes);
-                renderer.Draw(shown, drawn, view: show.View);
+                renderer.Draw(shown, drawn, show.Alpha, show.View);
                 foreach (var p in drawn) p.Draw2D(shown, renderer);
             }
             finally { show.Drawing(false, 0, 0); }

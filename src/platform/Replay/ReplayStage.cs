@@ -61,6 +61,9 @@ public interface IReplayShow : IDisposable
     /// <summary>The world to draw under the viewer's controls, or null while there is nothing to see yet (rewinding).</summary>
     World? Shown { get; }
 
+    /// <summary>How far the shown world is from its last frame towards its next, 0 to 1 (1: as it stands): slow motion is drawn between frames.</summary>
+    float Alpha { get; }
+
     /// <summary>False while the player hid the replay's own display (its 3D view is drawn alone).</summary>
     bool ShownDisplay { get; }
 

@@ -86,6 +86,8 @@ public sealed class Theatre : IReplayShow
 
     public bool ShownDisplay => !Hidden;
 
+    public float Alpha => Session.Between;
+
     /// <summary>True while the free camera, not the follow camera, shows the replay.</summary>
     public bool FreeView { get; private set; }
 

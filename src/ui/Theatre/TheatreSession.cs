@@ -66,6 +66,13 @@ public sealed class TheatreSession : IDisposable
 
     public double Speed => Speeds[speedIndex];
 
+    /// <summary>
+    /// How far play has come from the frame shown towards the next one, 0 to 1: at ¼× a quarter more each
+    /// tick of a thirtieth. A host that keeps where things were draws them that far between the last two
+    /// frames, so slow motion moves smoothly (1 while paused, seeking or at the end: the frame as it stands).
+    /// </summary>
+    public float Between => Paused || Seeking || AtEnd || Replay is null ? 1f : (float)Math.Clamp(owed, 0, 1);
+
     /// <summary>Frames replayed in all, rebuilt ones included (what the seeks cost).</summary>
     public long FramesReplayed { get; private set; }
 

@@ -92,6 +92,24 @@ public sealed class TheatreSessionTests : IDisposable
     }
 
     [Fact]
+    public void Slow_motion_says_how_far_it_is_between_two_frames_and_a_still_frame_is_drawn_as_it_stands()
+    {
+        session.SetSpeed(0.25);
+        var seen = new List<(int, float)>();
+        for (int i = 0; i < 5; i++)
+        {
+            session.Tick(1.0 / 30);
+            seen.Add((session.Frame, session.Between));
+        }
+        Assert.Equal([(0, 0.25f), (0, 0.5f), (0, 0.75f), (1, 0f), (1, 0.25f)], seen.Select(p => (p.Item1, MathF.Round(p.Item2, 3))));
+        session.Paused = true;
+        Assert.Equal(1f, session.Between);
+        session.Paused = false;
+        session.Seek(200);
+        Assert.Equal(1f, session.Between);
+    }
+
+    [Fact]
     public void Speeds_step_within_a_quarter_and_eight_times()
     {
         for (int i = 0; i < 10; i++) session.ChangeSpeed(slower: true);
