@@ -32,8 +32,10 @@ public static class RichText
     /// <summary>The text split into runs of one colour and style; <paramref name="baseColor"/> where no colour tag applies.</summary>
     public static List<TextRun> Parse(string? text, Color baseColor)
     {
+        if (string.IsNullOrEmpty(text)) return new List<TextRun>();
+        // No tag can start without '<': a read-out that changes often (a distance, the coins) is one run as it is.
+        if (!text.Contains('<')) return new List<TextRun>(1) { new TextRun(text, baseColor) };
         var runs = new List<TextRun>();
-        if (string.IsNullOrEmpty(text)) return runs;
 
         // Find every well-formed tag, then keep only those that pair up properly.
         var tags = new List<Tag>();

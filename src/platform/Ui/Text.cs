@@ -69,6 +69,15 @@ public sealed class Text : Graphic
 
     private static List<IReadOnlyList<TextRun>> SplitLines(List<TextRun> runs)
     {
+        // One line, as most labels are: its runs as they are, in lists no larger than they need.
+        bool oneLine = true;
+        foreach (var run in runs) oneLine &= !run.Text.Contains('\n');
+        if (oneLine)
+        {
+            var only = new List<TextRun>(runs.Count);
+            foreach (var run in runs) if (run.Text.Length > 0) only.Add(run);
+            return new List<IReadOnlyList<TextRun>>(1) { only };
+        }
         var lines = new List<IReadOnlyList<TextRun>>();
         var line = new List<TextRun>();
         foreach (var run in runs)
