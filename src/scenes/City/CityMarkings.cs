@@ -60,37 +60,42 @@ internal static class CityMarkings
             }
     }
 
+    // Paint and stones lie flat on the ground: they cast no shadow worth the sun's map.
     private static void Lay(string name, Vector3 centre, Vector3 size, Color color, Entity root) =>
-        CityPieces.Box(name, centre, size, color, root.Transform, 0, collider: false);
+        CityPieces.Box(name, centre, size, color, root.Transform, 0, collider: false).GetComponent<MeshRenderer>()!.CastShadows = false;
 
     private static void Place(string name, Vector3 at, Mesh mesh, Entity root)
     {
         var e = new Entity(name);
         e.Transform.SetParent(root.Transform, false);
         e.Transform.Position = at;
-        MeshRenderer.Add(e, mesh, Paint);
+        MeshRenderer.Add(e, mesh, Paint).CastShadows = false;
     }
 
-    /// <summary>The stripes of one zebra in one mesh: laid along the street, side by side across its width.</summary>
+    /// <summary>The stripes of one zebra in one mesh, each only its top (the paint is 2 cm thick): laid along the street, side by side across its width.</summary>
     internal static Mesh Zebra(float streetWidth, bool acrossX)
     {
         int n = Math.Max(1, (int)((streetWidth - 1f) / (2 * Stripe)));
-        var box = MeshBuilder.Box(acrossX ? new Vector3(Stripe, 0.02f, StripeLength) : new Vector3(StripeLength, 0.02f, Stripe));
-        var v = new List<Vector3>();
-        var nor = new List<Vector3>();
-        var uv = new List<Vector2>();
-        var idx = new List<int>();
+        var half = acrossX ? new Vector3(Stripe / 2, 0.01f, StripeLength / 2) : new Vector3(StripeLength / 2, 0.01f, Stripe / 2);
+        var v = new Vector3[n * 4];
+        var nor = new Vector3[n * 4];
+        var uv = new Vector2[n * 4];
+        var idx = new int[n * 6];
         float first = -(n - 1) * Stripe;
         for (int k = 0; k < n; k++)
         {
             float off = first + k * 2 * Stripe;
-            var shift = acrossX ? new Vector3(off, 0, 0) : new Vector3(0, 0, off);
-            int b = v.Count;
-            foreach (var p in box.Vertices) v.Add(p + shift);
-            nor.AddRange(box.Normals);
-            uv.AddRange(box.Uvs);
-            foreach (int i in box.Indices) idx.Add(b + i);
+            var c = acrossX ? new Vector3(off, 0, 0) : new Vector3(0, 0, off);
+            int b = k * 4;
+            v[b] = c + new Vector3(-half.X, half.Y, -half.Z);
+            v[b + 1] = c + new Vector3(half.X, half.Y, -half.Z);
+            v[b + 2] = c + new Vector3(half.X, half.Y, half.Z);
+            v[b + 3] = c + new Vector3(-half.X, half.Y, half.Z);
+            for (int i = 0; i < 4; i++) nor[b + i] = Maths.Up;
+            uv[b] = new(0, 1); uv[b + 1] = new(1, 1); uv[b + 2] = new(1, 0); uv[b + 3] = new(0, 0);
+            int t = k * 6;
+            idx[t] = b; idx[t + 1] = b + 1; idx[t + 2] = b + 2; idx[t + 3] = b; idx[t + 4] = b + 2; idx[t + 5] = b + 3;
         }
-        return new Mesh(acrossX ? "Zebra across X" : "Zebra across Z", v.ToArray(), nor.ToArray(), uv.ToArray(), idx.ToArray());
+        return new Mesh(acrossX ? "Zebra across X" : "Zebra across Z", v, nor, uv, idx);
     }
 }

@@ -71,8 +71,9 @@ public sealed class CityMarkingsTests : IDisposable
         float across = acrossX ? span.X : span.Z, along = acrossX ? span.Z : span.X;
         Assert.InRange(across, width - 2f - 1e-3f, width - 1f + 1e-3f);
         Assert.Equal(CityMarkings.StripeLength, along, 3);
-        int stripes = z.Vertices.Length / 24;
+        int stripes = z.Vertices.Length / 4;
         Assert.Equal((int)((width - 1f) / (2 * CityMarkings.Stripe)), stripes);
-        Assert.Equal(0f, (z.BoundsMax + z.BoundsMin).Length(), 3); // centred where it is put
+        Assert.Equal(0f, (z.BoundsMax + z.BoundsMin).X + (z.BoundsMax + z.BoundsMin).Z, 3); // centred where it is put
+        Assert.All(z.Normals, n => Assert.Equal(Maths.Up, n));
     }
 }
