@@ -42,7 +42,23 @@ internal static class CityBuildings
         return e;
     }
 
-    // Rubble lying round the footprint; hidden until the building breaks.
+    // A piece moved (and, wider than the building, made smaller) so that, turned by yaw degrees, it lies
+    // within the building's footprint: a piece reaching past the walls would appear round the hero standing
+    // against them and hold him fast (and the camera behind him would be inside it).
+    private static void InsideFootprint(ref Vector3 at, ref Vector3 size, float yaw, BuildingPlan b)
+    {
+        float c = MathF.Abs(MathF.Cos(yaw * Maths.Deg2Rad)), s = MathF.Abs(MathF.Sin(yaw * Maths.Deg2Rad));
+        float ex = (c * size.X + s * size.Z) / 2f, ez = (s * size.X + c * size.Z) / 2f;
+        float fit = MathF.Min(1f, MathF.Min(b.Size.X / 2f / ex, b.Size.Z / 2f / ez));
+        size = size with { X = size.X * fit, Z = size.Z * fit };
+        ex *= fit;
+        ez *= fit;
+        at = at with { X = Within(at.X, b.Center.X, b.Size.X / 2f - ex), Z = Within(at.Z, b.Center.Z, b.Size.Z / 2f - ez) };
+    }
+
+    private static float Within(float v, float centre, float room) => room <= 0 ? centre : Maths.Clamp(v, centre - room, centre + room);
+
+    // Rubble lying on the footprint; hidden until the building breaks.
     private static void BrokenGroup(Entity building, BuildingPlan b, Random rng)
     {
         var group = new Entity(BrokenGroupName);
@@ -56,8 +72,10 @@ internal static class CityBuildings
                 b.Center.X + ((float)rng.NextDouble() - 0.5f) * b.Size.X,
                 groundY + size.Y / 2,
                 b.Center.Z + ((float)rng.NextDouble() - 0.5f) * b.Size.Z);
+            float yaw = (float)rng.NextDouble() * 90f;
+            InsideFootprint(ref at, ref size, yaw, b);
             var piece = CityPieces.Box($"Piece_{k}", at, size, b.Tint * 0.8f, group.Transform, 0, collider: true);
-            piece.Transform.Rotation = Maths.Euler(0, (float)rng.NextDouble() * 90f, 0);
+            piece.Transform.Rotation = Maths.Euler(0, yaw, 0);
         }
         group.SetActive(false);
     }
