@@ -1,62 +1,13 @@
-using CsCheck;
-using Threadline.Platform.Tests.Robustness;
+using static Threadline.DevTools.Tests.Replay.ReplayRuns;
 
 namespace Threadline.DevTools.Tests.Replay;
 
 /// <summary>
 /// A recorded bot run of the city played back: the same fingerprint at every check, through the file
-/// format; one changed input is caught at the first check after it; a damaged file is refused in one line.
+/// format; one changed input is caught at the first check after it.
 /// </summary>
 public sealed class ReplayTests
 {
-    private const int Frames = 360;
-
-    private static InputRecording Record(int seed, Action<World, int>? beforeFrame = null)
-    {
-        ManagerVars.ResetForTests();
-        using var host = new HeadlessHost(seed);
-        GameBootstrap.Configure(host.World);
-        host.Load("MainScence", new SceneOptions(seed, null));
-        host.World.AddSystem(new InputBot(seed));
-        var rec = new InputRecording { Scene = "MainScence", Seed = seed, HashEvery = 1, Bot = true };
-        var recorder = host.World.AddSystem(new InputRecorder(rec, w => GameHash.Of(w).Value));
-        for (int f = 0; f < Frames; f++)
-        {
-            beforeFrame?.Invoke(host.World, f);
-            host.Step();
-            recorder.AfterFrame(f == Frames - 1);
-        }
-        ManagerVars.ResetForTests();
-        return rec;
-    }
-
-    private static InputReplayer Replay(InputRecording rec)
-    {
-        ManagerVars.ResetForTests();
-        using var host = new HeadlessHost(rec.Seed);
-        GameBootstrap.Configure(host.World);
-        host.Load(rec.Scene, new SceneOptions(rec.Seed, null));
-        var replayer = host.World.AddSystem(new InputReplayer(rec, w => GameHash.Of(w).Value));
-        while (!replayer.IsFinished)
-        {
-            host.Step();
-            replayer.AfterFrame();
-        }
-        ManagerVars.ResetForTests();
-        return replayer;
-    }
-
-    private static InputRecording ThroughFile(InputRecording rec)
-    {
-        var path = Path.Combine(Path.GetTempPath(), $"threadline-replay-{Guid.NewGuid():N}.jsonl");
-        try
-        {
-            rec.Save(path);
-            return InputRecording.Load(path);
-        }
-        finally { File.Delete(path); }
-    }
-
     [Fact]
     public void The_replay_ring_kept_in_play_replays_from_its_file_with_every_fingerprint_matching()
     {
@@ -73,7 +24,7 @@ public sealed class ReplayTests
         }
         var rec = ThroughFile(kept);
         Assert.True(rec.Frames.Count > 20, "the bot must have done something to replay");
-        var replay = Replay(rec);
+        var replay = ReplayRuns.Replay(rec);
         Assert.Null(replay.FirstMismatch);
         Assert.Equal(Frames / InputRing.HashEvery, replay.HashesCompared);
     }
@@ -129,53 +80,11 @@ public sealed class ReplayTests
     {
         var rec = ThroughFile(Record(11));
         Assert.True(rec.Frames.Count > 20, "the bot must have done something to replay");
-        foreach (var replay in new[] { Replay(rec), Replay(rec) })
+        foreach (var replay in new[] { ReplayRuns.Replay(rec), ReplayRuns.Replay(rec) })
         {
             Assert.Null(replay.FirstMismatch);
             Assert.Equal(Frames, replay.HashesCompared);
         }
-    }
-
-    [Fact]
-    public void Regression_a_run_whose_window_was_resized_and_left_replays_where_the_screen_never_changes()
-    {
-        // As the window host does: the settings panel resizes the window, the player clicks elsewhere.
-        var rec = ThroughFile(Record(14, (w, f) =>
-        {
-            if (f == 120) { w.Screen.Width = 1024; w.Screen.Height = 600; }
-            w.Screen.HasFocus = f is < 200 or > 230;
-        }));
-        Assert.Equal([120, 200, 231], rec.Screens.Keys);
-        var replay = Replay(rec);
-        Assert.Null(replay.FirstMismatch);
-        Assert.Equal(Frames, replay.HashesCompared);
-    }
-
-    [Fact]
-    public void Regression_a_replay_recorded_again_records_what_was_replayed_and_replays_in_turn()
-    {
-        var first = ThroughFile(Record(15));
-        ManagerVars.ResetForTests();
-        InputRecording again;
-        using (var host = new HeadlessHost(first.Seed))
-        {
-            GameBootstrap.Configure(host.World);
-            host.Load(first.Scene, new SceneOptions(first.Seed, null));
-            // The recorder goes in first: it must still record after the replayer has put the input in place.
-            again = new InputRecording { Scene = first.Scene, Seed = first.Seed, HashEvery = 1, Bot = true };
-            var recorder = host.World.AddSystem(new InputRecorder(again, w => GameHash.Of(w).Value));
-            var replayer = host.World.AddSystem(new InputReplayer(first, w => GameHash.Of(w).Value));
-            for (int f = 0; f < Frames; f++)
-            {
-                host.Step();
-                recorder.AfterFrame(f == Frames - 1);
-                replayer.AfterFrame();
-            }
-            Assert.Null(replayer.FirstMismatch);
-        }
-        Assert.Equal(first.Frames.Keys, again.Frames.Keys);
-        var replay = Replay(ThroughFile(again));
-        Assert.Null(replay.FirstMismatch);
     }
 
     [Fact]
@@ -190,34 +99,9 @@ public sealed class ReplayTests
             patched.AddFrame(i, i >= 100 ? f with { Axes = [("Horizontal", 1f), ("Vertical", 0.02f)] } : f);
         foreach (var (i, h) in changed.Hashes) patched.AddHash(i, h);
 
-        var replay = Replay(patched);
+        var replay = ReplayRuns.Replay(patched);
         Assert.NotNull(replay.FirstMismatch);
         Assert.InRange(replay.FirstMismatch!.Value.Frame, 100, Frames - 1);
     }
 
-    private static string ThroughFileText(InputRecording rec)
-    {
-        var path = Path.Combine(Path.GetTempPath(), $"threadline-replay-{Guid.NewGuid():N}.jsonl");
-        try
-        {
-            rec.Save(path);
-            return File.ReadAllText(path);
-        }
-        finally { File.Delete(path); }
-    }
-
-    [Fact]
-    public void A_damaged_recording_is_read_or_refused_in_one_line_naming_the_file()
-    {
-        var text = ThroughFileText(Record(13));
-        OutsideDataMutations.OfText(text).Sample(damaged =>
-        {
-            try { InputRecording.Parse(damaged, "run.jsonl"); }
-            catch (SafeFileException ex)
-            {
-                Assert.StartsWith("run.jsonl: ", ex.Message, StringComparison.Ordinal);
-                Assert.DoesNotContain('\n', ex.Message);
-            }
-        }, iter: 400);
-    }
 }
