@@ -92,7 +92,7 @@ public sealed class PausePanel : BasePanel
         }
         try
         {
-            SavedRun = SavedRuns.Save(ring, store.Folder, world.ActiveScene.Name, DateTime.Now, store.StartSave);
+            SavedRun = SavedRuns.Save(ring, store.SavedRunsFolder, world.ActiveScene.Name, DateTime.Now, store.StartSave);
             notices.Post(SavedRun is null ? "Nothing to save yet: play a moment first." : $"Run saved: {Path.GetFileName(SavedRun)}", SavedRun is null ? LogLevel.Warning : LogLevel.Info);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SafeFileException)

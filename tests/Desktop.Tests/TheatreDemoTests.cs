@@ -51,7 +51,9 @@ public sealed class TheatreDemoTests : IDisposable
         // The last 20 s at 1x (600 viewer frames) and the saved run's steps.
         Assert.True(shownFrames > 700, $"{shownFrames} frames of the theatre");
         Assert.Null(stage.Showing);
-        var saved = Assert.Single(SavedRuns.List(data));
+        // A demo's saved run is kept apart from the player's own folder, which stays empty.
+        Assert.Empty(SavedRuns.List(data));
+        var saved = Assert.Single(SavedRuns.List(ArchiveStore.Of(world)!.SavedRunsFolder));
         Assert.True(InputRecording.Load(saved).FrameCount >= Threadline.Demos.TheatreDemoScript.PlayFrames);
     }
 }

@@ -41,6 +41,17 @@ public sealed class ArchiveStore : FrameSystem, IProgressArchive
     public override int Order => 1000;
 
     public string Folder { get; }
+
+    /// <summary>
+    /// The folder whose "replays" holds the saved runs: the data folder, except in a demo or tool run
+    /// (<see cref="Persistence.Install"/>), which keeps its runs apart. A run listed from the player's own
+    /// folder would make the menu's Replays list, and so the world, depend on what else lies on the disk:
+    /// a recording replayed elsewhere parted from it the moment the list opened.
+    /// </summary>
+    public string RunsFolder { get; init; } = null!;
+
+    /// <summary>Where saved runs go and are listed from: <see cref="RunsFolder"/>, or the data folder.</summary>
+    public string SavedRunsFolder => RunsFolder ?? Folder;
     public string SavePath => Path.Combine(Folder, SaveFileName);
     public string BackupPath => Path.Combine(Folder, BackupFileName);
 

@@ -27,7 +27,7 @@ public static class Persistence
         ArgumentException.ThrowIfNullOrEmpty(folder);
         if (demo)
         {
-            world.AddSystem(new ArchiveStore(folder, ArchiveMode.Off));
+            world.AddSystem(new ArchiveStore(folder, ArchiveMode.Off) { RunsFolder = Path.Combine(Path.GetTempPath(), $"threadline-runs-{Guid.NewGuid():N}") });
             var defaults = new SettingsStore(null, ArchiveMode.Off);
             world.SetService(defaults);
             SettingsLink.Attach(world, defaults);

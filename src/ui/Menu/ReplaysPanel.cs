@@ -48,7 +48,7 @@ public sealed class ReplaysPanel : BasePanel
     public void Refresh()
     {
         shown.Clear();
-        var folder = ArchiveStore.Of(World!)?.Folder;
+        var folder = ArchiveStore.Of(World!)?.SavedRunsFolder;
         var runs = folder is null ? [] : SavedRuns.List(folder);
         for (int i = 0; i < rows.Length; i++)
         {

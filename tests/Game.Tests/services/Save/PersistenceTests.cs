@@ -52,6 +52,21 @@ public sealed class PersistenceTests : IDisposable
         Assert.Equal(names, rig.Names());
     }
 
+    // Regression: a demo's saved run went into the player's own replays folder, and the menu's Replays list
+    // of any later run read it: a recording that opened the list then parted when replayed on a machine
+    // with other saved runs (the release check parted at frame 1650).
+    [Fact]
+    public void A_demo_keeps_its_saved_runs_apart_from_the_players_and_a_game_keeps_them_in_the_data_folder()
+    {
+        rig.Start(demo: true);
+        var demoRuns = ArchiveStore.Of(rig.Host!.World)!.SavedRunsFolder;
+        Assert.False(Path.GetFullPath(demoRuns).StartsWith(Path.GetFullPath(rig.Folder), StringComparison.Ordinal), demoRuns);
+        rig.Quit();
+        rig.Start();
+        Assert.Equal(Path.GetFullPath(rig.Folder), ArchiveStore.Of(rig.Host!.World)!.SavedRunsFolder);
+        rig.Quit();
+    }
+
     [Fact]
     public void A_demo_uses_the_default_settings_and_the_authored_data_and_touches_no_file()
     {
