@@ -48,8 +48,11 @@ public sealed class InputBot : FrameSystem, ISoakBot
         this.staysInScene = staysInScene;
     }
 
-    /// <summary>Buttons never clicked: the ones that would end the run.</summary>
-    public static IReadOnlyList<string> AvoidedButtons { get; } = ["Quit", "Exit"];
+    /// <summary>
+    /// Buttons never clicked: the ones that would end the run, and "Save this run", whose file a replay of
+    /// the run cannot write again (a replay keeps no ring), so the Replays list, and the world, would part.
+    /// </summary>
+    public static IReadOnlyList<string> AvoidedButtons { get; } = ["Quit", "Exit", "SaveRunBtn"];
 
     /// <summary>The buttons that lead on toward play, in the order the bot looks for them once its loop guard ran out.</summary>
     public static IReadOnlyList<string> WayBackButtons { get; } = ["Again", "FitBtn", "Siege", "Story", "Resume"];
